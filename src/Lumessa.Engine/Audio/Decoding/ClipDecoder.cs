@@ -49,27 +49,27 @@ public static class ClipDecoder
     private static AudioClip LoadVorbis(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
     {
         probe.Position = 0;
-        var vorbis = OpenVorbis(probe, name, closeStream: false);
+        var vorbis = OpenVorbis(probe, name);
         using (vorbis)
         {
             var (channels, rate, frames) = (vorbis.Channels, vorbis.SampleRate, Math.Max(0, vorbis.TotalSamples));
             if (IsLong(frames, rate, threshold))
             {
                 return new StreamedClip(name, channels, rate, frames, open,
-                    stream => new VorbisPcmReader(OpenVorbis(stream, name, closeStream: true), frames));
+                    stream => new VorbisPcmReader(stream, OpenVorbis(stream, name), frames, ownsStream: true));
             }
 
-            using var reader = new VorbisPcmReader(vorbis, frames);
+            using var reader = new VorbisPcmReader(probe, vorbis, frames, ownsStream: false);
             return new PcmClip(name, channels, rate, ReadAll(reader, frames * channels));
         }
     }
 
-    private static VorbisReader OpenVorbis(Stream stream, string name, bool closeStream)
+    private static VorbisReader OpenVorbis(Stream stream, string name)
     {
         VorbisReader vorbis;
         try
         {
-            vorbis = new VorbisReader(stream, closeStream);
+            vorbis = new VorbisReader(stream, closeOnDispose: false);
         }
         catch (Exception e) when (e is not IOException)
         {

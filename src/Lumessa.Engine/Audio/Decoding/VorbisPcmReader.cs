@@ -11,16 +11,21 @@ internal sealed class VorbisPcmReader : IPcmReader
 {
     private const int ChunkFrames = 2048;
 
-    private readonly VorbisReader _vorbis;
+    private readonly Stream _stream;
+    private readonly bool _ownsStream;
     private readonly long _totalSamples;
+    private VorbisReader _vorbis;
     private readonly float[] _decoded;
     private int _decodedCount;
     private int _decodedNext;
     private long _position;
     private bool _sourceEnded;
 
-    public VorbisPcmReader(VorbisReader vorbis, long frames)
+    /// <param name="vorbis">A decoder over <paramref name="stream"/> that leaves the stream open on dispose.</param>
+    public VorbisPcmReader(Stream stream, VorbisReader vorbis, long frames, bool ownsStream)
     {
+        _stream = stream;
+        _ownsStream = ownsStream;
         _vorbis = vorbis;
         _totalSamples = frames * vorbis.Channels;
         _decoded = new float[ChunkFrames * vorbis.Channels];
@@ -53,18 +58,26 @@ internal sealed class VorbisPcmReader : IPcmReader
         _position = 0;
         _decodedCount = _decodedNext = 0;
         _sourceEnded = false;
+        _vorbis.Dispose();
         try
         {
-            _vorbis.SeekTo(0L);
+            // A fresh decoder from the first byte: seeking the decoder back to 0 does not reliably restart
+            // at the first sample on short streams.
+            _stream.Position = 0;
+            _vorbis = new VorbisReader(_stream, closeOnDispose: false);
         }
         catch (Exception)
         {
-            // A stream too damaged to seek plays as silence rather than failing the caller.
+            // A stream too damaged to reopen plays as silence rather than failing the caller.
             _sourceEnded = true;
         }
     }
 
-    public void Dispose() => _vorbis.Dispose();
+    public void Dispose()
+    {
+        _vorbis.Dispose();
+        if (_ownsStream) _stream.Dispose();
+    }
 
     private bool Refill()
     {
