@@ -8,10 +8,12 @@ internal static class AssetDecoding
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>UTF-8 text without its byte order mark; invalid bytes become U+FFFD.</summary>
     public static string Text(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.StartsWith(Utf8.Preamble)) bytes = bytes[Utf8.Preamble.Length..];
+        if (bytes.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
         return Utf8.GetString(bytes);
     }
 
