@@ -42,28 +42,31 @@ public sealed class ContentBundle
     public static ContentBundle Open(string path)
     {
         var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+        ZipArchive? zip = null;
         try
         {
-            var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: false);
-            try
-            {
-                return new ContentBundle(zip, ReadManifest(zip));
-            }
-            catch
-            {
-                zip.Dispose();
-                throw;
-            }
+            zip = OpenZip(file);
+            return new ContentBundle(zip, ReadManifest(zip));
         }
-        catch (Exception e) when (e is not InvalidDataException and not IOException)
+        catch (Exception e)
         {
-            file.Dispose();
+            if (zip is null) file.Dispose();
+            else zip.Dispose();
+            if (e is InvalidDataException or IOException) throw;
+            // Entries with unsupported compression or odd headers surface as assorted exception types.
             throw new InvalidDataException($"not a bundle: {e.Message}", e);
         }
-        catch
+    }
+
+    private static ZipArchive OpenZip(FileStream file)
+    {
+        try
         {
-            file.Dispose();
-            throw;
+            return new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: false);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"not a zip file: {e.Message}", e);
         }
     }
 
