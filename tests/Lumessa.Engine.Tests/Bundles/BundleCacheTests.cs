@@ -139,6 +139,26 @@ public sealed class BundleCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task Progress_follows_the_bytes_received_and_done_comes_last()
+    {
+        var body = Forest().ToArray();
+        var handler = new GatedHandler(body);
+        using var http = new HttpClient(handler);
+        var request = new BundleCache(_folder.PathOf("gated"), http).Request("http://bundles.invalid/Forest", 9);
+
+        await handler.FirstHalfTaken.WaitAsync(Timeout);
+        var (midway, doneMidway, bundleMidway) = (request.Progress, request.IsDone, request.Bundle);
+        handler.Release();
+        await Done(request);
+
+        Assert.Equal((float)(body.Length / 2) / body.Length, midway, 3);
+        Assert.False(doneMidway);
+        Assert.Null(bundleMidway);
+        Assert.Equal((1f, null), (request.Progress, request.Error));
+        Assert.NotNull(request.Bundle);
+    }
+
+    [Fact]
     public async Task Clearing_the_cache_makes_the_next_request_transfer_again()
     {
         await Done(_cache.Request(_server.Url("Forest"), 9));
