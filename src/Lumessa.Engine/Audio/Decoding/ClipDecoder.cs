@@ -49,14 +49,14 @@ public static class ClipDecoder
     private static AudioClip LoadVorbis(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
     {
         probe.Position = 0;
-        var vorbis = OpenVorbis(probe, name);
+        var vorbis = OpenVorbis(probe, name, out var frames);
         using (vorbis)
         {
-            var (channels, rate, frames) = (vorbis.Channels, vorbis.SampleRate, Math.Max(0, vorbis.TotalSamples));
+            var (channels, rate) = (vorbis.Channels, vorbis.SampleRate);
             if (IsLong(frames, rate, threshold))
             {
                 return new StreamedClip(name, channels, rate, frames, open,
-                    stream => new VorbisPcmReader(stream, OpenVorbis(stream, name), frames, ownsStream: true));
+                    stream => new VorbisPcmReader(stream, OpenVorbis(stream, name, out _), frames, ownsStream: true));
             }
 
             using var reader = new VorbisPcmReader(probe, vorbis, frames, ownsStream: false);
@@ -64,16 +64,20 @@ public static class ClipDecoder
         }
     }
 
-    private static VorbisReader OpenVorbis(Stream stream, string name)
+    /// <summary>A decoder that leaves the stream open, and the length its last page announces.</summary>
+    private static VorbisReader OpenVorbis(Stream stream, string name, out long frames)
     {
-        VorbisReader vorbis;
+        VorbisReader? vorbis = null;
         try
         {
             vorbis = new VorbisReader(stream, closeOnDispose: false);
+            frames = Math.Max(0, vorbis.TotalSamples);
         }
-        catch (Exception e) when (e is not IOException)
+        catch (Exception e)
         {
-            // The decoder reports a broken header with assorted exception types; callers get one.
+            // The decoder reports a broken stream with assorted exception types (end of stream included);
+            // callers get one. Failures to open the file itself happen before this point.
+            vorbis?.Dispose();
             throw new InvalidDataException($"clip '{name}' is not a readable OGG Vorbis stream: {e.Message}", e);
         }
 
