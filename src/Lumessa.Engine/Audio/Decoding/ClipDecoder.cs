@@ -11,6 +11,10 @@ public static class ClipDecoder
 {
     public static readonly TimeSpan DefaultStreamingThreshold = TimeSpan.FromSeconds(10);
 
+    // A header may claim an absurd sample rate that makes a huge clip look short; beyond this many
+    // samples (10 s of 192 kHz stereo) it streams whatever its length in seconds.
+    private const long MaxResidentSamples = 10L * 192_000 * 2;
+
     /// <summary>Loads the clip in a file; its name is the file name without extension.</summary>
     /// <exception cref="InvalidDataException">The file is not a clip this decoder reads.</exception>
     public static AudioClip Load(string path, TimeSpan? streamingThreshold = null) =>
@@ -36,7 +40,7 @@ public static class ClipDecoder
     private static AudioClip LoadWav(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
     {
         var layout = WavParser.Parse(probe);
-        if (IsLong(layout.Frames, layout.SampleRate, threshold))
+        if (IsLong(layout.Frames, layout.Channels, layout.SampleRate, threshold))
         {
             return new StreamedClip(name, layout.Channels, layout.SampleRate, layout.Frames, open,
                 stream => new WavPcmReader(stream, layout));
@@ -53,7 +57,7 @@ public static class ClipDecoder
         using (vorbis)
         {
             var (channels, rate) = (vorbis.Channels, vorbis.SampleRate);
-            if (IsLong(frames, rate, threshold))
+            if (IsLong(frames, channels, rate, threshold))
             {
                 return new StreamedClip(name, channels, rate, frames, open,
                     stream => new VorbisPcmReader(stream, OpenVorbis(stream, name, out _), frames, ownsStream: true));
@@ -87,8 +91,8 @@ public static class ClipDecoder
         throw new InvalidDataException($"clip '{name}' has {channels} channels; mono or stereo only");
     }
 
-    private static bool IsLong(long frames, int sampleRate, TimeSpan threshold) =>
-        (double)frames / sampleRate > threshold.TotalSeconds;
+    private static bool IsLong(long frames, int channels, int sampleRate, TimeSpan threshold) =>
+        (double)frames / sampleRate > threshold.TotalSeconds || frames * channels > MaxResidentSamples;
 
     private static short[] ReadAll(IPcmReader reader, long samples)
     {
