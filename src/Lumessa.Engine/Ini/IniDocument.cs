@@ -30,7 +30,9 @@ internal sealed class IniDocument
         _sections.Clear();
         _pending.Clear();
         Changed = false;
-        _text = text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        // A byte-order mark is not part of the first line. All of a run of them go, so that a text
+        // written back (which cannot start with one) reads the same as the text it came from.
+        _text = text.TrimStart('\uFEFF');
 
         var sections = _sections.GetAlternateLookup<ReadOnlySpan<char>>();
         Dictionary<string, string>? current = null;
