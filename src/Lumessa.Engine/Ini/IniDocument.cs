@@ -73,6 +73,10 @@ internal sealed class IniDocument
 
     public bool SectionExists(string section) => _sections.ContainsKey(section);
 
+    /// <summary>Every readable key of the section with its value; none for a missing section.</summary>
+    public IReadOnlyDictionary<string, string> Keys(string section) =>
+        _sections.TryGetValue(section, out var keys) ? keys : new Dictionary<string, string>();
+
     public bool KeyExists(string section, string key) => _sections.TryGetValue(section, out var keys) && keys.ContainsKey(key);
 
     public void Write(string section, string key, string value)
