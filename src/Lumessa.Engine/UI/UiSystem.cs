@@ -44,7 +44,12 @@ public sealed partial class UiSystem
     public Vector2 ScreenSize
     {
         get => _screenSize;
-        set => _screenSize = Vector2.Max(value, Vector2.One);
+        set
+        {
+            _screenSize = Vector2.Max(value, Vector2.One);
+            var cameras = _scene.Registry<Camera>();
+            for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
+        }
     }
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
@@ -60,6 +65,8 @@ public sealed partial class UiSystem
     {
         LayoutFrame++;
         _entries.Clear();
+        var cameras = _scene.Registry<Camera>();
+        for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
         _canvases.Clear();
         var registry = _scene.Registry<Canvas>();
         for (var i = 0; i < registry.Count; i++) InsertSorted(registry[i]);
