@@ -51,6 +51,10 @@ public sealed partial class CompositionTests
             Assert.Equal(sound.WavBig.ToString(), file.Read(section, "wavBig"));
             Assert.Equal(sound.WavSmall.ToString(), file.Read(section, "wavSmall"));
             if (sound.Bed) Assert.Equal("1", file.Read(section, "ThisFon"));
+            // A saved room carries the description texts as the emitter held them; a demo room keeps them in step.
+            var description = IniText.Load($"audio/{name}/{name}.txt");
+            foreach (var language in Catalogue.Languages)
+                Assert.Equal(description.Read("info", "opic_" + language), file.Read(section, "opic_" + language));
         }
     }
 
