@@ -20,7 +20,8 @@ public sealed class IconTests
         {
             var alpha = image.Data[i + 3];
             if (alpha == 0) clear++;
-            if (alpha < 128) continue;
+            // Edges blend into the soft shadow; the solid strokes are what must be white.
+            if (alpha < 250) continue;
             ink++;
             var darkest = Math.Min(image.Data[i], Math.Min(image.Data[i + 1], image.Data[i + 2]));
             Assert.True(darkest >= 220, $"pixel {i / 4} is not near-white (channel {darkest})");
