@@ -52,7 +52,7 @@ public sealed partial class CompositionTests
             Assert.Equal(sound.WavSmall.ToString(), file.Read(section, "wavSmall"));
             if (sound.Bed) Assert.Equal("1", file.Read(section, "ThisFon"));
             // A saved room carries the description texts as the emitter held them; a demo room keeps them in step.
-            var description = IniText.Load($"audio/{name}/{name}.txt");
+            var description = IniText.Load($"audio/{name}/{name}");
             foreach (var language in Catalogue.Languages)
                 Assert.Equal(description.Read("info", "opic_" + language), file.Read(section, "opic_" + language));
         }
@@ -124,8 +124,7 @@ public sealed partial class CompositionTests
     [Fact]
     public void Every_composition_resource_is_a_demo_room()
     {
-        var files = Directory.GetFiles(ResourceFolder.PathOf("Text"), "*.txt").Select(Path.GetFileNameWithoutExtension).Order();
-        Assert.Equal(DemoRooms.All.Order(), files);
+        Assert.Equal(DemoRooms.All.Select(DemoRooms.FileOf).Order(StringComparer.Ordinal), BuiltIn.Store().ListTexts("Text"));
     }
 
     private static IEnumerable<string> EmitterSections(IniText file)

@@ -18,5 +18,5 @@ internal static class DemoRooms
 
     public static IEnumerable<string> All => StartUpSet.Concat(RussianSet);
 
-    public static string FileOf(string name) => $"Text/{name}.txt";
+    public static string FileOf(string name) => "Text/" + name;
 }

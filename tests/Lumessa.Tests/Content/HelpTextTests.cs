@@ -15,7 +15,7 @@ public sealed class HelpTextTests
     [MemberData(nameof(Pages))]
     public void Page_exists_in_the_language_with_valid_markup(int page, string language)
     {
-        var text = ResourceFolder.ReadText($"Text/hlp/{page}{language}.txt");
+        var text = BuiltIn.Text($"Text/hlp/{page}{language}");
         Assert.True(text.Trim().Length > 200, $"help page {page} in {language} is missing or a stub");
         Assert.Equal(language == "Russian", ScriptOf.IsCyrillic(text));
         RichText.AssertBalanced(text);
@@ -31,7 +31,7 @@ public sealed class HelpTextTests
     [InlineData(5, "German")]
     public void Top_texts_are_in_Russian_English_German_order(int index, string language)
     {
-        var text = IniText.Load("Text/hlp/textEnRuGe.txt").Read("textEnRuGe", index.ToString());
+        var text = IniText.Load("Text/hlp/textEnRuGe").Read("textEnRuGe", index.ToString());
         Assert.False(string.IsNullOrWhiteSpace(text));
         Assert.Equal(language == "Russian", ScriptOf.IsCyrillic(text));
         RichText.AssertBalanced(text);

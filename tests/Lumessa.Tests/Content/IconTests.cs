@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Lumessa.Tests.Content;
 
 /// <summary>Each sound's icon is a light pictogram on a transparent square that the room draws on a coloured badge.</summary>
@@ -11,19 +9,19 @@ public sealed class IconTests
     [MemberData(nameof(Sounds))]
     public void Icon_is_a_light_pictogram_on_transparent_256_square(string name)
     {
-        var image = ImageResult.FromMemory(File.ReadAllBytes(ResourceFolder.PathOf($"audio/{name}/{name}.png")), ColorComponents.RedGreenBlueAlpha);
+        var image = BuiltIn.Picture($"audio/{name}/{name}");
         Assert.Equal((256, 256), (image.Width, image.Height));
 
         var ink = 0;
         var clear = 0;
-        for (var i = 0; i < image.Data.Length; i += 4)
+        for (var i = 0; i < image.Rgba.Length; i += 4)
         {
-            var alpha = image.Data[i + 3];
+            var alpha = image.Rgba[i + 3];
             if (alpha == 0) clear++;
             // Edges blend into the soft shadow; the solid strokes are what must be white.
             if (alpha < 250) continue;
             ink++;
-            var darkest = Math.Min(image.Data[i], Math.Min(image.Data[i + 1], image.Data[i + 2]));
+            var darkest = Math.Min(image.Rgba[i], Math.Min(image.Rgba[i + 1], image.Rgba[i + 2]));
             Assert.True(darkest >= 220, $"pixel {i / 4} is not near-white (channel {darkest})");
         }
         // A blank or a filled square would not read as a picture on the badge.

@@ -1,16 +1,21 @@
+using Lumessa.Engine.Ini;
+
 namespace Lumessa.Tests.Content;
 
 /// <summary>
-/// A small reader with the app's INI rules (stripped lines, "[name]" headers, key lines split at the first
-/// "=", first value wins, a repeated header does not reopen its section). It keeps the order of sections
-/// and keys, which the composition format fixes.
+/// An INI resource as the app reads it. Values come from the app's <see cref="IniStore"/>; the order of
+/// sections and keys, which the store does not expose but the composition format fixes, comes from a
+/// small listing that follows the same line rules (stripped lines, "[name]" headers, the first "=" splits,
+/// the first value wins, a repeated header does not reopen its section).
 /// </summary>
 internal sealed class IniText
 {
     private readonly List<(string Name, List<KeyValuePair<string, string>> Keys)> _sections = [];
+    private readonly IniStore _store = new();
 
     public IniText(string text)
     {
+        _store.OpenText(text);
         List<KeyValuePair<string, string>>? current = null;
         foreach (var raw in text.Split(["\r\n", "\n", "\r"], StringSplitOptions.None))
         {
@@ -29,21 +34,17 @@ internal sealed class IniText
         }
     }
 
-    public static IniText Load(string relative) => new(ResourceFolder.ReadText(relative));
+    /// <summary>The text resource at <paramref name="path"/> ("audio/Rain/Rain"), which must exist.</summary>
+    public static IniText Load(string path) => new(BuiltIn.Text(path));
 
     public IEnumerable<string> SectionNames => _sections.Select(s => s.Name);
 
-    public bool HasSection(string section) => _sections.Exists(s => s.Name == section);
+    public bool HasSection(string section) => _store.SectionExists(section);
 
     public IReadOnlyList<KeyValuePair<string, string>> Keys(string section) =>
         _sections.Find(s => s.Name == section).Keys ?? [];
 
-    public string? Read(string section, string key)
-    {
-        foreach (var pair in Keys(section))
-        {
-            if (pair.Key == key) return pair.Value;
-        }
-        return null;
-    }
+    /// <summary>The value as the app's store reads it, or null when the key is missing.</summary>
+    public string? Read(string section, string key) =>
+        _store.KeyExists(section, key) ? _store.Read(section, key, "") : null;
 }

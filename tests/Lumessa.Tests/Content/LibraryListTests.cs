@@ -6,8 +6,8 @@ public sealed class LibraryListTests
     // The category browser reads keys 0 to 54, the repository browser 0 to 34.
     public static TheoryData<string, bool, int> Lists => new()
     {
-        { "audio/content.txt", false, 54 },
-        { "Inet/repoz.txt", true, 34 },
+        { "audio/content", false, 54 },
+        { "Inet/repoz", true, 34 },
     };
 
     [Theory]
@@ -34,19 +34,19 @@ public sealed class LibraryListTests
     [Fact]
     public void Content_list_has_a_section_for_every_category_button_in_order()
     {
-        Assert.Equal(Catalogue.Categories, IniText.Load("audio/content.txt").SectionNames);
+        Assert.Equal(Catalogue.Categories, IniText.Load("audio/content").SectionNames);
     }
 
     [Theory]
-    [InlineData("audio/content.txt")]
-    [InlineData("Inet/repoz.txt")]
+    [InlineData("audio/content")]
+    [InlineData("Inet/repoz")]
     public void Every_listed_name_has_a_description_and_an_icon(string file)
     {
         var list = IniText.Load(file);
         foreach (var name in list.SectionNames.SelectMany(c => list.Keys(c)).Select(k => k.Value))
         {
-            Assert.True(File.Exists(ResourceFolder.PathOf($"audio/{name}/{name}.txt")), $"{name} has no description");
-            Assert.True(File.Exists(ResourceFolder.PathOf($"audio/{name}/{name}.png")), $"{name} has no icon");
+            Assert.True(BuiltIn.Store().LoadText($"audio/{name}/{name}") is not null, $"{name} has no description");
+            Assert.True(BuiltIn.Store().LoadPicture($"audio/{name}/{name}") is not null, $"{name} has no icon");
         }
     }
 

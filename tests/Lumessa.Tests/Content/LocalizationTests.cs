@@ -1,3 +1,5 @@
+using Lumessa.Engine.Localization;
+
 namespace Lumessa.Tests.Content;
 
 /// <summary>The localization table answers every key the app looks up, in each of the three languages.</summary>
@@ -21,20 +23,25 @@ public sealed class LocalizationTests
         return data;
     }
 
-    private static IniText Table(string language) => IniText.Load($"Localization/{language}.txt");
+    private static IniText Table(string language) => IniText.Load("Localization/" + language);
 
     [Theory]
     [MemberData(nameof(LanguagesAndKeys))]
     public void Key_has_a_text_that_formats_as_the_app_uses_it(string language, string key)
     {
-        var text = Table(language).Read("strings", key);
-        Assert.False(string.IsNullOrWhiteSpace(text), $"{language} has no text for {key}");
+        // The table falls back to English for a missing text, so presence is checked in the language's own file.
+        Assert.False(string.IsNullOrWhiteSpace(Table(language).Read("strings", key)), $"{language} has no text for {key}");
+        var table = new LocalizationTable();
+        table.Load(BuiltIn.Store());
+        table.SetLanguage(language);
+        Assert.Equal(language, table.Language);
+        var text = table.Get(key);
         Assert.Equal(language == "Russian", ScriptOf.IsCyrillic(text));
         RichText.AssertBalanced(text);
         if (OneArgumentKeys.Contains(key))
-            Assert.Contains("«name»", string.Format(text, "«name»"));
+            Assert.Contains("«name»", table.Format(key, "«name»"));
         else
-            Assert.DoesNotContain("{0}", text);
+            Assert.DoesNotContain("{", text);
     }
 
     [Theory]

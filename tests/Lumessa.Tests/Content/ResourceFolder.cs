@@ -9,8 +9,6 @@ internal static class ResourceFolder
 
     public static string PathOf(string relative) => Path.Combine(Root, relative);
 
-    public static string ReadText(string relative) => File.ReadAllText(PathOf(relative));
-
     private static string Locate()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -15,7 +15,7 @@ public sealed class SoundDescriptionTests
 
     public static TheoryData<string> Sounds => Catalogue.Names();
 
-    private static IniText Description(string name) => IniText.Load($"audio/{name}/{name}.txt");
+    private static IniText Description(string name) => IniText.Load($"audio/{name}/{name}");
 
     [Theory]
     [MemberData(nameof(Sounds))]
