@@ -20,6 +20,9 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
 
     public Color32 CaretColor { get; set; } = Color32.White;
     public Color32 SelectionColor { get; set; } = new(90, 150, 255, 110);
+    /// <summary>The outline of a panel background while the field has the focus, and while it has not.</summary>
+    public Color32 FocusBorderColor { get; set; } = UiTheme.Accent;
+    public Color32 BorderColor { get; set; } = UiTheme.ControlBorder;
 
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
@@ -109,6 +112,12 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     }
 
     protected internal override void Start() => Show();
+
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (TargetGraphic is Panel panel) panel.BorderColor = HasFocus ? FocusBorderColor : BorderColor;
+    }
 
     private void Changed()
     {
