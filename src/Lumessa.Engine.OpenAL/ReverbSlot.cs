@@ -46,7 +46,7 @@ internal sealed unsafe class ReverbSlot : IDisposable
         _loaded = zone.Preset;
     }
 
-    /// <summary>The slot's output level: the listener's volume, so that muting also silences ringing tails.</summary>
+    /// <summary>The slot's output level (0 silences a ringing tail at once).</summary>
     public void SetGain(float gain) => _efx.AuxiliaryEffectSlotf(_slot, Efx.EffectSlotGain, gain);
 
     private void Load(in ReverbProperties p)
