@@ -87,6 +87,15 @@ public sealed class ScenarioRunner
         return false;
     }
 
+    /// <summary>Ends the run as "quit" does (the app asked to close).</summary>
+    public void Stop()
+    {
+        _current?.Dispose();
+        _current = null;
+        _handler = null;
+        Finished = true;
+    }
+
     private void Fail(string message)
     {
         _errors.WriteLine($"line {_currentCommand?.Line}: {_currentCommand}: {message}");
