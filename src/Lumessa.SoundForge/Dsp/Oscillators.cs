@@ -25,23 +25,39 @@ public sealed class HarmonicOsc(double sampleRate, int maxHarmonics, double tilt
 {
     private readonly double[] _amplitudes = Enumerable.Range(1, maxHarmonics).Select(k => 1 / Math.Pow(k, tilt)).ToArray();
     private double _phase = phase;
+    private double _frequency = double.NaN;
+    private double _cos, _sin, _stepCos, _stepSin;
+    private int _limit, _sinceExact;
 
     public double Next(double frequency)
     {
-        var sum = 0.0;
-        var limit = Math.Min(maxHarmonics, (int)(sampleRate * 0.45 / Math.Max(frequency, 1)));
-        var p = 2 * Math.PI * _phase;
-        // Chebyshev recurrence for sin(kp): one sin and one cos per sample instead of one per harmonic.
-        var s1 = Math.Sin(p);
-        var c2 = 2 * Math.Cos(p);
-        double sPrev = 0, s = s1;
-        for (var k = 1; k <= limit; k++)
+        // The phase is carried as a rotating unit vector; a new frequency, and every few thousand samples
+        // to stop rounding drift, re-anchors it on the exact phase.
+        if (frequency != _frequency || ++_sinceExact >= 4096)
         {
-            sum += s * _amplitudes[k - 1];
+            _frequency = frequency;
+            _limit = Math.Min(maxHarmonics, (int)(sampleRate * 0.45 / Math.Max(frequency, 1)));
+            var w = 2 * Math.PI * frequency / sampleRate;
+            _stepCos = Math.Cos(w);
+            _stepSin = Math.Sin(w);
+            _cos = Math.Cos(2 * Math.PI * _phase);
+            _sin = Math.Sin(2 * Math.PI * _phase);
+            _sinceExact = 0;
+        }
+        // Chebyshev recurrence for sin(kp): no trigonometry per harmonic.
+        var sum = 0.0;
+        var c2 = 2 * _cos;
+        double sPrev = 0, s = _sin;
+        for (var k = 0; k < _limit; k++)
+        {
+            sum += s * _amplitudes[k];
             var sNext = c2 * s - sPrev;
             sPrev = s;
             s = sNext;
         }
+        var cos = _cos * _stepCos - _sin * _stepSin;
+        _sin = _sin * _stepCos + _cos * _stepSin;
+        _cos = cos;
         _phase += frequency / sampleRate;
         _phase -= Math.Floor(_phase);
         return sum;

@@ -100,7 +100,7 @@ public sealed class LibraryCache
     /// <summary>Drops a stale sound's stamp first (so an interrupted render stays stale) and any files it no longer has.</summary>
     private void Prepare(SoundSpec sound)
     {
-        File.Delete(StampPath(sound));
+        if (File.Exists(StampPath(sound))) File.Delete(StampPath(sound));
         var folder = Path.Combine(Root, "audio", sound.Name);
         if (!Directory.Exists(folder)) return;
         var expected = sound.Clips().Select(c => c.FileStem + ".wav").ToHashSet(StringComparer.Ordinal);

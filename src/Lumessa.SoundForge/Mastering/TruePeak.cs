@@ -34,7 +34,7 @@ public static class TruePeak
                 var first = n - half + 1;
                 if (first >= 0 && first + TapsPerPhase <= x.Length)
                 {
-                    for (var k = 0; k < TapsPerPhase; k++) sum += h[k] * x[first + k];
+                    sum = Dot(h, x.AsSpan(first, TapsPerPhase));
                 }
                 else
                 {
@@ -49,6 +49,21 @@ public static class TruePeak
             result[n] = peak;
         }
         return result;
+    }
+
+    private static float Dot(ReadOnlySpan<float> h, ReadOnlySpan<float> x)
+    {
+        var width = System.Numerics.Vector<float>.Count;
+        if (width > TapsPerPhase || TapsPerPhase % width != 0)
+        {
+            var sum = 0f;
+            for (var k = 0; k < TapsPerPhase; k++) sum += h[k] * x[k];
+            return sum;
+        }
+        var acc = System.Numerics.Vector<float>.Zero;
+        for (var k = 0; k < TapsPerPhase; k += width)
+            acc += new System.Numerics.Vector<float>(h[k..]) * new System.Numerics.Vector<float>(x[k..]);
+        return System.Numerics.Vector.Sum(acc);
     }
 
     /// <summary>A Kaiser-windowed sinc interpolator split into its four phases.</summary>

@@ -18,10 +18,10 @@ public static class Voice
     {
         var n = (int)(seconds * sampleRate);
         var output = new float[n];
-        var buzz = new HarmonicOsc(sampleRate, 40, 1.3, rng.Next());
+        var buzz = new HarmonicOsc(sampleRate, 24, 1.3, rng.Next());
         var scale = pitch > 160 ? 1.15 : 1.0;
         var formants = new[] { Biquad.BandPass(sampleRate, 500, 5), Biquad.BandPass(sampleRate, 1500, 8), Biquad.BandPass(sampleRate, 2500, 10) };
-        var intonation = new SlowRandom(rng.Fork(), sampleRate, 2.5, 0.85, 1.2);
+        var intonation = new SlowRandom(rng.Fork(), sampleRate / 32.0, 2.5, 0.85, 1.2);
         var vowelFrom = rng.Pick(Vowels);
         var vowelTo = rng.Pick(Vowels);
         var syllableLength = rng.Range(0.12, 0.3);
@@ -29,6 +29,7 @@ public static class Voice
         var phraseLeft = rng.Range(0.8, 3);
         var pauseLeft = rng.Range(0, 1.5);
         var level = 0.0;
+        var frequency = pitch;
         for (var i = 0; i < n; i++)
         {
             var dt = 1.0 / sampleRate;
@@ -49,6 +50,8 @@ public static class Voice
             var x = syllableT / syllableLength;
             if ((i & 31) == 0)
             {
+                // Pitch and formants move in 32-sample steps: far finer than the ear follows in a murmur.
+                frequency = pitch * intonation.Next();
                 var blend = Math.Min(1, x * 2.5);
                 formants[0].SetBandPass(sampleRate, Lerp(vowelFrom.F1, vowelTo.F1, blend) * scale, 5);
                 formants[1].SetBandPass(sampleRate, Lerp(vowelFrom.F2, vowelTo.F2, blend) * scale, 8);
@@ -58,7 +61,7 @@ public static class Voice
             var syllable = 0.35 + 0.65 * Math.Sin(Math.PI * x);
             var target = pauseLeft > 0 ? 0 : syllable;
             level += (target - level) * 0.002;
-            var source = buzz.Next(pitch * intonation.Next()) + 0.15 * rng.Bipolar();
+            var source = buzz.Next(frequency) + 0.15 * rng.Bipolar();
             var voiced = formants[0].Process(source) + 0.6 * formants[1].Process(source) + 0.25 * formants[2].Process(source);
             output[i] = (float)(voiced * level);
         }
