@@ -14,15 +14,15 @@ namespace Lumessa.Engine.Ini;
 /// </remarks>
 internal sealed class IniDocument
 {
+    // Sections of the data files hold a dozen keys or so; starting there saves the dictionary's regrowth.
+    private const int SectionCapacity = 16;
+
     private readonly Dictionary<string, Dictionary<string, string>> _sections = new(StringComparer.Ordinal);
 
     // Section → key → value, both in order of first write, as write-back appends them in that order.
     private readonly OrderedDictionary<string, OrderedDictionary<string, string>> _pending = new(StringComparer.Ordinal);
 
     private string _text = "";
-
-    // Sections of the data files hold a dozen keys or so; starting there saves the dictionary's regrowth.
-    private const int SectionCapacity = 16;
 
     /// <summary>True when something was written since the text was parsed or last written back.</summary>
     public bool Changed { get; private set; }
