@@ -1,0 +1,213 @@
+using System.Numerics;
+using Lumessa.Engine.Hosting;
+using Lumessa.Engine.Timing;
+
+namespace Lumessa.Engine.Scene;
+
+/// <summary>
+/// A scene: its objects, its clock, its random generator and the services its host gave it.
+/// Everything in it runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly FixedStepAccumulator _accumulator = new();
+    private readonly Dictionary<Type, object> _registries = [];
+
+    public Scene(EngineServices? services = null, int? seed = null)
+    {
+        Services = services ?? new EngineServices();
+        Random = new EngineRandom(seed);
+        Time = new SceneTime();
+        Lifecycle = new SceneLifecycle(this);
+        Calls = new DelayedCalls();
+        Routines = new RoutineRunner(Time);
+    }
+
+    public EngineServices Services { get; }
+
+    public SceneTime Time { get; }
+
+    public EngineRandom Random { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Delayed calls waiting to run.</summary>
+    public int PendingCallCount => Calls.Count;
+
+    /// <summary>Routines still running.</summary>
+    public int RunningRoutineCount => Routines.Count;
+
+    /// <summary>Fixed step length in seconds (0.02 unless a host changes it).</summary>
+    public double FixedDeltaTime
+    {
+        get => _accumulator.FixedDelta;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _accumulator.FixedDelta = value;
+            Time.FixedDeltaTime = (float)value;
+        }
+    }
+
+    /// <summary>Raised after each fixed step's behaviours and delayed calls.</summary>
+    public event Action? FixedStepEnded;
+
+    /// <summary>Raised last in every frame, after removals: engine systems (audio, UI) sync here.</summary>
+    public event Action? FrameEnded;
+
+    internal SceneLifecycle Lifecycle { get; }
+    internal DelayedCalls Calls { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Adds a detached object (with everything below it) under <paramref name="parent"/> or as a root.</summary>
+    public SceneObject Add(SceneObject obj, SceneObject? parent = null)
+    {
+        if (obj.Scene != null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene");
+        if (parent != null && parent.Scene != this) throw new InvalidOperationException("the parent is not in this scene");
+        if (parent != null)
+        {
+            obj.SetParent(parent, keepWorldPosition: false);
+        }
+        else
+        {
+            AddRoot(obj);
+            Lifecycle.Entered(obj);
+        }
+        return obj;
+    }
+
+    public SceneObject Create(string name, SceneObject? parent = null) => Add(new SceneObject(name), parent);
+
+    /// <summary>Instantiates <paramref name="template"/> under <paramref name="parent"/> at a world position.</summary>
+    public SceneObject Instantiate(Template template, SceneObject parent, Vector3 position, Quaternion? rotation = null) =>
+        template.Instantiate(parent, position, rotation ?? Quaternion.Identity);
+
+    /// <summary>Removes the object and everything below it at the end of the frame; until then it stays where it is.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.Scene != this || obj.IsDestroyPending || obj.IsDestroyed) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>A path from a root ("Canvas/Toolbar/ButtonSave"), or else the first object of that name in scene order.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            var rootName = nameOrPath[..slash];
+            foreach (var root in _roots)
+                if (root.Name == rootName && root.Find(nameOrPath[(slash + 1)..]) is { } found) return found;
+            return null;
+        }
+        foreach (var obj in AllObjects())
+            if (obj.Name == nameOrPath) return obj;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in AllObjects())
+            if (obj.Tag == tag) return obj;
+        return null;
+    }
+
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag).ToList();
+
+    /// <summary>Every object, depth-first in scene order, active or not.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            yield return obj;
+            for (var i = obj.Children.Count - 1; i >= 0; i--) stack.Push(obj.Children[i]);
+        }
+    }
+
+    /// <summary>A shared list that engine systems and their components meet in (components add themselves while enabled).</summary>
+    public SceneRegistry<T> Registry<T>() where T : class
+    {
+        if (!_registries.TryGetValue(typeof(T), out var registry))
+            _registries[typeof(T)] = registry = new SceneRegistry<T>();
+        return (SceneRegistry<T>)registry;
+    }
+
+    /// <summary>
+    /// One frame of <paramref name="deltaSeconds"/> (clamped to a quarter second). In order:
+    /// <list type="number">
+    /// <item>the fixed steps due by the accumulator, each: pending Starts, every FixedUpdate, delayed calls due
+    /// by the fixed time, <see cref="FixedStepEnded"/>;</item>
+    /// <item>pending Starts, every Update, delayed calls due by the frame time, routines, every LateUpdate;</item>
+    /// <item>removal of the objects destroyed during the frame (OnDisable, OnDestroy);</item>
+    /// <item><see cref="FrameEnded"/>.</item>
+    /// </list>
+    /// Behaviours run in scene order: depth-first, parents before children, behaviours in the order added.
+    /// </summary>
+    public void Step(double deltaSeconds)
+    {
+        var delta = _accumulator.Clamp(deltaSeconds);
+        Time.FrameCount++;
+        Time.FrameTime += delta;
+
+        var steps = _accumulator.Advance(delta);
+        Time.InFixedStep = true;
+        Time.DeltaTime = (float)_accumulator.FixedDelta;
+        for (var i = 0; i < steps; i++)
+        {
+            Time.FixedStepCount++;
+            Time.FixedTime = Time.FixedStepCount * _accumulator.FixedDelta;
+            Time.Time = Time.FixedTime;
+            Lifecycle.RunStarts();
+            Lifecycle.FixedUpdate();
+            Calls.RunDue(Time.FixedTime);
+            FixedStepEnded?.Invoke();
+        }
+
+        Time.InFixedStep = false;
+        Time.Time = Time.FrameTime;
+        Time.DeltaTime = (float)delta;
+        Lifecycle.RunStarts();
+        Lifecycle.Update();
+        Calls.RunDue(Time.FrameTime);
+        Routines.ResumeAll();
+        Lifecycle.LateUpdate();
+
+        RemoveDestroyed();
+        FrameEnded?.Invoke();
+    }
+
+    internal void ScheduleCall(Behaviour owner, string operation, Action action, float seconds) =>
+        Calls.Schedule(owner, operation, action, Time.Time + Math.Max(0, seconds));
+
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        Lifecycle.MarkOrderDirty();
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        Lifecycle.MarkOrderDirty();
+    }
+
+    private void RemoveDestroyed()
+    {
+        // Destroying during OnDestroy queues more; keep going until the queue is empty.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            if (obj.IsDestroyed) continue;
+            Lifecycle.Remove(obj);
+            if (obj.Parent != null) obj.DetachFromParent();
+            else _roots.Remove(obj);
+        }
+        _destroyQueue.Clear();
+    }
+}

@@ -1,0 +1,68 @@
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Engine.Timing;
+
+/// <summary>
+/// Delayed calls by operation name. Each scheduling is independent; calls due at the same moment run
+/// in the order they were scheduled. The scene runs due calls after every fixed step and after every
+/// frame's Update, so a call fires at the first fixed step or frame at or after its time. A call never
+/// runs once its behaviour has been removed from the scene.
+/// </summary>
+internal sealed class DelayedCalls
+{
+    private readonly PriorityQueue<Call, (double Due, long Order)> _queue = new();
+    private readonly List<Call> _pending = [];
+    private long _order;
+
+    // Fixed times are step counts times a step length that binary floating point cannot hold exactly;
+    // a nanosecond of slack keeps a call due at 7 s from slipping to the step after.
+    private const double Slack = 1e-9;
+
+    public int Count => _pending.Count;
+
+    public void Schedule(Behaviour owner, string operation, Action action, double due)
+    {
+        var call = new Call(owner, operation, action);
+        _queue.Enqueue(call, (due, _order++));
+        _pending.Add(call);
+    }
+
+    public void Cancel(Behaviour owner, string? operation)
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var call = _pending[i];
+            if (call.Owner != owner || (operation != null && call.Operation != operation)) continue;
+            call.Cancelled = true;
+            _pending.RemoveAt(i);
+        }
+    }
+
+    public bool IsPending(Behaviour owner, string? operation)
+    {
+        foreach (var call in _pending)
+            if (call.Owner == owner && (operation == null || call.Operation == operation)) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call due at or before <paramref name="now"/>, including calls that those calls schedule for now.</summary>
+    public void RunDue(double now)
+    {
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now + Slack)
+        {
+            _queue.Dequeue();
+            if (call.Cancelled) continue;
+            _pending.Remove(call);
+            if (call.Owner.IsRemoved) continue;
+            call.Action();
+        }
+    }
+
+    private sealed class Call(Behaviour owner, string operation, Action action)
+    {
+        public Behaviour Owner { get; } = owner;
+        public string Operation { get; } = operation;
+        public Action Action { get; } = action;
+        public bool Cancelled { get; set; }
+    }
+}
