@@ -1,0 +1,102 @@
+using Lumessa.Engine.Audio;
+
+namespace Lumessa.Engine.OpenAL;
+
+/// <summary>
+/// What the device and loopback backends share: the voices, the listener and zone as last given, and
+/// the mixer of the device currently open, if any. Everything the engine pushes is kept here, so the
+/// mix can be rebuilt on a new device at any time.
+/// </summary>
+internal sealed class AlBackendCore : IDisposable
+{
+    private readonly List<AlVoice> _voices = [];
+    private readonly List<AlVoice> _streaming = [];
+    private AudioListenerState _listener = AudioListenerState.Default;
+    private ReverbZoneState _zone = ReverbZoneState.Off;
+
+    public AlMixer? Mixer { get; private set; }
+
+    public int VoiceCount => _voices.Count;
+
+    public long ClipUploads => (Mixer?.Clips.Uploads ?? 0) + _uploadsOnEarlierDevices;
+
+    public int ResidentClips => Mixer?.Clips.Resident ?? 0;
+
+    private long _uploadsOnEarlierDevices;
+
+    public AlVoice CreateVoice()
+    {
+        var voice = new AlVoice(this);
+        _voices.Add(voice);
+        if (Mixer != null) voice.Bind(Mixer);
+        return voice;
+    }
+
+    public void Remove(AlVoice voice)
+    {
+        _voices.Remove(voice);
+        _streaming.Remove(voice);
+    }
+
+    public void StreamStarted(AlVoice voice)
+    {
+        if (!_streaming.Contains(voice)) _streaming.Add(voice);
+    }
+
+    public void StreamEnded(AlVoice voice) => _streaming.Remove(voice);
+
+    public void SetListener(in AudioListenerState listener)
+    {
+        _listener = listener;
+        Mixer?.ApplyListener(listener);
+    }
+
+    public void SetReverbZone(in ReverbZoneState zone)
+    {
+        _zone = zone;
+        Mixer?.ApplyZone(zone);
+    }
+
+    /// <summary>Builds the mix on <paramref name="device"/>, which the core then owns, and resumes every playing voice.</summary>
+    public void Attach(AlDevice device)
+    {
+        if (Mixer != null) throw new InvalidOperationException("a device is already attached");
+        var mixer = new AlMixer(device);
+        Mixer = mixer;
+        mixer.ApplyListener(_listener);
+        mixer.ApplyZone(_zone);
+        foreach (var voice in _voices) voice.Bind(mixer);
+    }
+
+    /// <summary>Tears the mix off its device and closes it; the voices go on by their models.</summary>
+    public void Detach()
+    {
+        var mixer = Mixer;
+        if (mixer == null) return;
+        foreach (var voice in _voices) voice.Unbind();
+        _streaming.Clear();
+        _uploadsOnEarlierDevices += mixer.Clips.Uploads;
+        Mixer = null;
+        mixer.Dispose();
+    }
+
+    /// <summary>Moves every voice's model on by <paramref name="seconds"/> of mix time.</summary>
+    public void Advance(double seconds)
+    {
+        foreach (var voice in _voices) voice.Advance(seconds);
+    }
+
+    /// <summary>Tops up the buffer queues of the streamed clips.</summary>
+    public void Pump()
+    {
+        if (Mixer == null || _streaming.Count == 0) return;
+        Mixer.Device.MakeCurrent();
+        foreach (var voice in _streaming) voice.Pump();
+    }
+
+    public void Dispose()
+    {
+        Detach();
+        _voices.Clear();
+    }
+}

@@ -1,0 +1,166 @@
+using Lumessa.Engine.OpenAL.Native;
+
+namespace Lumessa.Engine.OpenAL;
+
+/// <summary>
+/// An open OpenAL device with its one context: either the default output device or a loopback device
+/// that renders on request. Contexts are made current per thread, so several devices (a test's loopback
+/// beside the app's) can live in one process.
+/// </summary>
+internal sealed unsafe class AlDevice : IDisposable
+{
+    private const int MonoSources = 0x1010;
+    private const int StereoSources = 0x1011;
+
+    // Which device's context each thread has current, by a never-reused id (a freed context's address may come back).
+    [ThreadStatic] private static long _currentOnThread;
+    private static long _lastId;
+
+    private readonly long _id = Interlocked.Increment(ref _lastId);
+
+    private IntPtr _device;
+    private IntPtr _context;
+
+    private AlDevice(IntPtr device, bool isLoopback, int sampleRate, bool hrtf, bool limiter)
+    {
+        _device = device;
+        IsLoopback = isLoopback;
+        SampleRate = sampleRate;
+        Limiter = limiter;
+        Span<int> attributes = stackalloc int[20];
+        var n = Attributes(attributes, hrtf);
+        fixed (int* a = attributes[..n])
+        {
+            _context = Alc.CreateContext(device, a);
+        }
+        if (_context == IntPtr.Zero)
+        {
+            var error = Alc.GetError(device);
+            Alc.CloseDevice(device);
+            _device = IntPtr.Zero;
+            throw new InvalidOperationException($"OpenAL could not create a context (ALC error 0x{error:X})");
+        }
+        MakeCurrent();
+        Efx = Efx.Load();
+    }
+
+    public bool IsLoopback { get; }
+
+    /// <summary>The mixing rate: the loopback's chosen rate, or what the output device runs at.</summary>
+    public int SampleRate { get; private set; }
+
+    public bool Limiter { get; }
+
+    public Efx Efx { get; }
+
+    /// <summary>A loopback device rendering float stereo at <paramref name="sampleRate"/>.</summary>
+    public static AlDevice OpenLoopback(int sampleRate, bool hrtf, bool limiter)
+    {
+        var soft = AlcSoft.Instance;
+        var device = soft.LoopbackOpenDevice(null);
+        if (device == IntPtr.Zero) throw new InvalidOperationException("OpenAL could not open a loopback device");
+        if (soft.IsRenderFormatSupported(device, sampleRate, Alc.StereoSoft, Alc.FloatSoft) == 0)
+        {
+            Alc.CloseDevice(device);
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the loopback device cannot render float stereo at this rate");
+        }
+        return new AlDevice(device, isLoopback: true, sampleRate, hrtf, limiter);
+    }
+
+    /// <summary>The system's default output device, or null (with the reason) when none can be opened.</summary>
+    public static AlDevice? TryOpenDefault(bool hrtf, out string reason)
+    {
+        BundledLibrary.EnsureRegistered();
+        var device = Alc.OpenDevice(null);
+        if (device == IntPtr.Zero)
+        {
+            reason = "no output device could be opened";
+            return null;
+        }
+        try
+        {
+            var opened = new AlDevice(device, isLoopback: false, 0, hrtf, limiter: true);
+            opened.SampleRate = Alc.GetInteger(device, Alc.Frequency);
+            reason = "";
+            return opened;
+        }
+        catch (InvalidOperationException e)
+        {
+            reason = e.Message;
+            return null;
+        }
+    }
+
+    public string Name => Alc.GetStringValue(_device, Alc.AllDevicesSpecifier) ?? Alc.GetStringValue(_device, Alc.DeviceSpecifier) ?? "";
+
+    /// <summary>False once the device has gone away (unplugged, server stopped).</summary>
+    public bool IsConnected => Alc.GetInteger(_device, Alc.Connected) != 0;
+
+    public bool HrtfActive => Alc.GetInteger(_device, Alc.HrtfStatusSoft) == Alc.HrtfEnabledSoft;
+
+    /// <summary>Makes this device's context the one the calling thread's AL calls go to.</summary>
+    public void MakeCurrent()
+    {
+        if (_currentOnThread == _id) return;
+        AlcSoft.Instance.SetThreadContext(_context);
+        _currentOnThread = _id;
+    }
+
+    /// <summary>Turns HRTF (headphone rendering) on or off; true when the device now renders with it.</summary>
+    public bool SetHrtf(bool on)
+    {
+        Span<int> attributes = stackalloc int[20];
+        var n = Attributes(attributes, on);
+        fixed (int* a = attributes[..n])
+        {
+            AlcSoft.Instance.ResetDevice(_device, a);
+        }
+        return HrtfActive;
+    }
+
+    public void Render(Span<float> interleavedStereo)
+    {
+        if (!IsLoopback) throw new InvalidOperationException("only a loopback device renders on request");
+        fixed (float* p = interleavedStereo)
+        {
+            AlcSoft.Instance.RenderSamples(_device, p, interleavedStereo.Length / 2);
+        }
+    }
+
+    private int Attributes(Span<int> into, bool hrtf)
+    {
+        var n = 0;
+        if (IsLoopback)
+        {
+            into[n++] = Alc.FormatChannelsSoft; into[n++] = Alc.StereoSoft;
+            into[n++] = Alc.FormatTypeSoft; into[n++] = Alc.FloatSoft;
+            into[n++] = Alc.Frequency; into[n++] = SampleRate;
+        }
+        into[n++] = Alc.HrtfSoft; into[n++] = hrtf ? Alc.True : Alc.False;
+        into[n++] = Alc.OutputLimiterSoft; into[n++] = Limiter ? Alc.True : Alc.False;
+        into[n++] = Alc.MaxAuxiliarySends; into[n++] = 1;
+        into[n++] = MonoSources; into[n++] = 256;
+        into[n++] = StereoSources; into[n++] = 64;
+        into[n++] = 0;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        if (_context != IntPtr.Zero)
+        {
+            if (_currentOnThread == _id)
+            {
+                AlcSoft.Instance.SetThreadContext(IntPtr.Zero);
+                _currentOnThread = 0;
+            }
+            Alc.DestroyContext(_context);
+            _context = IntPtr.Zero;
+        }
+        if (_device != IntPtr.Zero)
+        {
+            Alc.CloseDevice(_device);
+            _device = IntPtr.Zero;
+        }
+    }
+}

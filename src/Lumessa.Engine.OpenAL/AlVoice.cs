@@ -1,0 +1,192 @@
+using Lumessa.Engine.Audio;
+using Lumessa.Engine.OpenAL.Native;
+
+namespace Lumessa.Engine.OpenAL;
+
+/// <summary>
+/// One engine source on the OpenAL side. It always keeps the full state it was given and a model of
+/// its playback time, and holds an AL source only while a device is open: when the device goes, the
+/// voice carries on silently on its model; when one comes back, it is rebuilt and resumes where the
+/// model says it would be.
+/// </summary>
+internal sealed class AlVoice : IAudioVoice
+{
+    /// <summary>Clips longer than this, or not held in memory, are streamed instead of uploaded whole.</summary>
+    public const double StreamAboveSeconds = 10;
+
+    private readonly AlBackendCore _core;
+    private AudioSourceState _state;
+    private PlaybackTimeline _timeline;
+    private AlMixer? _mixer;
+    private uint _source;
+    private AudioClip? _sharedClip;
+    private ClipStream? _stream;
+    private bool _disposed;
+
+    public AlVoice(AlBackendCore core) => _core = core;
+
+    public bool IsStreaming => _stream != null;
+
+    public bool IsPlaying
+    {
+        get
+        {
+            if (_mixer == null) return _timeline.IsPlaying;
+            _mixer.Device.MakeCurrent();
+            bool playing;
+            if (_stream != null)
+            {
+                playing = _stream.IsPlaying;
+            }
+            else
+            {
+                Al.GetSourcei(_source, Al.SourceState, out var state);
+                playing = state == Al.Playing;
+            }
+            // The mixer is the truth while there is one; the model follows it for the day the device goes.
+            if (!playing && _timeline.IsPlaying) _timeline.Stop();
+            return playing;
+        }
+    }
+
+    public double PlaybackPosition
+    {
+        get
+        {
+            if (_mixer == null) return _timeline.Position;
+            if (!IsPlaying) return 0;
+            if (_stream != null) return _stream.Position;
+            Al.GetSourcef(_source, Al.SecOffset, out var offset);
+            return offset;
+        }
+    }
+
+    public void Apply(in AudioSourceState state, AudioSourceChanges changes)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if ((changes & AudioSourceChanges.Clip) != 0) { _state.Clip = state.Clip; _timeline.Stop(); }
+        if ((changes & AudioSourceChanges.Volume) != 0) _state.Volume = state.Volume;
+        if ((changes & AudioSourceChanges.Loop) != 0) { _state.Loop = state.Loop; _timeline.SetLoop(state.Loop); }
+        if ((changes & AudioSourceChanges.SpatialBlend) != 0) _state.SpatialBlend = state.SpatialBlend;
+        if ((changes & AudioSourceChanges.BypassReverbZones) != 0) _state.BypassReverbZones = state.BypassReverbZones;
+        if ((changes & AudioSourceChanges.Position) != 0) _state.Position = state.Position;
+        if ((changes & AudioSourceChanges.Stop) != 0) _timeline.Stop();
+        if ((changes & AudioSourceChanges.Play) != 0) _timeline.Start(_state.Clip?.Length ?? 0, _state.Loop, state.PlayFrom);
+        if (_mixer == null) return;
+        _mixer.Device.MakeCurrent();
+        ApplyToSource(changes);
+    }
+
+    /// <summary>Gives the voice an AL source on <paramref name="mixer"/> and resumes it if the model says it plays.</summary>
+    public void Bind(AlMixer mixer)
+    {
+        _mixer = mixer;
+        mixer.Device.MakeCurrent();
+        _source = Al.GenSource();
+        Al.Check("creating a source");
+        Placement.Initialise(_source);
+        ApplyToSource(AudioSourceChanges.AllState);
+        if (_timeline.IsPlaying) PlayNative(_timeline.Position);
+    }
+
+    /// <summary>Lets go of everything on the device; the voice goes on by its model.</summary>
+    public void Unbind()
+    {
+        if (_mixer == null) return;
+        _mixer.Device.MakeCurrent();
+        DropClip();
+        Al.DeleteSource(_source);
+        _source = 0;
+        _mixer = null;
+    }
+
+    public void Advance(double seconds) => _timeline.Advance(seconds);
+
+    public void Pump() => _stream?.Pump();
+
+    private void ApplyToSource(AudioSourceChanges changes)
+    {
+        var source = _source;
+        if ((changes & AudioSourceChanges.Clip) != 0) SetClip(_state.Clip);
+        if ((changes & AudioSourceChanges.Volume) != 0) Al.Sourcef(source, Al.Gain, Math.Clamp(_state.Volume, 0f, 1f));
+        if ((changes & AudioSourceChanges.Loop) != 0)
+        {
+            if (_stream != null) _stream.Loop = _state.Loop;
+            else Al.Sourcei(source, Al.Looping, _state.Loop ? Al.True : Al.False);
+        }
+        if ((changes & AudioSourceChanges.SpatialBlend) != 0) Placement.ApplyAll(source, _state.SpatialBlend, _state.Position);
+        else if ((changes & AudioSourceChanges.Position) != 0) Placement.ApplyPosition(source, _state.SpatialBlend, _state.Position);
+        if ((changes & AudioSourceChanges.BypassReverbZones) != 0)
+        {
+            var slot = _state.BypassReverbZones ? Al.EffectSlotNull : (int)_mixer!.Reverb.Slot;
+            Al.Source3i(source, Al.AuxiliarySendFilter, slot, 0, Al.FilterNull);
+        }
+        if ((changes & AudioSourceChanges.Stop) != 0) StopNative();
+        if ((changes & AudioSourceChanges.Play) != 0) PlayNative(_timeline.Position);
+    }
+
+    private void SetClip(AudioClip? clip)
+    {
+        DropClip();
+        if (clip == null || clip.IsEmpty) return;
+        if (!clip.IsResident || clip.Length > StreamAboveSeconds)
+        {
+            _stream = new ClipStream(_source, clip) { Loop = _state.Loop };
+            _core.StreamStarted(this);
+            Al.Sourcei(_source, Al.Looping, Al.False);
+            return;
+        }
+        var buffer = _mixer!.Clips.Acquire(clip);
+        _sharedClip = clip;
+        Al.Sourcei(_source, Al.Buffer, (int)buffer);
+        Al.Sourcei(_source, Al.Looping, _state.Loop ? Al.True : Al.False);
+    }
+
+    private void DropClip()
+    {
+        Al.SourceStop(_source);
+        if (_stream != null)
+        {
+            _stream.Dispose();
+            _stream = null;
+            _core.StreamEnded(this);
+        }
+        if (_sharedClip != null)
+        {
+            Al.Sourcei(_source, Al.Buffer, 0);
+            _mixer!.Clips.Release(_sharedClip);
+            _sharedClip = null;
+        }
+    }
+
+    private void PlayNative(double from)
+    {
+        if (_stream != null)
+        {
+            _stream.Start(from);
+            return;
+        }
+        if (_sharedClip == null) return;
+        Al.SourceStop(_source);
+        if (from > 0) Al.Sourcef(_source, Al.SecOffset, (float)from);
+        Al.SourcePlay(_source);
+    }
+
+    private void StopNative()
+    {
+        if (_stream != null) _stream.Stop();
+        else
+        {
+            Al.SourceStop(_source);
+            Al.SourceRewind(_source);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Unbind();
+        _core.Remove(this);
+    }
+}

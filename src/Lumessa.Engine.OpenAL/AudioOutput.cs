@@ -1,0 +1,17 @@
+namespace Lumessa.Engine.OpenAL;
+
+/// <summary>Where the device backend gets its device from: the system's default output, or a stand-in in tests.</summary>
+internal interface IAudioOutput
+{
+    /// <summary>An opened device, or null with a reason for the log.</summary>
+    AlDevice? TryOpen(bool headphones, out string reason);
+
+    bool IsConnected(AlDevice device);
+}
+
+internal sealed class DefaultAudioOutput : IAudioOutput
+{
+    public AlDevice? TryOpen(bool headphones, out string reason) => AlDevice.TryOpenDefault(headphones, out reason);
+
+    public bool IsConnected(AlDevice device) => device.IsConnected;
+}

@@ -1,0 +1,80 @@
+using Lumessa.Engine.Audio;
+
+namespace Lumessa.Engine.OpenAL;
+
+/// <summary>
+/// The OpenAL mix rendered offline through a loopback device, as float stereo (48 kHz unless told
+/// otherwise). Time in this mix passes only as it is rendered: each <see cref="Render"/> advances every
+/// source by the length rendered. Needs no sound card. Used by tests, the headless host's recording and
+/// the export of a mix to a file.
+/// </summary>
+public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
+{
+    /// <summary>Longest stretch mixed in one go, so streamed clips are refilled between stretches.</summary>
+    private const int MaxBlockFrames = 1024;
+
+    private readonly AlBackendCore _core = new();
+    private readonly AlDevice _device;
+    private bool _disposed;
+
+    /// <param name="sampleRate">the mixing and output rate</param>
+    /// <param name="headphones">render with HRTF for headphones</param>
+    /// <param name="limiter">let the mixer soft-limit the output; off by default so that levels render exactly</param>
+    public LoopbackAudioBackend(int sampleRate = 48000, bool headphones = false, bool limiter = false)
+    {
+        _device = AlDevice.OpenLoopback(sampleRate, headphones, limiter);
+        _core.Attach(_device);
+    }
+
+    public int SampleRate => _device.SampleRate;
+
+    public AudioOutputStatus Status => AudioOutputStatus.Offline;
+
+    public string StatusMessage => "";
+
+    public event Action<AudioOutputStatus>? StatusChanged
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>True while the mix is rendered with HRTF.</summary>
+    public bool HeadphonesActive => _device.HrtfActive;
+
+    /// <summary>Clips uploaded to the mixer so far (a clip shared by many sources counts once).</summary>
+    public long ClipUploads => _core.ClipUploads;
+
+    /// <summary>Clips held by the mixer now; a clip no source uses any more is released.</summary>
+    public int ResidentClips => _core.ResidentClips;
+
+    public IAudioVoice CreateVoice() => _core.CreateVoice();
+
+    public void SetListener(in AudioListenerState listener) => _core.SetListener(listener);
+
+    public void SetReverbZone(in ReverbZoneState zone) => _core.SetReverbZone(zone);
+
+    /// <summary>Refills streamed clips; the mix itself advances in <see cref="Render"/>, not with the frame clock.</summary>
+    public void Update(double elapsedSeconds) => _core.Pump();
+
+    public void Render(Span<float> interleavedStereo)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (interleavedStereo.Length % 2 != 0) throw new ArgumentException("stereo frames come in pairs of samples", nameof(interleavedStereo));
+        _device.MakeCurrent();
+        while (!interleavedStereo.IsEmpty)
+        {
+            var frames = Math.Min(MaxBlockFrames, interleavedStereo.Length / 2);
+            _core.Pump();
+            _device.Render(interleavedStereo[..(frames * 2)]);
+            _core.Advance((double)frames / SampleRate);
+            interleavedStereo = interleavedStereo[(frames * 2)..];
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _core.Dispose();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Engine.Audio;
+
+/// <summary>
+/// Carries a scene's audio components to its backend. After every frame (on <see cref="Scene.FrameEnded"/>)
+/// it pushes each enabled source's changes, then the listener and the zone if they changed, then lets the
+/// backend advance by the frame's time. Nothing is sent, and nothing allocated, for what did not change.
+///
+/// There is one system per scene, made on first use by <see cref="For"/>. Its backend is the
+/// <see cref="IAudioBackend"/> in the scene's services, or a <see cref="RecordingAudioBackend"/> when the
+/// host gave none; <see cref="UseBackend"/> moves the whole mix to another backend while it plays.
+/// Several listeners or zones: the first enabled one counts.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly Scene.Scene _scene;
+    private AudioListenerState? _listenerPushed;
+    private ReverbZoneState? _zonePushed;
+
+    private AudioSystem(Scene.Scene scene, IAudioBackend backend)
+    {
+        _scene = scene;
+        Backend = backend;
+        scene.FrameEnded += () => Sync(scene.Time.DeltaTime);
+    }
+
+    public IAudioBackend Backend { get; private set; }
+
+    /// <summary>The scene's audio system, made (and hooked to its frames) the first time it is asked for.</summary>
+    public static AudioSystem For(Scene.Scene scene)
+    {
+        var holder = scene.Registry<AudioSystem>();
+        if (holder.Count > 0) return holder[0];
+        var system = new AudioSystem(scene, scene.Services.TryGet<IAudioBackend>() ?? new RecordingAudioBackend());
+        holder.Add(system);
+        return system;
+    }
+
+    /// <summary>
+    /// Moves every source, the listener and the zone to <paramref name="backend"/>; playing sources carry on
+    /// from where they were. The old backend is left to its owner.
+    /// </summary>
+    public void UseBackend(IAudioBackend backend)
+    {
+        if (ReferenceEquals(backend, Backend)) return;
+        Backend = backend;
+        _listenerPushed = null;
+        _zonePushed = null;
+        var frame = PushListenerAndZone();
+        var sources = _scene.Registry<AudioSource>();
+        for (var i = 0; i < sources.Count; i++) sources[i].MoveTo(backend, frame);
+    }
+
+    /// <summary>Pushes the frame's changes and advances the backend by <paramref name="elapsedSeconds"/>.</summary>
+    public void Sync(double elapsedSeconds)
+    {
+        var frame = PushListenerAndZone();
+        var sources = _scene.Registry<AudioSource>();
+        for (var i = 0; i < sources.Count; i++) sources[i].Push(Backend, frame);
+        Backend.Update(elapsedSeconds);
+    }
+
+    private ListenerFrame PushListenerAndZone()
+    {
+        var listeners = _scene.Registry<AudioListener>();
+        var listener = listeners.Count > 0 ? listeners[0] : null;
+        var listenerState = listener == null ? new AudioListenerState(false, 1) : new AudioListenerState(true, listener.Volume);
+        if (_listenerPushed != listenerState)
+        {
+            Backend.SetListener(listenerState);
+            _listenerPushed = listenerState;
+        }
+
+        var zones = _scene.Registry<ReverbZone>();
+        var zoneState = zones.Count > 0 ? new ReverbZoneState(true, zones[0].Preset) : ReverbZoneState.Off;
+        if (_zonePushed != zoneState)
+        {
+            Backend.SetReverbZone(zoneState);
+            _zonePushed = zoneState;
+        }
+
+        return listener == null
+            ? new ListenerFrame(Vector3.Zero, Quaternion.Identity)
+            : new ListenerFrame(listener.Transform.Position, listener.Transform.Rotation);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Lumessa.Engine.Audio;
+
+/// <summary>
+/// Renders a stretch of the room's mix into a WAV file, one frame of 1/60 s at a time. Between frames
+/// the caller may advance the scene (<c>advanceFrame</c>), so that emitters keep scheduling their bursts
+/// in step with the sound being rendered — the same lockstep the headless host's <c>record</c> uses.
+/// </summary>
+public static class MixExport
+{
+    public const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>Renders <paramref name="seconds"/> of <paramref name="renderer"/> into <paramref name="path"/> (stereo).</summary>
+    public static void Record(IMixRenderer renderer, double seconds, string path,
+        Action<double>? advanceFrame = null, WavSampleFormat format = WavSampleFormat.Float32)
+    {
+        using var writer = new WavWriter(path, renderer.SampleRate, 2, format);
+        Record(renderer, seconds, writer, advanceFrame);
+    }
+
+    public static void Record(IMixRenderer renderer, double seconds, WavWriter writer, Action<double>? advanceFrame = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        var totalFrames = (long)Math.Round(seconds * renderer.SampleRate);
+        var perFrame = renderer.SampleRate * FrameSeconds;
+        var buffer = new float[((int)Math.Ceiling(perFrame) + 1) * 2];
+        long rendered = 0;
+        var frame = 0;
+        while (rendered < totalFrames)
+        {
+            advanceFrame?.Invoke(FrameSeconds);
+            frame++;
+            // Frame boundaries are rounded from the exact time so that blocks never drift from the clock.
+            var target = Math.Min(totalFrames, (long)Math.Round(frame * perFrame));
+            var count = (int)(target - rendered);
+            var block = buffer.AsSpan(0, count * 2);
+            renderer.Render(block);
+            writer.Write(block);
+            rendered = target;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Engine.Audio;
+
+/// <summary>
+/// The room's reverb. The room has one zone and it covers the whole room: every source that does not
+/// bypass reverb zones is heard through it while it is enabled. Disabled, nothing rings.
+/// </summary>
+public sealed class ReverbZone : Behaviour
+{
+    public ReverbPreset Preset { get; set; } = ReverbPreset.Generic;
+
+    protected internal override void OnEnable()
+    {
+        AudioSystem.For(Scene);
+        Scene.Registry<ReverbZone>().Add(this);
+    }
+
+    protected internal override void OnDisable() => Scene.Registry<ReverbZone>().Remove(this);
+}

@@ -1,0 +1,33 @@
+using Lumessa.Engine.Timing;
+
+namespace Lumessa.Engine.Hosting;
+
+/// <summary>
+/// The frame loop with no window: a virtual clock of 1/60 s frames, so a run is fast and the same every
+/// time. Tests and scripted runs use it; the audio backend it is given renders offline or records.
+/// </summary>
+public sealed class HeadlessHost(Scene.Scene scene, double frameSeconds = 1.0 / 60)
+{
+    private readonly VirtualClock _clock = new(frameSeconds);
+
+    public Scene.Scene Scene { get; } = scene;
+
+    public double FrameSeconds => _clock.FrameDelta;
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Scene.Step(_clock.NextDelta());
+    }
+
+    /// <summary>Advances by whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void Advance(double seconds) => RunFrames(FramesFor(seconds));
+
+    public int FramesFor(double seconds) => (int)Math.Ceiling(seconds / _clock.FrameDelta - 1e-9);
+
+    /// <summary>Runs a script to its end; the exit code is 0 when every command succeeded.</summary>
+    public int Run(Automation.ScenarioRunner runner)
+    {
+        while (runner.Pump()) Scene.Step(_clock.NextDelta());
+        return runner.ExitCode;
+    }
+}

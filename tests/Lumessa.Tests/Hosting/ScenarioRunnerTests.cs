@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Lumessa.Desktop;
+
+namespace Lumessa.Tests.Hosting;
+
+public sealed class ScenarioRunnerTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-script-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (int Code, string Errors) RunScript(string script, params string[] extra)
+    {
+        var path = Path.Combine(_folder, "run.script");
+        File.WriteAllText(path, script.Replace("$OUT", _folder));
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", .. extra], TextWriter.Null, errors);
+        return (code, errors.ToString());
+    }
+
+    [Fact]
+    public void A_script_calls_operations_advances_time_and_dumps_the_effect()
+    {
+        var (code, errors) = RunScript("""
+            # the counters and the orbit of the test scene
+            call Counter0 Add 5
+            call tag:counter#2 Name "two words"
+            call World/Counter1 AddLater
+            call Spinner Orbit.SetSpeed 180
+            wait 0.5
+            dump "$OUT/half.json"
+            wait 0.5
+            dump World "$OUT/full.json"
+            quit
+            call Counter0 Add 100
+            """);
+
+        Assert.True(code == 0, errors);
+        using var half = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "half.json")));
+        using var full = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "full.json")));
+        var world = full.RootElement[0];
+        Assert.Equal("World", world.GetProperty("path").GetString());
+
+        JsonElement Values(JsonElement root, string name) => root.GetProperty("children").EnumerateArray()
+            .Single(c => c.GetProperty("name").GetString() == name)
+            .GetProperty("behaviours")[0].GetProperty("values");
+
+        Assert.Equal(5, Values(world, "Counter0").GetProperty("Count").GetInt32());
+        Assert.Equal("two words", Values(world, "Counter2").GetProperty("Label").GetString());
+        Assert.Equal(0, Values(half.RootElement[0], "Counter1").GetProperty("Count").GetInt32());
+        Assert.Equal(1, Values(world, "Counter1").GetProperty("Count").GetInt32());
+        Assert.Equal(180, Values(world, "Spinner").GetProperty("Travelled").GetDouble(), 1);
+
+        // A half turn about the origin from (1, 0, 0).
+        var spinner = world.GetProperty("children")[0];
+        Assert.Equal("Spinner", spinner.GetProperty("name").GetString());
+        Assert.Equal(-1, spinner.GetProperty("position")[0].GetDouble(), 2);
+        Assert.Equal("counter", world.GetProperty("children")[1].GetProperty("tag").GetString());
+    }
+
+    [Theory]
+    [InlineData("frames 2\nfly away", 2, "unknown command")]
+    [InlineData("call Nobody Add 1", 1, "no object 'Nobody'")]
+    [InlineData("frames 1\n\n# note\ncall Counter0 Add lots", 4, "does not convert")]
+    [InlineData("call Counter0 Vanish", 1, "has no operation Vanish")]
+    [InlineData("call tag:counter#7 Add 1", 1, "no #7")]
+    [InlineData("wait soon", 1, "not a number of seconds")]
+    [InlineData("dump", 1, "needs a file")]
+    [InlineData("tap Counter0", 1, "no input")]
+    public void A_failing_command_ends_the_run_with_exit_code_1_naming_its_line(string script, int line, string message)
+    {
+        var (code, errors) = RunScript(script);
+        Assert.Equal(1, code);
+        Assert.Contains($"line {line}:", errors);
+        Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public void An_unclosed_quote_fails_before_anything_runs()
+    {
+        var (code, errors) = RunScript("call Counter0 Name \"open");
+        Assert.Equal(1, code);
+        Assert.Contains("line 1: a quote is not closed", errors);
+    }
+
+    [Fact]
+    public void Unknown_flags_are_refused()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, Program.Run(["--fast"], TextWriter.Null, errors));
+        Assert.Contains("unknown option --fast", errors.ToString());
+    }
+}
