@@ -16,17 +16,15 @@ internal sealed class DesktopInput
     private const int FingerBase = 2000;
     private readonly Game _game;
     private readonly InputSystem _input;
-    private readonly Action _toggleFullScreen;
     private readonly List<(Keys Key, bool IsText, char Character)> _pending = [];
     private readonly HashSet<int> _fingersDown = [];
     private MouseState _lastMouse;
     private char _highSurrogate;
 
-    public DesktopInput(Game game, InputSystem input, Action toggleFullScreen)
+    public DesktopInput(Game game, InputSystem input)
     {
         _game = game;
         _input = input;
-        _toggleFullScreen = toggleFullScreen;
         _lastMouse = Mouse.GetState(game.Window);
         game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0'));
         game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character));
@@ -82,8 +80,7 @@ internal sealed class DesktopInput
         {
             if (!isText)
             {
-                if (key == Keys.F11) _toggleFullScreen();
-                else if (Name(key) is { } name) _input.KeyDown(name, Modifiers());
+                if (Name(key) is { } name) _input.KeyDown(name, Modifiers());
                 continue;
             }
             if (char.IsHighSurrogate(character))

@@ -59,7 +59,12 @@ internal sealed class HostGame : Game
         SdlNative.SetIcon(Window.Handle, 64, AppIcon.Render(64));
         SdlNative.KeepTouchesApartFromMouse();
         _host.Ui.Clipboard = new SdlClipboard();
-        _input = new DesktopInput(this, _host.Input, ToggleFullScreen);
+        _input = new DesktopInput(this, _host.Input);
+        // F11 from the keyboard or from a script.
+        _host.Input.KeyPressed += (key, _) =>
+        {
+            if (key == "F11") ToggleFullScreen();
+        };
         Window.ClientSizeChanged += (_, _) => SyncBackBuffer();
         if (o.FullScreen) ToggleFullScreen();
     }
