@@ -78,9 +78,9 @@ internal static partial class GalleryCards
         image.RaycastTarget = false;
         image.RectTransform.Stretch(6, 6, 6, 6);
         var label = UiBuilder.Label(row.SceneObject, "Title", title, UiTheme.BodySize - 1, UiTheme.TextPrimary);
-        label.RectTransform.Stretch(48, 0, 78, 0);
+        label.RectTransform.Stretch(48, 0, 62, 0);
         var clips = UiBuilder.Label(row.SceneObject, "Detail", detail, UiTheme.CaptionSize - 1, UiTheme.TextMuted, TextAnchor.MiddleRight);
-        clips.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-10, 0), new Vector2(64, 0));
+        clips.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-10, 0), new Vector2(50, 0));
     }
 
     private static readonly Color32[] Palette =

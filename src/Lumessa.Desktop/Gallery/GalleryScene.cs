@@ -22,6 +22,12 @@ public static class GalleryScene
     public static Canvas Build(Scene scene, bool russian = false, int roomIcons = 12)
     {
         GalleryRoom.Build(scene, roomIcons);
+        return BuildCanvas(scene, russian);
+    }
+
+    /// <summary>Only the widgets, on a canvas named "Canvas" (switching language rebuilds it).</summary>
+    public static Canvas BuildCanvas(Scene scene, bool russian)
+    {
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var root = canvas.SceneObject;
         string T(string key) => GalleryTexts.Get(key, russian);
