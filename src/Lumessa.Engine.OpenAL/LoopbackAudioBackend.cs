@@ -10,8 +10,11 @@ namespace Lumessa.Engine.OpenAL;
 /// </summary>
 public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
 {
-    /// <summary>Longest stretch mixed in one go, so streamed clips are refilled between stretches.</summary>
-    private const int MaxBlockFrames = 1024;
+    /// <summary>
+    /// Longest stretch mixed in one go. The mixer fades gain changes (a mute, a volume step) over one
+    /// stretch, so this bounds a fade to about 5 ms; streamed clips are refilled between stretches.
+    /// </summary>
+    private const int MaxBlockFrames = 256;
 
     private readonly AlBackendCore _core = new();
     private readonly AlDevice _device;

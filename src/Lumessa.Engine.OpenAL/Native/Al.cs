@@ -113,6 +113,11 @@ internal static unsafe class Al
     [DllImport(BundledLibrary.Name, EntryPoint = "alBufferData")]
     public static extern void BufferData(uint buffer, int format, void* data, int size, int frequency);
 
+    public static void BufferData(uint buffer, int format, ReadOnlySpan<short> samples, int frequency)
+    {
+        fixed (short* p = samples) BufferData(buffer, format, p, samples.Length * sizeof(short), frequency);
+    }
+
     public static uint GenSource()
     {
         uint id;

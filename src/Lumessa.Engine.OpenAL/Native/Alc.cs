@@ -8,6 +8,7 @@ internal static unsafe class Alc
     public const int False = 0;
     public const int True = 1;
     public const int Frequency = 0x1007;
+    public const int Refresh = 0x1008;
     public const int DeviceSpecifier = 0x1005;
     public const int AllDevicesSpecifier = 0x1013;
     public const int MaxAuxiliarySends = 0x20003;

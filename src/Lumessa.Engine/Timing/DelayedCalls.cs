@@ -54,7 +54,8 @@ internal sealed class DelayedCalls
             if (call.Cancelled) continue;
             _pending.Remove(call);
             if (call.Owner.IsRemoved) continue;
-            call.Action();
+            try { call.Action(); }
+            catch (Exception e) when (call.Owner.SceneObject.Scene?.Contain(call.Owner, e) == true) { }
         }
     }
 

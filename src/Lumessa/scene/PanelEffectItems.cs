@@ -10,7 +10,7 @@ public sealed class PanelEffectItems : Behaviour
     public AllObject? _AllObject;
 
     /// <summary>Entry n belongs to effect number n; entry 0 is not used.</summary>
-    public List<Image?> ButtonEffectItems = [.. new Image?[13]];
+    public List<Graphic?> ButtonEffectItems = [.. new Graphic?[13]];
 
     protected override void OnEnable()
     {

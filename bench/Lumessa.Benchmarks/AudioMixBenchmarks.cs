@@ -1,0 +1,141 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumessa.Engine.Audio;
+using Lumessa.Engine.Hosting;
+using Lumessa.Engine.OpenAL;
+using Lumessa.Engine.OpenAL.Native;
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Benchmarks;
+
+/// <summary>
+/// One second of a room's mix: N looping positioned sources (each its own 2 s clip) around the listener,
+/// all sending into a Cave reverb, rendered 1/60 s per frame through the loopback device at 48 kHz.
+/// <c>Engine</c> runs the scene's frames, the audio system's push and the backend; <c>RawOpenAL</c>
+/// makes the same mix with direct AL calls. Real-time factor = 1 s / mean; CPU share of one core while
+/// playing in real time = mean / 1 s.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 2, iterationCount: 10)]
+public class AudioMixBenchmarks
+{
+    private const int Rate = 48000;
+    private const int FrameSamples = Rate / 60;
+
+    private readonly float[] _frame = new float[FrameSamples * 2];
+    private LoopbackAudioBackend? _backend;
+    private Scene? _scene;
+    private AlDevice? _raw;
+    private uint[] _rawSources = [];
+    private uint[] _rawBuffers = [];
+    private uint _rawSlot;
+    private uint _rawEffect;
+
+    [Params(30, 32, 64)]
+    public int Sources;
+
+    private static PcmClip Clip(int index)
+    {
+        var random = new Random(index);
+        var samples = new short[Rate * 2];
+        var frequency = 200 + 40 * index;
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = (short)(3000 * Math.Sin(2 * Math.PI * frequency * i / Rate) + random.Next(-300, 300));
+        return new PcmClip($"clip{index}", 1, Rate, samples);
+    }
+
+    private Vector3 Place(int i)
+    {
+        var angle = 2 * MathF.PI * i / Sources;
+        var radius = 1.5f + 4 * (i % 4) / 3f;
+        return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), -0.2f);
+    }
+
+    [GlobalSetup(Target = nameof(Engine))]
+    public void SetupEngine()
+    {
+        _backend = new LoopbackAudioBackend(Rate);
+        _scene = new Scene(new EngineServices().Set<IAudioBackend>(_backend), seed: 1);
+        _scene.Create("Listener").AddBehaviour<AudioListener>();
+        _scene.Create("Echo").AddBehaviour<ReverbZone>().Preset = ReverbPreset.Cave;
+        for (var i = 0; i < Sources; i++)
+        {
+            var source = _scene.Create($"source{i}").AddBehaviour<AudioSource>();
+            source.Transform.Position = Place(i);
+            source.Clip = Clip(i);
+            source.Loop = true;
+            source.Volume = 0.5f;
+            source.Play();
+        }
+        Engine();
+    }
+
+    [Benchmark]
+    public void Engine()
+    {
+        for (var f = 0; f < 60; f++)
+        {
+            _scene!.Step(1.0 / 60);
+            _backend!.Render(_frame);
+        }
+    }
+
+    [GlobalSetup(Target = nameof(RawOpenAL))]
+    public void SetupRaw()
+    {
+        _raw = AlDevice.OpenLoopback(Rate, hrtf: false, limiter: false);
+        var efx = _raw.Efx;
+        var slot = _rawSlot = efx.GenSlot();
+        var effect = _rawEffect = efx.GenEffect();
+        var cave = ReverbPresets.Get(ReverbPreset.Cave);
+        efx.Effecti(effect, Efx.EffectType, Efx.EffectEaxReverb);
+        efx.Effectf(effect, Efx.EaxReverbDecayTime, cave.DecayTime);
+        efx.Effectf(effect, Efx.EaxReverbLateReverbGain, cave.LateReverbGain);
+        efx.Effectf(effect, Efx.EaxReverbReflectionsGain, cave.ReflectionsGain);
+        efx.Sloti(slot, Efx.EffectSlotEffect, (int)effect);
+        Al.DistanceModel(Al.InverseDistanceClamped);
+        _rawSources = new uint[Sources];
+        _rawBuffers = new uint[Sources];
+        for (var i = 0; i < Sources; i++)
+        {
+            var samples = Clip(i).Samples.ToArray();
+            var buffer = Al.GenBuffer();
+            Al.BufferData(buffer, Al.FormatMono16, samples, Rate);
+            var source = Al.GenSource();
+            var at = Place(i);
+            Al.Sourcei(source, Al.Buffer, (int)buffer);
+            Al.Sourcei(source, Al.Looping, Al.True);
+            Al.Sourcei(source, Al.SourceRelative, Al.True);
+            Al.Sourcef(source, Al.ReferenceDistance, 2);
+            Al.Sourcef(source, Al.Gain, 0.5f);
+            Al.Source3f(source, Al.Position, at.X, -at.Z, -at.Y);
+            Al.Source3i(source, Al.AuxiliarySendFilter, (int)slot, 0, Al.FilterNull);
+            Al.SourcePlay(source);
+            _rawSources[i] = source;
+            _rawBuffers[i] = buffer;
+        }
+        Al.Check("raw set-up");
+        RawOpenAL();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RawOpenAL()
+    {
+        for (var f = 0; f < 60; f++) _raw!.Render(_frame);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _backend?.Dispose();
+        _backend = null;
+        if (_raw == null) return;
+        _raw.MakeCurrent();
+        foreach (var s in _rawSources) Al.DeleteSource(s);
+        foreach (var b in _rawBuffers) Al.DeleteBuffer(b);
+        _raw.Efx.DeleteSlot(_rawSlot);
+        _raw.Efx.DeleteEffect(_rawEffect);
+        _raw.Dispose();
+        _raw = null;
+    }
+}
