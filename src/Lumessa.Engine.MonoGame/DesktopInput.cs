@@ -41,9 +41,8 @@ internal sealed class DesktopInput
     {
         var m = Mouse.GetState(_game.Window);
         var at = new SysVector2(m.X, m.Y);
-        var inside = _game.IsActive || _game.Window.ClientBounds.Contains(m.X + _game.Window.ClientBounds.X, m.Y + _game.Window.ClientBounds.Y);
         if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.PointerMove(0, at);
-        if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released && inside) _input.PointerDown(0, at);
+        if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _input.PointerDown(0, at);
         if (m.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _input.PointerUp(0, at);
         var wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
         if (wheel != 0) _input.Wheel(at, wheel / 120f, Control());

@@ -41,6 +41,16 @@ internal static class GalleryToolbar
             var button = UiBuilder.IconButton(row, "Command" + i, Commands[i]);
             if (Commands[i] == Icons.TimerStopped)
                 button.SceneObject.Find("Label")!.GetBehaviour<Text>()!.Color = new Color32(255, 32, 8);
+            if (Commands[i] == Icons.Language)
+            {
+                // Switches the gallery's language: the canvas is built again in the other one.
+                var scene = root.Scene!;
+                button.OnClick.AddListener(() =>
+                {
+                    scene.Destroy(root);
+                    GalleryScene.BuildCanvas(scene, !russian);
+                });
+            }
         }
     }
 }
