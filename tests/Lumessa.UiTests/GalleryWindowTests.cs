@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumessa.Desktop.Gallery;
+using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.MonoGame;
 using Lumessa.Engine.Rendering;
@@ -27,7 +28,7 @@ public class GalleryWindowTests
 
     /// <summary>
     /// One window for both languages (the framework allows one game per process): English is drawn
-    /// first, then the canvas is rebuilt in Russian and drawn again.
+    /// first, then a tap on the toolbar's language command rebuilds the canvas in Russian.
     /// </summary>
     private static (Engine.Scene.Scene Scene, Shot English, Shot Russian, string? SavedSize) RenderBoth()
     {
@@ -38,6 +39,7 @@ public class GalleryWindowTests
         var drawCalls = new Dictionary<string, long>();
         var layouts = new Dictionary<string, Layout>();
         var frames = 0;
+        Vector2? language = null;
         WindowHost.Run(scene, new WindowHostOptions
         {
             WindowStateFile = sizeFile,
@@ -51,8 +53,12 @@ public class GalleryWindowTests
                         host.SaveScreenshot(Path.Combine(dir.FullName, "en.png"), _ => drawCalls["en"] = host.LastFrameDrawCalls);
                         break;
                     case 22:
-                        scene.Destroy(scene.Find("Canvas")!);
-                        GalleryScene.BuildCanvas(scene, russian: true);
+                        // The toolbar's language command, tapped as a user would.
+                        language = host.Input is IAutomationInput input && input.TryLocate(LanguageButton(scene), out var at) ? at : null;
+                        if (language is { } down) host.Input.PointerDown(0, down);
+                        break;
+                    case 23:
+                        if (language is { } up) host.Input.PointerUp(0, up);
                         break;
                     case 40:
                         layouts["ru"] = Snapshot(scene);
@@ -72,6 +78,9 @@ public class GalleryWindowTests
         }
         return (scene, Load("en"), Load("ru"), File.Exists(sizeFile) ? File.ReadAllText(sizeFile).Trim() : null);
     }
+
+    private static Engine.Scene.SceneObject LanguageButton(Engine.Scene.Scene scene) =>
+        scene.Find("Canvas/Toolbar/Commands")!.Children.First(c => c.Find("Label")?.GetBehaviour<Text>()?.Value == Icons.Language.ToString());
 
     private static (double Mean, double Spread, double BrightShare) Stats(ImageResult img, RectF r)
     {
@@ -99,6 +108,8 @@ public class GalleryWindowTests
         var (scene, english, russian, savedSize) = RenderBoth();
         Check(scene, english);
         Check(scene, russian);
+        Assert.Contains(english.Texts, t => t.Value == "Buttons");
+        Assert.Contains(russian.Texts, t => t.Value == "Кнопки");
         Assert.Equal("1280 800", savedSize);
     }
 
