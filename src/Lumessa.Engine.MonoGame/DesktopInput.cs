@@ -40,7 +40,7 @@ internal sealed class DesktopInput
     private void PollMouse()
     {
         var m = Mouse.GetState(_game.Window);
-        var at = new SysVector2(m.X, m.Y);
+        var at = new SysVector2(m.X, m.Y) * PixelsPerPoint();
         if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.PointerMove(0, at);
         if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _input.PointerDown(0, at);
         if (m.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _input.PointerUp(0, at);
@@ -55,7 +55,7 @@ internal sealed class DesktopInput
         foreach (var t in touches)
         {
             var id = FingerBase + t.Id;
-            var at = new SysVector2(t.Position.X, t.Position.Y);
+            var at = new SysVector2(t.Position.X, t.Position.Y) * PixelsPerPoint();
             switch (t.State)
             {
                 case TouchLocationState.Pressed:
@@ -71,6 +71,14 @@ internal sealed class DesktopInput
                     break;
             }
         }
+    }
+
+    /// <summary>Where the back buffer has more pixels than the window has points (high-density screens), pointer positions scale with it.</summary>
+    private float PixelsPerPoint()
+    {
+        var window = _game.Window.ClientBounds.Width;
+        var buffer = _game.GraphicsDevice.PresentationParameters.BackBufferWidth;
+        return window > 0 && buffer > 0 ? buffer / (float)window : 1;
     }
 
     private void PollKeys()

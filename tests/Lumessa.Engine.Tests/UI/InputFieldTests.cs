@@ -103,4 +103,26 @@ public class InputFieldTests
         ui.Input.KeyDown("Escape");
         Assert.Equal(1, backs);
     }
+
+    [Fact]
+    public void A_text_longer_than_the_field_slides_to_keep_the_caret_in_view()
+    {
+        var ui = new UiFixture();
+        var field = UiFixture.At(UiBuilder.InputField(ui.Root, "Name", ""), 100, 100, 120, 40);
+        ui.Step();
+        ui.Tap(field.SceneObject);
+        ui.Input.TextInput("Звуки ночного леса у ручья");
+        ui.Step();
+
+        var area = field.SceneObject.Find("TextArea")!.Rect().Rect;
+        var text = field.TextComponent!;
+        float CaretOnCanvas() => text.RectTransform.Rect.X + text.Layout.CaretX(field.Editing.Caret);
+        Assert.InRange(CaretOnCanvas(), area.X, area.Right);
+        Assert.True(text.RectTransform.AnchoredPosition.X < 0);
+
+        ui.Input.KeyDown("Home");
+        ui.Step();
+        Assert.Equal(0, text.RectTransform.AnchoredPosition.X);
+        Assert.InRange(CaretOnCanvas(), area.X, area.Right);
+    }
 }
