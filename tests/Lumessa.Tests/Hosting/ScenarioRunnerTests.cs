@@ -14,7 +14,7 @@ public sealed class ScenarioRunnerTests : IDisposable
         var path = Path.Combine(_folder, "run.script");
         File.WriteAllText(path, script.Replace("$OUT", _folder));
         var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", .. extra], TextWriter.Null, errors);
+        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", "--data-dir", Path.Combine(_folder, "data"), .. extra], TextWriter.Null, errors);
         return (code, errors.ToString());
     }
 
@@ -66,7 +66,7 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("call tag:counter#7 Add 1", 1, "no #7")]
     [InlineData("wait soon", 1, "not a number of seconds")]
     [InlineData("dump", 1, "needs a file")]
-    [InlineData("tap Counter0", 1, "no input")]
+    [InlineData("tap Counter0", 1, "cannot be touched")]
     public void A_failing_command_ends_the_run_with_exit_code_1_naming_its_line(string script, int line, string message)
     {
         var (code, errors) = RunScript(script);
