@@ -3,6 +3,7 @@ using Lumessa.Desktop.Scenes;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Hosting.Automation;
+using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
 using Lumessa.shell;
 
@@ -15,6 +16,7 @@ internal static class Launcher
     {
         ["app"] = scene => RoomScene.Build(scene),
         ["test"] = TestScene.Build,
+        ["gallery"] = scene => Gallery.GalleryScene.Build(scene),
     };
 
     public static int Launch(HostOptions options, TextWriter output, TextWriter errors)
@@ -57,7 +59,8 @@ internal static class Launcher
 
         var scene = new Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
-        services.Set<IAutomationInput>(new SceneInputAutomation(scene));
+        // The input system offers itself to scripts as their input.
+        InputSystem.Of(scene);
         void BuildScene()
         {
             build(scene);
