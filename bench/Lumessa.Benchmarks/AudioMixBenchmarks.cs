@@ -16,7 +16,7 @@ namespace Lumessa.Benchmarks;
 /// playing in real time = mean / 1 s.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 2, iterationCount: 10)]
+[SimpleJob(warmupCount: 3, iterationCount: 20)]
 public class AudioMixBenchmarks
 {
     private const int Rate = 48000;
