@@ -13,9 +13,11 @@ namespace Lumessa.Benchmarks;
 /// all sending into a Cave reverb, rendered 1/60 s per frame through the loopback device at 48 kHz.
 /// <c>Engine</c> runs the scene's frames, the audio system's push and the backend; <c>RawOpenAL</c>
 /// makes the same mix with direct AL calls. Real-time factor = 1 s / mean; CPU share of one core while
-/// playing in real time = mean / 1 s.
+/// playing in real time = mean / 1 s. Other work on the machine inflates single runs, so read the
+/// minimum and median beside the mean.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 20)]
 public class AudioMixBenchmarks
 {
