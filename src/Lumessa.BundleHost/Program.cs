@@ -1,6 +1,37 @@
 namespace Lumessa.BundleHost;
 
+/// <summary>
+/// Packs bundles and serves them over HTTP:
+/// <c>pack --name N --out FILE files…</c> and <c>serve --root DIR [--port P] [--host 127.0.0.1]</c>.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string Usage = """
+        usage:
+          Lumessa.BundleHost pack --name NAME --out FILE FILE...
+              packs the files into a bundle; each asset is named by its file name without extension,
+              its kind taken from the extension (.wav/.ogg clip, .png picture, .txt text, .json template)
+          Lumessa.BundleHost serve --root DIR [--port 8080] [--host 127.0.0.1]
+              serves the files under DIR by HTTP GET (loopback unless another host is given)
+        """;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            var command = CommandLine.Parse(args);
+            return command.Name switch
+            {
+                "pack" => PackCommand.Run(command),
+                "serve" => ServeCommand.Run(command),
+                _ => throw new UsageException(command.Name.Length == 0 ? "no command given" : $"unknown command '{command.Name}'"),
+            };
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+    }
 }

@@ -1,6 +1,26 @@
+using Lumessa.SoundForge.Cli;
+
 namespace Lumessa.SoundForge;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private const string Usage = """
+        usage: Lumessa.SoundForge render --out DIR [--sound N] [--seconds-cap S]
+               Lumessa.SoundForge cache [--dir DIR]
+        """;
+
+    public static int Main(string[] args)
+    {
+        var line = CommandLine.Parse(args);
+        switch (line?.Command)
+        {
+            case "render":
+                return RenderCommand.Run(line, Console.Out, Console.Error);
+            case "cache":
+                return CacheCommand.Run(line, Console.Out);
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
 }

@@ -1,0 +1,41 @@
+using System.Globalization;
+
+namespace Lumessa.BundleHost;
+
+internal static class ServeCommand
+{
+    public static int Run(CommandLine command)
+    {
+        command.AllowOnly("root", "port", "host");
+        var root = command.Required("root");
+        var host = command.Optional("host", "127.0.0.1");
+        if (!int.TryParse(command.Optional("port", "8080"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+            throw new UsageException("--port must be a number from 1 to 65535");
+        if (!Directory.Exists(root))
+        {
+            Console.Error.WriteLine($"serve failed: no folder {root}");
+            return 1;
+        }
+
+        using var server = new StaticFileServer(root, host, port, Console.WriteLine);
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        try
+        {
+            server.Start();
+        }
+        catch (System.Net.HttpListenerException e)
+        {
+            Console.Error.WriteLine($"serve failed: cannot listen on {host}:{port}: {e.Message}");
+            return 1;
+        }
+
+        Console.WriteLine($"serving {Path.GetFullPath(root)} at {server.BaseUrl} (Ctrl+C stops)");
+        server.RunAsync(stop.Token).GetAwaiter().GetResult();
+        return 0;
+    }
+}

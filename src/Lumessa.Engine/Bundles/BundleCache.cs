@@ -1,0 +1,185 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Lumessa.Engine.Bundles;
+
+/// <summary>
+/// Fetches bundles over HTTP and keeps them on disk by address and cache version. A request for an
+/// address and version already on disk opens the file without a transfer; otherwise the download goes to
+/// a temporary file and only a complete, valid bundle is moved into the cache, replacing older versions
+/// of the same address. Cache files are named by a hash of the address, so no address can choose where
+/// a file lands. A cache file that no longer opens is deleted and fetched again.
+/// </summary>
+public sealed class BundleCache
+{
+    private const string BundleSuffix = ".bundle";
+    private const string PartialSuffix = ".part";
+
+    private readonly HttpClient _http;
+    private readonly Action<string> _log;
+    private readonly ConcurrentDictionary<string, SemaphoreSlim> _keyLocks = new();
+
+    public BundleCache(string cacheFolder, HttpClient http, Action<string>? log = null)
+    {
+        CacheFolder = Path.GetFullPath(cacheFolder);
+        _http = http;
+        _log = log ?? (_ => { });
+        try
+        {
+            Directory.CreateDirectory(CacheFolder);
+            IsReady = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"bundle cache folder {CacheFolder} unusable: {e.Message}");
+        }
+    }
+
+    /// <summary>The folder that holds the cached bundle files.</summary>
+    public string CacheFolder { get; }
+
+    /// <summary>True when the cache folder exists and requests can be served.</summary>
+    public bool IsReady { get; }
+
+    public BundleRequest Request(string address, int version)
+    {
+        var request = new BundleRequest(address, version);
+        Task.Run(() => RunAsync(request));
+        return request;
+    }
+
+    /// <summary>True when the bundle of that address and version is on disk.</summary>
+    public bool IsCached(string address, int version) => File.Exists(CachePath(address, version));
+
+    /// <summary>Deletes every cached bundle. Bundles already open stay readable until unloaded.</summary>
+    public void ClearCache()
+    {
+        if (!IsReady) return;
+        foreach (var file in Directory.EnumerateFiles(CacheFolder))
+        {
+            if (file.EndsWith(BundleSuffix, StringComparison.Ordinal) || file.EndsWith(PartialSuffix, StringComparison.Ordinal))
+                TryDelete(file);
+        }
+    }
+
+    private async Task RunAsync(BundleRequest request)
+    {
+        try
+        {
+            var problem = Check(request.Address, request.Version);
+            if (problem is not null)
+            {
+                request.Finish(problem);
+                return;
+            }
+
+            var key = Key(request.Address);
+            var keyLock = _keyLocks.GetOrAdd(key + "/" + request.Version, _ => new SemaphoreSlim(1));
+            await keyLock.WaitAsync(request.Cancellation).ConfigureAwait(false);
+            try
+            {
+                request.Finish(await FetchAsync(request, key).ConfigureAwait(false));
+            }
+            finally
+            {
+                keyLock.Release();
+            }
+        }
+        catch (OperationCanceledException) when (request.Cancellation.IsCancellationRequested)
+        {
+            request.Finish($"request for {request.Address} was cancelled");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            request.Finish($"bundle cache cannot store {request.Address}: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            // A routine waits for this request frame after frame: it must end, whatever went wrong.
+            request.Finish($"request for {request.Address} failed: {e.Message}");
+        }
+    }
+
+    private string? Check(string address, int version)
+    {
+        if (!IsReady) return $"bundle cache folder {CacheFolder} is not usable";
+        if (version < 0) return $"cache version {version} is negative";
+        var isHttp = Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        return isHttp ? null : $"'{address}' is not an http or https address";
+    }
+
+    /// <summary>Returns null on success (the request then holds the bundle) or the error.</summary>
+    private async Task<string?> FetchAsync(BundleRequest request, string key)
+    {
+        var cached = FileFor(key, request.Version);
+        if (File.Exists(cached))
+        {
+            try
+            {
+                request.Bundle = ContentBundle.Open(cached);
+                request.FromCache = true;
+                return null;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException)
+            {
+                _log($"cached bundle {cached} of {request.Address} dropped: {e.Message}");
+                File.Delete(cached);
+            }
+        }
+
+        var partial = Path.Combine(CacheFolder, $"{key}-v{request.Version}.{Guid.NewGuid():N}{PartialSuffix}");
+        try
+        {
+            var failure = await BundleDownload.ToFileAsync(_http, request, partial).ConfigureAwait(false);
+            if (failure is not null) return failure;
+            try
+            {
+                ContentBundle.Open(partial).Unload(unloadLoadedAssets: true);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException)
+            {
+                return $"{request.Address} is not a valid bundle: {e.Message}";
+            }
+
+            File.Move(partial, cached, overwrite: true);
+            DeleteOlderVersions(key, request.Version);
+            request.Bundle = ContentBundle.Open(cached);
+            return null;
+        }
+        finally
+        {
+            TryDelete(partial);
+        }
+    }
+
+    private void DeleteOlderVersions(string key, int version)
+    {
+        var prefix = key + "-v";
+        foreach (var file in Directory.EnumerateFiles(CacheFolder, prefix + "*" + BundleSuffix))
+        {
+            var name = Path.GetFileName(file);
+            var text = name[prefix.Length..^BundleSuffix.Length];
+            if (int.TryParse(text, out var older) && older < version) TryDelete(file);
+        }
+    }
+
+    private string CachePath(string address, int version) => FileFor(Key(address), version);
+
+    private string FileFor(string key, int version) => Path.Combine(CacheFolder, $"{key}-v{version}{BundleSuffix}");
+
+    private static string Key(string address) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address)))[..32];
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next ClearCache; a stale file never shadows a valid one.
+        }
+    }
+}

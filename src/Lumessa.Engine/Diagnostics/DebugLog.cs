@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text;
+using Lumessa.Engine.Storage;
+
+namespace Lumessa.Engine.Diagnostics;
+
+/// <summary>
+/// The engine's debug log: timestamped lines appended to a file and echoed to stderr. Any thread may
+/// log; each line reaches both places whole. A log file that cannot be opened leaves stderr only, since
+/// a missing log must never stop the app.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    public const string FileName = "lumessa.log";
+
+    private readonly Lock _gate = new();
+    private readonly TextWriter _console;
+    private readonly Func<DateTime> _clock;
+    private StreamWriter? _file;
+
+    /// <param name="filePath">The log file, appended to; null logs to the console only.</param>
+    /// <param name="console">Where lines are echoed; stderr when null.</param>
+    /// <param name="clock">The time stamped on each line; local time when null.</param>
+    public DebugLog(string? filePath, TextWriter? console = null, Func<DateTime>? clock = null)
+    {
+        _console = console ?? Console.Error;
+        _clock = clock ?? (() => DateTime.Now);
+        if (filePath is not null) _file = TryOpen(filePath);
+    }
+
+    /// <summary>The log of an app run: the host's <c>--log</c> file when given, else "lumessa.log" in the persistent folder.</summary>
+    public static DebugLog Create(PersistentFolder folder, string? logFile) => new(logFile ?? folder.Combine(FileName));
+
+    public void Log(string message) => Write("info", message);
+
+    public void Warning(string message) => Write("warning", message);
+
+    public void Error(string message, Exception? exception = null) =>
+        Write("error", exception is null ? message : $"{message}: {exception}");
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            DropFile();
+        }
+    }
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be flushed is lost either way; the console still has every line.
+        }
+    }
+
+    private void Write(string level, string message)
+    {
+        lock (_gate)
+        {
+            var line = $"{_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {message}";
+            _console.WriteLine(line);
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (IOException failure)
+            {
+                // A full disk must not take the app down with it; keep logging to the console.
+                DropFile();
+                _console.WriteLine($"log file dropped: {failure.Message}");
+            }
+        }
+    }
+
+    private StreamWriter? TryOpen(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            _console.WriteLine($"log file '{path}' could not be opened: {failure.Message}");
+            return null;
+        }
+    }
+}

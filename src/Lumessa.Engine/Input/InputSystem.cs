@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+
+namespace Lumessa.Engine.Input;
+
+/// <summary>
+/// The pointer, touch and keyboard input of one scene. Hosts (and the automation driver) report raw
+/// events as they happen — <see cref="PointerDown"/>, <see cref="PointerMove"/>, <see cref="PointerUp"/>,
+/// <see cref="Wheel"/>, <see cref="KeyDown"/>, <see cref="TextInput"/> — in screen pixels from the top-left.
+/// Each event is routed at once: a press goes to the UI first and, when no widget is under it, to the
+/// room's touch areas; the press's later moves and release go where the press went. Touches as the
+/// app reads them (<see cref="TouchCount"/>, <see cref="GetTouch"/>, per-frame deltas) change at frame
+/// boundaries: the scene's frame end closes a frame's touches.
+/// The mouse is pointer 0 and counts as one touch while a button is held. Ctrl+wheel is a desktop
+/// pinch: two touches about the pointer move apart (wheel up) or together (wheel down) and lift a
+/// moment after the wheel stops.
+/// </summary>
+public sealed partial class InputSystem
+{
+    /// <summary>Pointer ids from here on are the two fingers of a desktop pinch.</summary>
+    public const int PinchFingerA = 1000;
+    public const int PinchFingerB = 1001;
+
+    private readonly Engine.Scene.Scene _scene;
+    private readonly UiSystem _ui;
+    private readonly List<FingerState> _fingers = [];
+    private readonly List<Touch> _touches = [];
+    private readonly Dictionary<int, BoxCollider2D> _roomPresses = [];
+    private readonly HashSet<string> _keysThisFrame = new(StringComparer.OrdinalIgnoreCase);
+
+    private sealed class FingerState
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 FramePosition;
+        public bool Began;
+        public bool Ended;
+    }
+
+    private InputSystem(Engine.Scene.Scene scene)
+    {
+        _scene = scene;
+        _ui = UiSystem.Of(scene);
+        scene.FrameEnded += EndFrame;
+    }
+
+    /// <summary>The input of <paramref name="scene"/>, made on first use.</summary>
+    public static InputSystem Of(Engine.Scene.Scene scene)
+    {
+        var input = scene.Services.TryGet<InputSystem>();
+        if (input is null || input._scene != scene)
+        {
+            input = new InputSystem(scene);
+            scene.Services.Set(input);
+        }
+        return input;
+    }
+
+    /// <summary>Raised for Escape when no focused control used it: the room view's back command.</summary>
+    public event Action? Back;
+
+    /// <summary>Raised for every key press after the focused control had its chance (key name, whether it was used).</summary>
+    public event Action<string, bool>? KeyPressed;
+
+    /// <summary>The mouse position (or the last pointer position), in screen pixels.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Whether the mouse button (pointer 0) is held.</summary>
+    public bool MouseHeld => Find(0) is { Ended: false };
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>Whether <paramref name="key"/> was pressed during the current frame.</summary>
+    public bool WasKeyPressed(string key) => _keysThisFrame.Contains(key);
+
+    public void PointerDown(int id, Vector2 screen)
+    {
+        if (id == 0) MousePosition = screen;
+        var f = Find(id);
+        if (f is null || f.Ended)
+        {
+            if (f is not null) _fingers.Remove(f);
+            f = new FingerState { Id = id, Position = screen, FramePosition = screen, Began = true };
+            _fingers.Add(f);
+            RefreshTouches();
+        }
+        if (_ui.PointerDown(id, screen)) return;
+        if (Camera.Main(_scene) is { } camera) camera.ScreenSize = _ui.ScreenSize;
+        if (RoomRenderer.HitTest(_scene, screen) is { } area)
+        {
+            _roomPresses[id] = area;
+            foreach (var handler in area.SceneObject.GetBehaviours<ITouchAreaHandler>()) handler.OnTouchPress(screen);
+        }
+    }
+
+    public void PointerMove(int id, Vector2 screen)
+    {
+        if (id == 0) MousePosition = screen;
+        if (Find(id) is { Ended: false } f)
+        {
+            f.Position = screen;
+            RefreshTouches();
+        }
+        _ui.PointerMove(id, screen);
+        if (_roomPresses.TryGetValue(id, out var area) && area.IsActiveAndEnabled)
+            foreach (var handler in area.SceneObject.GetBehaviours<ITouchAreaHandler>()) handler.OnTouchDrag(screen);
+    }
+
+    public void PointerUp(int id, Vector2 screen)
+    {
+        if (id == 0) MousePosition = screen;
+        if (Find(id) is { Ended: false } f)
+        {
+            f.Position = screen;
+            f.Ended = true;
+            RefreshTouches();
+        }
+        _ui.PointerUp(id, screen);
+        if (_roomPresses.Remove(id, out var area) && !area.SceneObject.IsDestroyed)
+            foreach (var handler in area.SceneObject.GetBehaviours<ITouchAreaHandler>()) handler.OnTouchRelease(screen);
+    }
+
+    /// <summary>
+    /// A wheel turn of <paramref name="steps"/> notches (positive away from the user) at a point. With
+    /// Ctrl held it pinches instead of scrolling.
+    /// </summary>
+    public void Wheel(Vector2 screen, float steps, bool control = false)
+    {
+        if (control) PinchStep(screen, steps);
+        else _ui.Scroll(screen, new Vector2(0, steps));
+    }
+
+    /// <summary>A key press by name ("Escape", "Left", "Backspace", "A" …); "Ctrl+A"-style names carry modifiers.</summary>
+    public void KeyDown(string keyName, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        var (key, mods) = KeyNames.Split(keyName);
+        mods |= modifiers;
+        _keysThisFrame.Add(key);
+        var used = _ui.Key(key, mods);
+        if (!used && key == "Escape" && mods == KeyModifiers.None)
+        {
+            if (_ui.Focused is not null) _ui.SetFocus(null);
+            else Back?.Invoke();
+            used = true;
+        }
+        KeyPressed?.Invoke(key, used);
+    }
+
+    /// <summary>Typed text (already composed by the platform: any script).</summary>
+    public void TextInput(string text)
+    {
+        if (text.Length > 0) _ui.TextInput(text);
+    }
+
+    private FingerState? Find(int id)
+    {
+        foreach (var f in _fingers)
+            if (f.Id == id) return f;
+        return null;
+    }
+
+    private void RefreshTouches()
+    {
+        _touches.Clear();
+        foreach (var f in _fingers)
+        {
+            var phase = f.Ended ? TouchPhase.Ended : f.Began ? TouchPhase.Began : f.Position != f.FramePosition ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch(f.Id, f.Position, f.Position - f.FramePosition, phase));
+        }
+    }
+
+    /// <summary>Closes the frame: lifted fingers go, the others start the next frame where they are.</summary>
+    private void EndFrame()
+    {
+        PinchTick();
+        _fingers.RemoveAll(f => f.Ended);
+        foreach (var f in _fingers)
+        {
+            f.FramePosition = f.Position;
+            f.Began = false;
+        }
+        _keysThisFrame.Clear();
+        RefreshTouches();
+    }
+}

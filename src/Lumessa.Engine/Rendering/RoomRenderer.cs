@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Engine.Rendering;
+
+/// <summary>
+/// Draws the room through its main camera: every enabled sprite, sorted by sorting order and then
+/// far to near, and finds the touch area under a screen point (the nearest one wins).
+/// </summary>
+public sealed class RoomRenderer
+{
+    private readonly List<(SpriteRenderer Sprite, RectF Rect, float Depth)> _visible = [];
+    private static readonly Comparison<(SpriteRenderer Sprite, RectF Rect, float Depth)> Order = (a, b) =>
+        a.Sprite.SortingOrder != b.Sprite.SortingOrder ? a.Sprite.SortingOrder.CompareTo(b.Sprite.SortingOrder) : b.Depth.CompareTo(a.Depth);
+
+    public void Draw(Engine.Scene.Scene scene, Vector2 screenSize, DrawList list)
+    {
+        var camera = Camera.Main(scene);
+        if (camera is null) return;
+        camera.ScreenSize = screenSize;
+        _visible.Clear();
+        var sprites = scene.Registry<SpriteRenderer>();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.TryGetScreenRect(camera, out var rect, out var depth)) _visible.Add((s, rect, depth));
+        }
+        _visible.Sort(Order);
+        foreach (var (s, rect, _) in _visible) DrawSprite(s, rect, list);
+    }
+
+    private static void DrawSprite(SpriteRenderer s, RectF rect, DrawList list)
+    {
+        if (!s.Badge)
+        {
+            if (s.Picture is not null) list.Picture(s.Picture, rect, s.Color);
+            else list.RoundedRect(rect, 0, s.Color);
+            return;
+        }
+        var radius = MathF.Min(rect.Width, rect.Height) / 2;
+        list.Shadow(RectF.FromCenter(rect.Center + new Vector2(0, radius * 0.08f), new(2 * radius)), radius, radius * 0.35f, new Color32(0, 0, 0, (byte)(90 * s.Color.A / 255)));
+        if (s.RingColor.A > 0) list.Circle(rect.Center, radius * 1.12f, s.RingColor);
+        list.Circle(rect.Center, radius, s.Color);
+        if (s.Picture is not null)
+            list.Picture(s.Picture, RectF.FromCenter(rect.Center, new(2 * radius * s.BadgePictureScale)), Color32.White with { A = s.Color.A });
+    }
+
+    /// <summary>The enabled touch area nearest the camera under <paramref name="screen"/>, or null.</summary>
+    public static BoxCollider2D? HitTest(Engine.Scene.Scene scene, Vector2 screen)
+    {
+        var camera = Camera.Main(scene);
+        if (camera is null) return null;
+        BoxCollider2D? best = null;
+        var bestDepth = float.MaxValue;
+        var colliders = scene.Registry<BoxCollider2D>();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.TryGetScreenRect(camera, out var rect, out var depth) || !rect.Contains(screen)) continue;
+            if (depth < bestDepth)
+            {
+                best = c;
+                bestDepth = depth;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,108 @@
+using Lumessa.Engine.Audio;
+using Lumessa.Engine.Audio.Decoding;
+
+namespace Lumessa.Engine.Resources;
+
+/// <summary>
+/// Resources from folder roots, searched in order (first match wins: the built-in folder comes first, so
+/// a recording dropped there replaces a synthesised clip from a later root), then clip providers. A path
+/// has no extension; each kind tries its own: text ".txt" then ".ini", clip ".wav" then ".ogg", picture
+/// ".png", font ".ttf" then ".otf". A file that fails to decode is logged and skipped, so a later root
+/// may still supply the asset. Used from the main thread only.
+/// </summary>
+public sealed class ResourceStore : IResourceStore
+{
+    private static readonly string[] TextExtensions = [".txt", ".ini"];
+    private static readonly string[] ClipExtensions = [".wav", ".ogg"];
+    private static readonly string[] PictureExtensions = [".png"];
+    private static readonly string[] FontExtensions = [".ttf", ".otf"];
+
+    private readonly IReadOnlyList<string> _roots;
+    private readonly IReadOnlyList<IClipProvider> _clipProviders;
+    private readonly Action<string> _log;
+    private readonly AssetCache _cache = new();
+
+    public ResourceStore(IEnumerable<string> roots, IEnumerable<IClipProvider>? clipProviders = null, Action<string>? log = null)
+    {
+        _roots = [.. roots];
+        _clipProviders = [.. clipProviders ?? []];
+        _log = log ?? (_ => { });
+    }
+
+    /// <summary>Assets loaded and still alive (held by the store or by anyone else).</summary>
+    public int LoadedCount => _cache.LoadedCount;
+
+    /// <summary>True when the asset of that kind and path is loaded and still alive.</summary>
+    public bool IsCached(ResourceKind kind, string path) => _cache.Contains(kind, path);
+
+    public string? LoadText(string path) =>
+        _cache.GetOrLoad(ResourceKind.Text, path, () => FromFiles(path, TextExtensions, file => AssetDecoding.Text(File.ReadAllBytes(file))));
+
+    public AudioClip? LoadClip(string path) =>
+        _cache.GetOrLoad(ResourceKind.Clip, path, () => FromFiles(path, ClipExtensions, file => ClipDecoder.Load(file)) ?? FromProviders(path));
+
+    public Picture? LoadPicture(string path) =>
+        _cache.GetOrLoad(ResourceKind.Picture, path, () => FromFiles(path, PictureExtensions, file => AssetDecoding.Picture(File.ReadAllBytes(file), Stem(path))));
+
+    public FontAsset? LoadFont(string path) =>
+        _cache.GetOrLoad(ResourceKind.Font, path, () => FromFiles(path, FontExtensions, file => new FontAsset(Stem(path), File.ReadAllBytes(file))));
+
+    public IReadOnlyList<string> ListTexts(string folder)
+    {
+        if (folder.Length > 0 && !ResourcePath.IsSafe(folder)) return [];
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var root in _roots)
+        {
+            var directory = folder.Length == 0 ? root : ResourcePath.Resolve(root, folder);
+            if (directory is null || !Directory.Exists(directory)) continue;
+            foreach (var file in Directory.EnumerateFiles(directory))
+            {
+                var name = Path.GetFileName(file);
+                var extension = TextExtensions.FirstOrDefault(e => name.EndsWith(e, StringComparison.Ordinal));
+                if (extension is null || name.Length == extension.Length) continue;
+                var stem = name[..^extension.Length];
+                if (ResourcePath.IsSafe(stem)) found.Add(folder.Length == 0 ? stem : folder + "/" + stem);
+            }
+        }
+
+        return [.. found];
+    }
+
+    public void ReleaseUnused() => _cache.ReleaseUnused();
+
+    private T? FromFiles<T>(string path, string[] extensions, Func<string, T> decode) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            foreach (var extension in extensions)
+            {
+                var file = ResourcePath.Resolve(root, path + extension);
+                if (file is null) return null;
+                if (!File.Exists(file)) continue;
+                try
+                {
+                    return decode(file);
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+                {
+                    _log($"resource {file} skipped: {e.Message}");
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private AudioClip? FromProviders(string path)
+    {
+        if (!ResourcePath.IsSafe(path)) return null;
+        foreach (var provider in _clipProviders)
+        {
+            if (provider.LoadClip(path) is { } clip) return clip;
+        }
+
+        return null;
+    }
+
+    private static string Stem(string path) => path[(path.LastIndexOf('/') + 1)..];
+}

@@ -1,0 +1,83 @@
+namespace Lumessa.Engine.Storage;
+
+/// <summary>
+/// The app's persistent folder and the user cache folder beside it. Every file operation takes a path
+/// relative to <see cref="Root"/> with "/" between its parts ("save/Evening", "content/content.txt").
+/// </summary>
+/// <remarks>
+/// Relative paths often carry names that users typed or that came from downloaded lists, so
+/// <see cref="Combine"/> refuses anything that would resolve outside the root ("../x", "/etc/x",
+/// "C:\x") instead of trusting the caller.
+/// </remarks>
+public sealed class PersistentFolder
+{
+    private readonly string _rootPrefix;
+
+    public PersistentFolder(string root, string cacheRoot)
+    {
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _rootPrefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        CacheRoot = Path.GetFullPath(cacheRoot);
+        Directory.CreateDirectory(Root);
+    }
+
+    /// <summary>The folder for <paramref name="dataDir"/> when the host was given one, else the user's
+    /// default folders. A data dir holds its own cache, so one folder is a whole, isolated installation.</summary>
+    public static PersistentFolder Create(string? dataDir) =>
+        string.IsNullOrEmpty(dataDir)
+            ? new PersistentFolder(DefaultRoot(), DefaultCacheRoot())
+            : new PersistentFolder(dataDir, Path.Combine(dataDir, "cache"));
+
+    public string Root { get; }
+
+    /// <summary>Downloaded bundles and rendered clips: anything that can be fetched or made again.</summary>
+    public string CacheRoot { get; }
+
+    public static string DefaultRoot() => StandardFolders.Data(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    public static string DefaultCacheRoot() => StandardFolders.Cache(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    /// <summary>
+    /// The full path of <paramref name="relative"/> under the root; "" is the root itself.
+    /// Throws <see cref="ArgumentException"/> for a rooted path or one that resolves outside the root.
+    /// </summary>
+    public string Combine(string relative)
+    {
+        ArgumentNullException.ThrowIfNull(relative);
+        if (relative.Contains('\0')) throw new ArgumentException("a path holds no NUL character", nameof(relative));
+        var local = relative.Replace('/', Path.DirectorySeparatorChar);
+        if (Path.IsPathRooted(local)) throw new ArgumentException($"'{relative}' is not a relative path", nameof(relative));
+
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(Root, local)));
+        // Compared with the separator so that "../lumessa-other" is not taken for a folder inside "lumessa".
+        var inside = full.Equals(Root, StringComparison.Ordinal) || full.StartsWith(_rootPrefix, StringComparison.Ordinal);
+        if (!inside) throw new ArgumentException($"'{relative}' leads out of the persistent folder", nameof(relative));
+        return full;
+    }
+
+    public bool DirectoryExists(string relative) => Directory.Exists(Combine(relative));
+
+    public void CreateDirectory(string relative) => Directory.CreateDirectory(Combine(relative));
+
+    public bool FileExists(string relative) => File.Exists(Combine(relative));
+
+    /// <summary>The file's text; a UTF-8 byte-order mark is dropped.</summary>
+    public string ReadAllText(string relative) => File.ReadAllText(Combine(relative));
+
+    /// <summary>Replaces the file whole with <paramref name="text"/> as UTF-8 without a byte-order mark.
+    /// The folder must exist.</summary>
+    public void WriteAllText(string relative, string text) => AtomicFile.WriteAllText(Combine(relative), text);
+
+    /// <summary>Deletes the file; a missing file is not an error.</summary>
+    public void DeleteFile(string relative) => File.Delete(Combine(relative));
+
+    /// <summary>Names of the files directly in the folder, sorted ordinally; none for a missing folder.</summary>
+    public IReadOnlyList<string> ListFiles(string relativeFolder)
+    {
+        var folder = Combine(relativeFolder);
+        if (!Directory.Exists(folder)) return [];
+        var names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Engine.UI;
+
+/// <summary>
+/// The UI of one scene: lays out every canvas for the screen size, draws the widgets into the frame's
+/// draw list, finds the widget under a point, and routes pointer, key and text events to the widgets
+/// (presses to the topmost graphic and up its parents to the first handler; keys and text to the
+/// focused control). Layout runs at the end of each frame and whenever a caller needs fresh positions.
+/// Nothing here touches a graphics device, so it all works the same headless.
+/// </summary>
+public sealed partial class UiSystem
+{
+    private readonly Engine.Scene.Scene _scene;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Entry> _entries = [];
+    private Vector2 _screenSize = new(1280, 800);
+
+    private enum EntryKind : byte { Element, PushClip, PopClip }
+
+    private readonly record struct Entry(EntryKind Kind, RectTransform Rect, Graphic? Graphic, float Alpha, bool Blocks, RectF Clip);
+
+    private UiSystem(Engine.Scene.Scene scene)
+    {
+        _scene = scene;
+        scene.FrameEnded += Layout;
+    }
+
+    /// <summary>The UI of <paramref name="scene"/>, made on first use.</summary>
+    public static UiSystem Of(Engine.Scene.Scene scene)
+    {
+        var ui = scene.Services.TryGet<UiSystem>();
+        if (ui is null || ui._scene != scene)
+        {
+            ui = new UiSystem(scene);
+            scene.Services.Set(ui);
+        }
+        return ui;
+    }
+
+    /// <summary>Screen size in pixels; the host sets it from the window's back buffer (a fixed size headless).</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            _screenSize = Vector2.Max(value, Vector2.One);
+            var cameras = _scene.Registry<Camera>();
+            for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
+        }
+    }
+
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>How many layouts have run; widgets laid out in the latest one carry this number.</summary>
+    public int LayoutFrame { get; private set; }
+
+    /// <summary>The pixel distance a press must travel before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 8;
+
+    /// <summary>Lays out all active canvases, lowest sort order first.</summary>
+    public void Layout()
+    {
+        LayoutFrame++;
+        _entries.Clear();
+        var cameras = _scene.Registry<Camera>();
+        for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
+        _canvases.Clear();
+        var registry = _scene.Registry<Canvas>();
+        for (var i = 0; i < registry.Count; i++) InsertSorted(registry[i]);
+        foreach (var canvas in _canvases)
+        {
+            canvas.Resize(_screenSize);
+            var root = canvas.SceneObject;
+            var rt = root.GetBehaviour<RectTransform>();
+            if (rt != null)
+            {
+                rt.Rect = canvas.Rect;
+                rt.LocalToCanvas = Matrix3x2.Identity;
+                rt.Canvas = canvas;
+                rt.Clip = null;
+                rt.LaidOutFrame = LayoutFrame;
+            }
+            var children = root.Children;
+            for (var c = 0; c < children.Count; c++)
+                Walk(children[c], canvas, canvas.Rect, Matrix3x2.Identity, 1, true, null);
+        }
+    }
+
+    private void InsertSorted(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled) return;
+        var at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder) at--;
+        _canvases.Insert(at, canvas);
+    }
+
+    private void Walk(SceneObject obj, Canvas canvas, RectF parentRect, Matrix3x2 parentMatrix, float alpha, bool blocks, RectF? clip)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var rt = obj.GetBehaviour<RectTransform>();
+        var rect = parentRect;
+        var matrix = parentMatrix;
+        var stack = obj.GetBehaviour<StackLayout>();
+        if (rt != null)
+        {
+            if (stack is { Enabled: true }) stack.Fit(rt);
+            rt.Rect = rect = rt.Resolve(parentRect);
+            rt.LocalToCanvas = matrix = rt.ComposeMatrix(parentMatrix);
+            rt.Canvas = canvas;
+            rt.Clip = clip;
+            rt.LaidOutFrame = LayoutFrame;
+        }
+        if (obj.GetBehaviour<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+        if (rt != null && obj.GetBehaviour<Graphic>() is { Enabled: true } graphic)
+        {
+            graphic.Prepare();
+            _entries.Add(new Entry(EntryKind.Element, rt, graphic, alpha, blocks, default));
+        }
+        var masked = rt != null && obj.GetBehaviour<RectMask>() is { Enabled: true };
+        if (masked)
+        {
+            var bounds = rt!.CanvasBounds;
+            clip = clip is { } outer ? outer.Intersect(bounds) : bounds;
+            _entries.Add(new Entry(EntryKind.PushClip, rt, null, alpha, blocks, clip.Value));
+        }
+        if (stack is { Enabled: true }) stack.Arrange();
+        var children = obj.Children;
+        for (var c = 0; c < children.Count; c++)
+            Walk(children[c], canvas, rect, matrix, alpha, blocks, clip);
+        if (masked) _entries.Add(new Entry(EntryKind.PopClip, rt!, null, alpha, blocks, default));
+    }
+
+    /// <summary>Appends every visible widget, in painter's order, to <paramref name="list"/>.</summary>
+    public void Draw(DrawList list)
+    {
+        foreach (var e in _entries)
+        {
+            var scale = e.Rect.Canvas?.ScaleFactor ?? 1;
+            switch (e.Kind)
+            {
+                case EntryKind.PushClip:
+                    list.PushClip(e.Clip.Scale(scale));
+                    break;
+                case EntryKind.PopClip:
+                    list.PopClip();
+                    break;
+                default:
+                    if (e.Alpha > 0 && e.Graphic!.IsActiveAndEnabled)
+                        e.Graphic.Populate(list, new GraphicContext(e.Rect, scale, e.Alpha));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The topmost widget that takes presses at a screen point, or null when the point is over the room.</summary>
+    public SceneObject? Raycast(Vector2 screen)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Kind != EntryKind.Element || !e.Blocks || !e.Graphic!.RaycastTarget) continue;
+            if (!e.Graphic.IsActiveAndEnabled) continue;
+            if (e.Rect.ContainsScreenPoint(screen)) return e.Graphic.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>The first enabled behaviour of kind <typeparamref name="T"/> on <paramref name="obj"/> or its parents.</summary>
+    internal static T? FindHandler<T>(SceneObject? obj) where T : class
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var behaviours = o.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is T handler && behaviours[i].IsActiveAndEnabled) return handler;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a widget lies on screen and inside its clip (laid out in the latest layout).</summary>
+    public bool IsVisible(RectTransform rt) => rt.LaidOutFrame == LayoutFrame && rt.IsActiveAndEnabled;
+}

@@ -1,0 +1,48 @@
+namespace Lumessa.SoundForge.Dsp;
+
+/// <summary>
+/// Widens a mono layer into two channels without convolution: each side runs the signal through its own
+/// chain of allpasses with prime delays, which keeps the spectrum and scrambles the phase between sides.
+/// </summary>
+public sealed class Decorrelator
+{
+    private readonly Allpass[] _left;
+    private readonly Allpass[] _right;
+
+    public Decorrelator(double sampleRate)
+    {
+        var scale = sampleRate / 48000;
+        _left = [new((int)(142 * scale), 0.6), new((int)(379 * scale), 0.55), new((int)(1051 * scale), 0.5)];
+        _right = [new((int)(211 * scale), 0.6), new((int)(557 * scale), 0.55), new((int)(1297 * scale), 0.5)];
+    }
+
+    /// <summary>A stereo signal from <paramref name="mono"/>; <paramref name="width"/> 0 keeps it centred, 1 fully decorrelated.</summary>
+    public Signal Widen(float[] mono, int sampleRate, double width)
+    {
+        var result = new Signal(sampleRate, 2, mono.Length);
+        for (var i = 0; i < mono.Length; i++)
+        {
+            double l = mono[i], r = mono[i];
+            foreach (var a in _left) l = a.Process(l);
+            foreach (var a in _right) r = a.Process(r);
+            result[0][i] = (float)(mono[i] * (1 - width) + l * width);
+            result[1][i] = (float)(mono[i] * (1 - width) + r * width);
+        }
+        return result;
+    }
+
+    private sealed class Allpass(int delay, double gain)
+    {
+        private readonly double[] _buffer = new double[Math.Max(1, delay)];
+        private int _index;
+
+        public double Process(double x)
+        {
+            var delayed = _buffer[_index];
+            var v = x + gain * delayed;
+            _buffer[_index] = v;
+            _index = (_index + 1) % _buffer.Length;
+            return delayed - gain * v;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using Lumessa.SoundForge.Catalogue;
+using Lumessa.SoundForge.Mastering;
+
+namespace Lumessa.SoundForge.Library;
+
+/// <summary>
+/// The rendered library on disk: every clip as <c>&lt;root&gt;/audio/&lt;N&gt;/&lt;clip&gt;.wav</c>, laid out like the
+/// built-in resources so the resource store reads the folder as one more root. Each sound carries a stamp
+/// of the recipe and mastering it was made with; a sound whose stamp differs, or whose files are missing,
+/// is rendered again, and only those. Rendering runs on all cores; files appear only when complete.
+/// </summary>
+public sealed class LibraryCache
+{
+    /// <summary>Raise when mastering, layout or anything shared by all recipes changes the output.</summary>
+    public const int ForgeVersion = 1;
+
+    private readonly IReadOnlyList<SoundSpec> _sounds;
+    private readonly ForgeOptions _options;
+
+    public LibraryCache(string root, IReadOnlyList<SoundSpec> sounds, ForgeOptions options)
+    {
+        Root = Path.GetFullPath(root);
+        _sounds = sounds;
+        _options = options;
+    }
+
+    /// <summary>The built-in sounds as the app plays them, cached under <paramref name="root"/>.</summary>
+    public LibraryCache(string root) : this(root, SoundCatalogue.BuiltIn, ForgeOptions.Default) { }
+
+    /// <summary>The folder to hand to the resource store as a clip root.</summary>
+    public string Root { get; }
+
+    /// <summary>The user's cache folder for the library: <c>$XDG_CACHE_HOME/lumessa/library</c> (else <c>~/.cache/…</c>), <c>%LOCALAPPDATA%\Lumessa\library</c> on Windows.</summary>
+    public static string DefaultRoot()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Lumessa", "library");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        var cache = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
+            : xdg;
+        return Path.Combine(cache, "lumessa", "library");
+    }
+
+    public string ClipPath(ClipId clip) => Path.Combine(Root, "audio", clip.Sound, clip.FileStem + ".wav");
+
+    /// <summary>The sounds that must be rendered before the cache is complete. Cheap: reads the stamps and looks for the files.</summary>
+    public IReadOnlyList<SoundSpec> StaleSounds() => _sounds.Where(s => !IsCurrent(s)).ToList();
+
+    public bool IsUpToDate => StaleSounds().Count == 0;
+
+    /// <summary>Renders whatever is stale, reporting progress 0..1 (1 also when nothing was to do).</summary>
+    public void Ensure(IProgress<float>? progress = null, CancellationToken cancellation = default)
+    {
+        var stale = StaleSounds();
+        progress?.Report(0);
+        if (stale.Count > 0) Render(stale, progress, cancellation);
+        progress?.Report(1);
+    }
+
+    public Task EnsureAsync(IProgress<float>? progress = null, CancellationToken cancellation = default) =>
+        Task.Run(() => Ensure(progress, cancellation), cancellation);
+
+    private void Render(IReadOnlyList<SoundSpec> sounds, IProgress<float>? progress, CancellationToken cancellation)
+    {
+        foreach (var sound in sounds) Prepare(sound);
+        var jobs = sounds.SelectMany(s => s.Clips().Select(c => (Sound: s, Clip: c)))
+            .OrderByDescending(j => Weight(j.Sound, j.Clip))
+            .ToList();
+        var remaining = sounds.ToDictionary(s => s.Name, s => s.Clips().Count());
+        double total = jobs.Sum(j => Weight(j.Sound, j.Clip)), done = 0;
+        var gate = new object();
+        var parallel = new ParallelOptions { CancellationToken = cancellation, MaxDegreeOfParallelism = Environment.ProcessorCount };
+        try
+        {
+            // Heaviest clips first, handed out one at a time, so no core is left with a long bed at the end.
+            var partitioner = System.Collections.Concurrent.Partitioner.Create(jobs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+            Parallel.ForEach(partitioner, parallel, job =>
+            {
+                var clip = ClipForge.Render(job.Sound, job.Clip, _options);
+                WavFile.Write(ClipPath(job.Clip), clip.Samples, clip.Channels, clip.SampleRate);
+                bool soundDone;
+                float fraction;
+                lock (gate)
+                {
+                    done += Weight(job.Sound, job.Clip);
+                    fraction = (float)Math.Min(1, done / total);
+                    soundDone = --remaining[job.Sound.Name] == 0;
+                }
+                if (soundDone) AtomicFile.Write(StampPath(job.Sound), System.Text.Encoding.UTF8.GetBytes(Stamp(job.Sound)));
+                progress?.Report(fraction);
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+    }
+
+    /// <summary>Drops a stale sound's stamp first (so an interrupted render stays stale) and any files it no longer has.</summary>
+    private void Prepare(SoundSpec sound)
+    {
+        if (File.Exists(StampPath(sound))) File.Delete(StampPath(sound));
+        var folder = Path.Combine(Root, "audio", sound.Name);
+        if (!Directory.Exists(folder)) return;
+        var expected = sound.Clips().Select(c => c.FileStem + ".wav").ToHashSet(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            var name = Path.GetFileName(file);
+            if (name.EndsWith(".partial", StringComparison.Ordinal) || (name.EndsWith(".wav", StringComparison.Ordinal) && !expected.Contains(name)))
+                File.Delete(file);
+        }
+    }
+
+    private bool IsCurrent(SoundSpec sound)
+    {
+        var stampPath = StampPath(sound);
+        if (!File.Exists(stampPath) || File.ReadAllText(stampPath) != Stamp(sound)) return false;
+        return sound.Clips().All(c => File.Exists(ClipPath(c)));
+    }
+
+    private string StampPath(SoundSpec sound) => Path.Combine(Root, "stamps", sound.Name + ".stamp");
+
+    /// <summary>Everything that decides a sound's files: when any of it changes, the sound is rendered again.</summary>
+    private string Stamp(SoundSpec sound) => FormattableString.Invariant(
+        $"forge {ForgeVersion}; recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Kind} {sound.WavBig} {sound.WavSmall} {sound.Channels}ch; {sound.TargetLufs} LUFS; {_options.SampleRate} Hz; cap {_options.SecondsCap?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}\n");
+
+    // Rough rendering cost, for ordering and for a progress bar that moves evenly.
+    private static double Weight(SoundSpec sound, ClipId clip) =>
+        sound.IsLoop ? 8.0 * sound.Channels : clip.Series == ClipSeries.Big ? 2 : 1;
+}

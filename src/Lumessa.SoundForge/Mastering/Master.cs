@@ -1,0 +1,37 @@
+namespace Lumessa.SoundForge.Mastering;
+
+/// <summary>
+/// Takes a recipe's raw rendering to a finished clip: DC removed, edges faded (loops stay whole), the
+/// integrated loudness set to the category's target, true peak kept under the ceiling by a gentle limiter,
+/// and dithered to 16 bit.
+/// </summary>
+public static class Master
+{
+    /// <summary>The most a clip may reach; the limiter aims a little lower so dither and rounding stay under it.</summary>
+    public const double CeilingDbtp = -1.0;
+    private const double LimiterTargetDbtp = -1.6;
+    public const double FadeInSeconds = 0.010;
+    public const double FadeOutSeconds = 0.050;
+
+    public static short[] Process(Dsp.Signal signal, double targetLufs, bool loop, Dsp.Rng ditherRng)
+    {
+        if (!loop) Dsp.DcRemover.HighPass(signal);
+        Dsp.DcRemover.RemoveMean(signal);
+        if (!loop) Dsp.Fades.Apply(signal, signal.FramesOf(FadeInSeconds), signal.FramesOf(FadeOutSeconds));
+        Normalise(signal, targetLufs, loop);
+        return Quantiser.ToPcm16(signal, ditherRng);
+    }
+
+    private static void Normalise(Dsp.Signal signal, double targetLufs, bool loop)
+    {
+        // Limiting lowers the loudness a little; a few rounds of gain-then-limit settle both.
+        for (var round = 0; round < 4; round++)
+        {
+            var loudness = LoudnessMeter.Integrated(signal.Channels, signal.SampleRate);
+            if (double.IsNegativeInfinity(loudness)) return;
+            signal.Scale(Math.Pow(10, (targetLufs - loudness) / 20));
+            if (TruePeak.Dbtp(signal.Channels) <= LimiterTargetDbtp) return;
+            Limiter.Apply(signal, LimiterTargetDbtp, loop);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Lumessa.SoundForge.Dsp;
+using Lumessa.SoundForge.Recipes.Parts;
+
+namespace Lumessa.SoundForge.Recipes;
+
+/// <summary>A short cluster of crackles and pops, 1-3 s; big clips hold a longer, denser flare-up.</summary>
+public sealed class Crackles : Recipe
+{
+    public override Signal Render(ClipContext clip)
+    {
+        var rng = clip.Rng;
+        var fs = clip.SampleRate;
+        var seconds = clip.IsBig ? rng.Range(2.5, 3) : rng.Range(1, 2.5);
+        var signal = clip.NewSignal(seconds);
+        seconds = signal.Seconds;
+        var rate = clip.IsBig ? rng.Range(20, 35) : rng.Range(8, 20);
+        var peakAt = rng.Range(0.2, 0.5);
+        foreach (var t in Events.Poisson(rng, 0.02, seconds - 0.1, rate, s => rate * Envelopes.Bump(s, seconds, peakAt)))
+            signal.AddChannel(0, Flame.Crackle(rng, fs), (int)(t * fs), rng.LogRange(0.1, 1));
+        // At least one snap at the flare's peak, however sparse the draw.
+        signal.AddChannel(0, Flame.Crackle(rng, fs), (int)(peakAt * seconds * fs), 1);
+        var pops = rng.Int(0, clip.IsBig ? 4 : 2);
+        for (var p = 0; p < pops; p++)
+            signal.AddChannel(0, Flame.Pop(rng, fs), (int)(rng.Range(0.05, seconds - 0.2) * fs), rng.Range(0.4, 0.9));
+        return signal;
+    }
+}

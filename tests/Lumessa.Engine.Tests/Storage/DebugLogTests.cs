@@ -1,0 +1,77 @@
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Storage;
+using Lumessa.Engine.Tests.TestDoubles;
+
+namespace Lumessa.Engine.Tests.Storage;
+
+public sealed class DebugLogTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 3, 4, 12, 5, 6, 789);
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Lines_are_appended_to_the_file_and_echoed_with_time_and_level()
+    {
+        var path = _folder.File("lumessa.log");
+        File.WriteAllText(path, "earlier run\n");
+        var console = new StringWriter();
+
+        using (var log = new DebugLog(path, console, () => Noon))
+        {
+            log.Log("started");
+            log.Warning("no sound device");
+            log.Error("load failed", new InvalidDataException("bad header"));
+            log.Error("plain");
+        }
+
+        var lines = "2026-03-04 12:05:06.789 info: started\n"
+            + "2026-03-04 12:05:06.789 warning: no sound device\n"
+            + "2026-03-04 12:05:06.789 error: load failed: System.IO.InvalidDataException: bad header\n"
+            + "2026-03-04 12:05:06.789 error: plain\n";
+        Assert.Equal("earlier run\n" + lines, File.ReadAllText(path));
+        Assert.Equal(lines, console.ToString().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void Lines_from_many_threads_arrive_whole()
+    {
+        var path = _folder.File("lumessa.log");
+        using (var log = new DebugLog(path, TextWriter.Null, () => Noon))
+        {
+            Parallel.For(0, 400, i => log.Log($"message {i} {new string('x', i)}"));
+        }
+
+        var expected = Enumerable.Range(0, 400).Select(i => $"2026-03-04 12:05:06.789 info: message {i} {new string('x', i)}").Order();
+        Assert.Equal(expected, File.ReadAllLines(path).Order());
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_leaves_the_console()
+    {
+        File.WriteAllText(_folder.File("plain-file"), "");
+        var console = new StringWriter();
+
+        using var log = new DebugLog(_folder.File("plain-file/lumessa.log"), console, () => Noon);
+        log.Log("still here");
+
+        Assert.Contains("could not be opened", console.ToString());
+        Assert.EndsWith("info: still here" + Environment.NewLine, console.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, "data/lumessa.log")]
+    [InlineData("logs/run.log", "logs/run.log")]
+    public void The_host_picks_the_log_file(string? logFile, string expected)
+    {
+        var folder = new PersistentFolder(_folder.File("data"), _folder.File("cache"));
+
+        using (var log = DebugLog.Create(folder, logFile is null ? null : _folder.File(logFile)))
+        {
+            log.Log("hello");
+        }
+
+        Assert.EndsWith("info: hello\n", File.ReadAllText(_folder.File(expected)));
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text;
+using Lumessa.Engine.Storage;
+using Lumessa.Engine.Tests.TestDoubles;
+
+namespace Lumessa.Engine.Tests.Storage;
+
+public sealed class PersistentFolderTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly PersistentFolder _folder;
+
+    public PersistentFolderTests()
+    {
+        _folder = PersistentFolder.Create(Path.Combine(_temp.Path, "lumessa"));
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("timer.INI", "timer.INI")]
+    [InlineData("save/Evening", "save/Evening")]
+    [InlineData("save/", "save")]
+    [InlineData("./demo/Intro", "demo/Intro")]
+    [InlineData("save/../demo/Intro", "demo/Intro")]
+    [InlineData("save/...", "save/...")]
+    [InlineData("Repos/Birds/Крик чайки/Крик чайки.txt", "Repos/Birds/Крик чайки/Крик чайки.txt")]
+    public void Combine_joins_relative_paths_under_the_root(string relative, string expected)
+    {
+        var full = _folder.Combine(relative);
+
+        Assert.Equal(Path.Combine(_folder.Root, expected.Replace('/', Path.DirectorySeparatorChar)).TrimEnd(Path.DirectorySeparatorChar), full);
+    }
+
+    [Theory]
+    [InlineData("..")]
+    [InlineData("../x")]
+    [InlineData("save/../../x")]
+    [InlineData("save/../..")]
+    [InlineData("../lumessa-other/x")]
+    [InlineData("/etc/passwd")]
+    [InlineData("save/\0")]
+    public void Combine_refuses_what_would_leave_the_root(string relative)
+    {
+        Assert.Throws<ArgumentException>(() => _folder.Combine(relative));
+        Assert.Throws<ArgumentException>(() => _folder.WriteAllText(relative, "x"));
+    }
+
+    [Fact]
+    public void Files_and_folders_round_trip()
+    {
+        Assert.False(_folder.DirectoryExists("save"));
+        Assert.Empty(_folder.ListFiles("save"));
+
+        _folder.CreateDirectory("save/deep");
+        _folder.WriteAllText("save/b", "Звук");
+        _folder.WriteAllText("save/B", "2");
+        _folder.WriteAllText("save/_x", "3");
+        _folder.WriteAllText("save/a", "4");
+
+        Assert.True(_folder.DirectoryExists("save"));
+        Assert.True(_folder.FileExists("save/b"));
+        Assert.False(_folder.FileExists("save/deep"));
+        Assert.Equal(["B", "_x", "a", "b"], _folder.ListFiles("save"));
+        Assert.Equal("Звук", _folder.ReadAllText("save/b"));
+        Assert.Equal(Encoding.UTF8.GetBytes("Звук"), File.ReadAllBytes(_folder.Combine("save/b")));
+
+        _folder.WriteAllText("save/b", "again");
+        _folder.DeleteFile("save/a");
+        _folder.DeleteFile("save/missing");
+
+        Assert.Equal("again", _folder.ReadAllText("save/b"));
+        Assert.Equal(["B", "_x", "b"], _folder.ListFiles("save"));
+    }
+
+    [Fact]
+    public void A_data_dir_holds_the_folder_and_its_cache()
+    {
+        var dataDir = Path.Combine(_temp.Path, "data");
+
+        var folder = PersistentFolder.Create(dataDir);
+
+        Assert.Equal(dataDir, folder.Root);
+        Assert.Equal(Path.Combine(dataDir, "cache"), folder.CacheRoot);
+        Assert.True(Directory.Exists(dataDir));
+    }
+
+    [Theory]
+    [InlineData("/x/data", "/x/cache", "/x/data/lumessa", "/x/cache/lumessa")]
+    [InlineData(null, null, "/home/u/.local/share/lumessa", "/home/u/.cache/lumessa")]
+    [InlineData("", "", "/home/u/.local/share/lumessa", "/home/u/.cache/lumessa")]
+    [InlineData("relative/data", "relative/cache", "/home/u/.local/share/lumessa", "/home/u/.cache/lumessa")]
+    public void Default_folders_follow_the_xdg_variables(string? dataHome, string? cacheHome, string data, string cache)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var environment = new Dictionary<string, string?> { ["HOME"] = "/home/u", ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = cacheHome };
+
+        Assert.Equal(data, StandardFolders.Data(environment.GetValueOrDefault, windows: false));
+        Assert.Equal(cache, StandardFolders.Cache(environment.GetValueOrDefault, windows: false));
+    }
+}
