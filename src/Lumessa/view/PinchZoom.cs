@@ -14,6 +14,10 @@ public sealed class PinchZoom : Behaviour
 {
     private const float GlideStep = 0.1f;
 
+    // Forty steps of 0.1 add up to a hair over 4 in single precision; without this allowance the last
+    // step of a button press lands 0.00006 short and a forty-first one is needed to reach the target.
+    private const float GlideRounding = 0.001f;
+
     public Camera? cam;
     public float perspectiveZoomSpeed = 0.5f;
     public float orthoZoomSpeed = 0.04f;
@@ -47,7 +51,7 @@ public sealed class PinchZoom : Behaviour
             return;
         }
         var gap = zoom - cam.FieldOfView;
-        cam.FieldOfView = MathF.Abs(gap) <= GlideStep ? zoom : cam.FieldOfView + MathF.Sign(gap) * GlideStep;
+        cam.FieldOfView = MathF.Abs(gap) <= GlideStep + GlideRounding ? zoom : cam.FieldOfView + MathF.Sign(gap) * GlideStep;
     }
 
     protected override void Update()
