@@ -95,4 +95,25 @@ public sealed class DragTests
         input.PointerDown(1, press);
         Assert.True(e._ButtonHold!.MouseDown);
     }
+
+    [Fact]
+    public void An_orbiting_emitter_waits_while_dragged_and_then_orbits_on_the_circle_it_was_dragged_to()
+    {
+        using var room = new RoomFixture(new FixtureResources().Sound("Drip", "wavBig=0\nwavSmall=1", [1], [0.1, 0.1]));
+        var e = room.AddEmitter("Drip", s => { s.traectory = 1; s._ButtonHold!.angle = 36; }, new Vector3(2.5f, 0, ButtonHold.EmitterDepth));
+        room.Frame();
+        var input = InputSystem.Of(room.Scene);
+        Assert.True(ScreenLocator.TryGetScreenCenter(e.SceneObject, out var press));
+
+        input.PointerDown(1, press);
+        input.PointerMove(1, ScreenOf(room, 0, -1));
+        room.Run(1);
+        Assert.True(Vector3.Distance(new Vector3(0, -1, ButtonHold.EmitterDepth), e.Transform.Position) < 1e-3f, $"held at {e.Transform.Position}");
+        input.PointerUp(1, ScreenOf(room, 0, -1));
+
+        room.Run(2.5);
+        var p = e.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(-1, 0, ButtonHold.EmitterDepth), p) < 0.02f, $"orbited to {p}");
+        Assert.Equal(1, new Vector2(p.X, p.Y).Length(), 3);
+    }
 }
