@@ -3,6 +3,7 @@ using Lumessa.Desktop.Scenes;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Hosting.Automation;
+using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
 using Lumessa.shell;
 
@@ -15,6 +16,7 @@ internal static class Launcher
     {
         ["app"] = scene => RoomScene.Build(scene),
         ["test"] = TestScene.Build,
+        ["gallery"] = scene => Gallery.GalleryScene.Build(scene),
     };
 
     public static int Launch(HostOptions options, TextWriter output, TextWriter errors)
@@ -44,28 +46,32 @@ internal static class Launcher
         }
 
         using var app = new AppServices(options);
-        if (options.SceneName == "app") RenderLibrary(app, output);
+        var needsLibrary = options.SceneName == "app" && !app.Library.IsUpToDate;
+        if (needsLibrary && options.Headless)
+        {
+            output.WriteLine("rendering the sound library (first start)…");
+            app.Library.Ensure();
+            needsLibrary = false;
+        }
         var services = app.ToEngineServices();
         using var audio = Audio.Open(options.Headless, app.Log);
         services.Set<IAudioBackend>(audio.Backend);
 
         var scene = new Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
-        services.Set<IAutomationInput>(new SceneInputAutomation(scene));
-        build(scene);
-        if (options.OpenPath is { } open)
-            scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = Path.GetFullPath(open) });
+        // The input system offers itself to scripts as their input.
+        InputSystem.Of(scene);
+        void BuildScene()
+        {
+            build(scene);
+            if (options.OpenPath is { } open)
+                scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = Path.GetFullPath(open) });
+        }
+        if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
+        else BuildScene();
 
         return options.Headless
             ? Headless.Run(scene, script!, audio, app, output, errors)
             : Window.Run(scene, script, app, errors);
-    }
-
-    // The synthesised library is rendered once into the cache; later starts only check it.
-    private static void RenderLibrary(AppServices app, TextWriter output)
-    {
-        if (app.Library.IsUpToDate) return;
-        output.WriteLine("rendering the sound library (first start)…");
-        app.Library.Ensure();
     }
 }

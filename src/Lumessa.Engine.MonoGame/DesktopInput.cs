@@ -16,17 +16,15 @@ internal sealed class DesktopInput
     private const int FingerBase = 2000;
     private readonly Game _game;
     private readonly InputSystem _input;
-    private readonly Action _toggleFullScreen;
     private readonly List<(Keys Key, bool IsText, char Character)> _pending = [];
     private readonly HashSet<int> _fingersDown = [];
     private MouseState _lastMouse;
     private char _highSurrogate;
 
-    public DesktopInput(Game game, InputSystem input, Action toggleFullScreen)
+    public DesktopInput(Game game, InputSystem input)
     {
         _game = game;
         _input = input;
-        _toggleFullScreen = toggleFullScreen;
         _lastMouse = Mouse.GetState(game.Window);
         game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0'));
         game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character));
@@ -42,10 +40,9 @@ internal sealed class DesktopInput
     private void PollMouse()
     {
         var m = Mouse.GetState(_game.Window);
-        var at = new SysVector2(m.X, m.Y);
-        var inside = _game.IsActive || _game.Window.ClientBounds.Contains(m.X + _game.Window.ClientBounds.X, m.Y + _game.Window.ClientBounds.Y);
+        var at = new SysVector2(m.X, m.Y) * PixelsPerPoint();
         if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.PointerMove(0, at);
-        if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released && inside) _input.PointerDown(0, at);
+        if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _input.PointerDown(0, at);
         if (m.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _input.PointerUp(0, at);
         var wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
         if (wheel != 0) _input.Wheel(at, wheel / 120f, Control());
@@ -58,7 +55,7 @@ internal sealed class DesktopInput
         foreach (var t in touches)
         {
             var id = FingerBase + t.Id;
-            var at = new SysVector2(t.Position.X, t.Position.Y);
+            var at = new SysVector2(t.Position.X, t.Position.Y) * PixelsPerPoint();
             switch (t.State)
             {
                 case TouchLocationState.Pressed:
@@ -76,14 +73,21 @@ internal sealed class DesktopInput
         }
     }
 
+    /// <summary>Where the back buffer has more pixels than the window has points (high-density screens), pointer positions scale with it.</summary>
+    private float PixelsPerPoint()
+    {
+        var window = _game.Window.ClientBounds.Width;
+        var buffer = _game.GraphicsDevice.PresentationParameters.BackBufferWidth;
+        return window > 0 && buffer > 0 ? buffer / (float)window : 1;
+    }
+
     private void PollKeys()
     {
         foreach (var (key, isText, character) in _pending)
         {
             if (!isText)
             {
-                if (key == Keys.F11) _toggleFullScreen();
-                else if (Name(key) is { } name) _input.KeyDown(name, Modifiers());
+                if (Name(key) is { } name) _input.KeyDown(name, Modifiers());
                 continue;
             }
             if (char.IsHighSurrogate(character))

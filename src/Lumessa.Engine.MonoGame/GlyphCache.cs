@@ -25,8 +25,6 @@ internal sealed unsafe class GlyphCache
         _infos = [Load(fonts[FontFace.Regular]), Load(fonts[FontFace.Bold]), Load(fonts[FontFace.Icons])];
     }
 
-    public int Count => _glyphs.Count;
-
     private static StbTrueType.stbtt_fontinfo Load(TrueTypeFont font) =>
         StbTrueType.CreateFont(font.Data, 0) ?? throw new InvalidDataException($"{font.Name} cannot be rasterised");
 

@@ -14,6 +14,7 @@ internal sealed class HostGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _drawList = new();
     private readonly RoomRenderer _room = new();
+    private readonly System.Diagnostics.Stopwatch _clock = new();
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
     private (string Path, Action<string>? Done)? _screenshot;
@@ -45,6 +46,8 @@ internal sealed class HostGame : Game
     }
 
     public long FramesDrawn { get; private set; }
+    public double LastUpdateMilliseconds { get; private set; }
+    public double LastDrawMilliseconds { get; private set; }
     public long LastDrawCalls { get; private set; }
     public bool IsFullScreenNow => _fullScreen;
     public bool ScreenshotPending => _screenshot is not null;
@@ -59,7 +62,12 @@ internal sealed class HostGame : Game
         SdlNative.SetIcon(Window.Handle, 64, AppIcon.Render(64));
         SdlNative.KeepTouchesApartFromMouse();
         _host.Ui.Clipboard = new SdlClipboard();
-        _input = new DesktopInput(this, _host.Input, ToggleFullScreen);
+        _input = new DesktopInput(this, _host.Input);
+        // F11 from the keyboard or from a script.
+        _host.Input.KeyPressed += (key, _) =>
+        {
+            if (key == "F11") ToggleFullScreen();
+        };
         Window.ClientSizeChanged += (_, _) => SyncBackBuffer();
         if (o.FullScreen) ToggleFullScreen();
     }
@@ -93,10 +101,12 @@ internal sealed class HostGame : Game
     protected override void Update(GameTime gameTime)
     {
         var minimised = SdlNative.IsMinimized(Window.Handle);
+        _clock.Restart();
         _input!.Poll();
         _host.Ui.ScreenSize = BackBufferSize();
         _host.Options.EachFrame?.Invoke(_host);
         _host.Scene.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        LastUpdateMilliseconds = _clock.Elapsed.TotalMilliseconds;
         if (minimised && _screenshot is null)
         {
             // Nothing to look at: skip drawing and idle between frames instead of spinning.
@@ -114,6 +124,7 @@ internal sealed class HostGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _clock.Restart();
         var size = BackBufferSize();
         var ui = _host.Ui;
         ui.ScreenSize = size;
@@ -130,6 +141,7 @@ internal sealed class HostGame : Game
         var before = GraphicsDevice.Metrics.DrawCount;
         _renderer!.Render(_drawList);
         LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
+        LastDrawMilliseconds = _clock.Elapsed.TotalMilliseconds;
         FramesDrawn++;
         if (_screenshot is { } shot)
         {

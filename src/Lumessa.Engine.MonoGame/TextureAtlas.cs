@@ -20,8 +20,6 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048) :
     private const int Gap = 2;
     private readonly List<Page> _pages = [];
 
-    public int PageCount => _pages.Count;
-
     /// <summary>Places premultiplied pixels (row-major, <paramref name="width"/> × <paramref name="height"/>) and returns where.</summary>
     public (Texture2D Texture, Rectangle Source) Add(int width, int height, Color[] pixels)
     {

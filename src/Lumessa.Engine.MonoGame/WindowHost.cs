@@ -38,6 +38,10 @@ public sealed class WindowHost
 
     public bool IsFullScreen => _game.IsFullScreenNow;
 
+    /// <summary>CPU time of the last update (input and scene step) and of the last draw (draw list and its submission).</summary>
+    public double LastUpdateMilliseconds => _game.LastUpdateMilliseconds;
+    public double LastDrawMilliseconds => _game.LastDrawMilliseconds;
+
     /// <summary>Opens the window and runs <paramref name="scene"/> until the window closes or <see cref="Quit"/>.</summary>
     public static void Run(Engine.Scene.Scene scene, WindowHostOptions? options = null)
     {

@@ -69,6 +69,7 @@ public static class UiBuilder
         label.Alignment = align;
         label.Bold = bold;
         label.Wrap = wrap;
+        label.Ellipsis = !wrap;
         return label;
     }
 
@@ -77,6 +78,7 @@ public static class UiBuilder
         var label = Label(parent, name, icon.ToString(), size, color, TextAnchor.MiddleCenter);
         label.Font = TextFont.Icons;
         label.RichText = false;
+        label.Ellipsis = false;
         return label;
     }
 
@@ -179,7 +181,7 @@ public static class UiBuilder
         var background = Panel(parent, name, UiTheme.Control, 8);
         var obj = background.SceneObject;
         var toggle = obj.AddBehaviour<Toggle>();
-        var on = Panel(obj, "On", UiTheme.Accent, 8);
+        var on = Panel(obj, "On", UiTheme.AccentMuted, 8);
         on.RectTransform.Stretch();
         var caption = Label(obj, "Label", label, UiTheme.CaptionSize + 1, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
         caption.RectTransform.Stretch(6, 0, 6, 0);
@@ -208,6 +210,7 @@ public static class UiBuilder
         var text = Label(area, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
         text.RectTransform.Stretch();
         text.RichText = false;
+        text.Ellipsis = false; // the caret needs every character where it is; the text area clips
         var caret = Node(area, "Caret").AddBehaviour<InputCaret>();
         caret.RectTransform.Stretch();
         caret.Field = field;

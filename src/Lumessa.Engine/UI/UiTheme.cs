@@ -16,6 +16,8 @@ public static class UiTheme
     public static readonly Color32 TextMuted = new(112, 120, 138);
     public static readonly Color32 Accent = new(110, 168, 254);
     public static readonly Color32 AccentText = new(12, 20, 36);
+    /// <summary>A deeper accent that carries light text (selected segments).</summary>
+    public static readonly Color32 AccentMuted = new(58, 92, 150);
     public static readonly Color32 Success = new(74, 222, 128);
     public static readonly Color32 Danger = new(248, 113, 113);
     public static readonly Color32 Warning = new(251, 191, 36);

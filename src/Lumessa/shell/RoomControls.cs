@@ -19,7 +19,7 @@ public static class RoomControls
     private static readonly Vector2 TopRight = new(1, 0);
     private static readonly Vector2 TopCentre = new(0.5f, 0);
     private static readonly Vector2 BottomCentre = new(0.5f, 1);
-    private static readonly Vector2 RightMiddle = new(1, 0.5f);
+    private static readonly Vector2 BottomRight = new(1, 1);
 
     public static void Build(Scene scene, AllObject hub, AudioListener listener)
     {
@@ -118,7 +118,7 @@ public static class RoomControls
             slot.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16 + column * 148, 52 + row * 52), new Vector2(140, 44));
             var button = slot.SceneObject.AddBehaviour<Button>();
             var mark = UiBuilder.Panel(slot.SceneObject, "Mark", UiTheme.Control, UiTheme.ControlRadius);
-            mark.RectTransform.Stretch(2, 2, 2, 2);
+            mark.RectTransform.Stretch();
             button.TargetGraphic = mark;
             button.Looks = ControlLooks.From(UiTheme.Control);
             var caption = UiBuilder.Label(slot.SceneObject, "Label", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
@@ -133,7 +133,7 @@ public static class RoomControls
     private static void BuildZoom(SceneObject root, Scene scene)
     {
         var zoom = UiBuilder.Panel(root, "Zoom", UiTheme.Surface, 22, shadow: true);
-        zoom.RectTransform.Set(RightMiddle, RightMiddle, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(44, 92));
+        zoom.RectTransform.Set(BottomRight, BottomRight, new Vector2(1, 1), new Vector2(-24, -20), new Vector2(44, 92));
         var plus = UiBuilder.IconButton(zoom.SceneObject, "ZoomIn", Icons.Add);
         plus.SceneObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(40, 40));
         var minus = UiBuilder.IconButton(zoom.SceneObject, "ZoomOut", Icons.Minus);
@@ -149,26 +149,31 @@ public static class RoomControls
         bar.RectTransform.Set(BottomCentre, BottomCentre, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(232, 48));
         bar.BorderColor = new Color32(255, 255, 255, 14);
         bar.BorderWidth = 1;
+        // Commands come and go with the room's state; the bar closes up round the ones shown.
+        bar.SceneObject.AddBehaviour(new StackLayout
+        {
+            Axis = LayoutAxis.Horizontal, Spacing = 8, PaddingLeft = 8, PaddingRight = 8, PaddingTop = 4, PaddingBottom = 4, FitContent = true,
+        });
 
-        SceneObject Slot(string name, char icon, int index)
+        SceneObject Slot(string name, char icon)
         {
             var button = UiBuilder.IconButton(bar.SceneObject, name, icon);
-            button.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(8 + index * 56, 4), new Vector2(48, -8));
+            button.SceneObject.Rect().SizeDelta = new Vector2(48, 40);
             // Its panel is not part of the app yet: the command shows where it will be, greyed, and does nothing.
             button.Interactable = false;
             return button.SceneObject;
         }
 
-        hub.ButtonNew = Slot("ButtonNew", Icons.Add, 0);
-        hub.ButtonLoad = Slot("ButtonLoad", Icons.Load, 1);
+        hub.ButtonNew = Slot("ButtonNew", Icons.Add);
+        hub.ButtonLoad = Slot("ButtonLoad", Icons.Load);
         var save = UiBuilder.Node(bar.SceneObject, "ButtonSave");
-        save.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(8 + 2 * 56, 0), new Vector2(48, 0));
+        save.Rect().SizeDelta = new Vector2(48, 40);
         hub.ButtonSave = save;
         var saveButton = UiBuilder.IconButton(save, "_ButtonSave", Icons.Save);
-        saveButton.SceneObject.Rect().Stretch(0, 4, 0, 4);
+        saveButton.SceneObject.Rect().Stretch();
         saveButton.Interactable = false;
         hub._ButtonSave = saveButton.SceneObject;
-        hub.ButtonTrash = Slot("ButtonTrash", Icons.Trash, 3);
+        hub.ButtonTrash = Slot("ButtonTrash", Icons.Trash);
         hub.ButtonTrash.SetActive(false);
         hub.ButtonNew.SetActive(false);
     }
