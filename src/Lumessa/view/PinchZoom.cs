@@ -14,8 +14,8 @@ public sealed class PinchZoom : Behaviour
 {
     private const float GlideStep = 0.1f;
 
-    // Forty steps of 0.1 add up to a hair over 4 in single precision; without this allowance the last
-    // step of a button press lands 0.00006 short and a forty-first one is needed to reach the target.
+    // Steps of 0.1 in single precision fall a hair short: after 39 of them the gap to a target 4 degrees off is
+    // 0.10006, so without this allowance the fortieth step lands 0.00006 off and a forty-first is needed.
     private const float GlideRounding = 0.001f;
 
     public Camera? cam;

@@ -47,17 +47,24 @@ public sealed class ZoomTests
         Assert.Equal((82, false), (zoom.zoom, zoom.zoomOK));
     }
 
-    [Fact]
-    public void A_glide_moves_a_tenth_of_a_degree_a_fixed_step_ends_exactly_on_the_target_and_stops()
+    [Theory]
+    [InlineData("+", 66, 40)]
+    [InlineData("+++", 58, 120)]
+    [InlineData("---", 82, 120)]
+    public void A_glide_moves_a_tenth_of_a_degree_a_fixed_step_ends_exactly_on_the_target_and_stops(string presses, float target, int steps)
     {
         var (room, zoom, camera) = Room();
         using var _ = room;
-        zoom._ZoomPlus();
+        foreach (var press in presses)
+        {
+            if (press == '+') zoom._ZoomPlus();
+            else zoom._ZoomMinus();
+        }
 
-        room.Run(20 * RoomFixture.Step);
-        Assert.Equal(68, camera.FieldOfView, 3);
-        room.Run(20 * RoomFixture.Step);
-        Assert.Equal(66f, camera.FieldOfView);
+        room.Run((steps - 1) * RoomFixture.Step);
+        Assert.Equal(target + Math.Sign(70 - target) * 0.1f, camera.FieldOfView, 3);
+        room.Frame();
+        Assert.Equal(target, camera.FieldOfView);
         room.Frame();
         Assert.False(zoom.zoomOK);
 
