@@ -116,6 +116,24 @@ public sealed class ZoomTests
     }
 
     [Fact]
+    public void An_orthographic_camera_pinches_its_size_and_keeps_its_field_of_view()
+    {
+        var (room, zoom, camera) = Room();
+        using var _ = room;
+        camera.Orthographic = true;
+        (zoom.minZoom, zoom.maxZoom) = (0.5f, 10);
+        var input = InputSystem.Of(room.Scene);
+        input.PointerDown(1, new Vector2(400, 400));
+        input.PointerDown(2, new Vector2(700, 400));
+        room.Frame();
+
+        input.PointerMove(2, new Vector2(650, 400)); // together by 50 px: 50 × 0.04 wider
+        room.Frame();
+
+        Assert.Equal((7f, 70f), (camera.OrthographicSize, camera.FieldOfView));
+    }
+
+    [Fact]
     public void One_finger_does_not_pinch()
     {
         var (room, _, camera) = Room();
