@@ -5,15 +5,35 @@ using Lumessa.view;
 
 namespace Lumessa.Tests.Room;
 
-public sealed class ZoomTests
+public sealed class ZoomTests : IDisposable
 {
-    private static (RoomFixture Room, PinchZoom Zoom, Camera Camera) Room()
+    private readonly RoomFixture _room = new();
+    private readonly PinchZoom _zoom;
+    private readonly Camera _camera;
+    private readonly InputSystem _input;
+
+    public ZoomTests()
     {
-        var room = new RoomFixture();
-        room.Frame();
-        var zoom = room.Find<PinchZoom>();
-        return (room, zoom, zoom.cam!);
+        _room.Frame();
+        _zoom = _room.Find<PinchZoom>();
+        _camera = _zoom.cam!;
+        _input = InputSystem.Of(_room.Scene);
     }
+
+    /// <summary>Presses the zoom-in ('+') and zoom-out ('-') buttons in turn; the targets after each press.</summary>
+    private List<int> Press(string presses)
+    {
+        var targets = new List<int>();
+        foreach (var press in presses)
+        {
+            if (press == '+') _zoom._ZoomPlus();
+            else _zoom._ZoomMinus();
+            targets.Add(_zoom.zoom);
+        }
+        return targets;
+    }
+
+    public void Dispose() => _room.Dispose();
 
     [Theory]
     [InlineData("++++", new[] { 66, 62, 58, 58 })]
@@ -21,30 +41,19 @@ public sealed class ZoomTests
     [InlineData("+-+-", new[] { 66, 70, 66, 70 })]
     public void The_zoom_buttons_step_the_target_by_4_degrees_between_58_and_82(string presses, int[] targets)
     {
-        var (room, zoom, _) = Room();
-        using var _ = room;
-        var seen = new List<int>();
-        foreach (var press in presses)
-        {
-            if (press == '+') zoom._ZoomPlus();
-            else zoom._ZoomMinus();
-            seen.Add(zoom.zoom);
-        }
-        Assert.Equal(targets, seen);
+        Assert.Equal(targets, Press(presses));
     }
 
     [Fact]
     public void A_press_past_the_last_target_starts_no_glide()
     {
-        var (room, zoom, camera) = Room();
-        using var _ = room;
-        for (var i = 0; i < 3; i++) zoom._ZoomMinus();
-        room.Run(20);
-        Assert.Equal((82f, false), (camera.FieldOfView, zoom.zoomOK));
+        Press("---");
+        _room.Run(20);
+        Assert.Equal((82f, false), (_camera.FieldOfView, _zoom.zoomOK));
 
-        zoom._ZoomMinus();
+        _zoom._ZoomMinus();
 
-        Assert.Equal((82, false), (zoom.zoom, zoom.zoomOK));
+        Assert.Equal((82, false), (_zoom.zoom, _zoom.zoomOK));
     }
 
     [Theory]
@@ -53,47 +62,38 @@ public sealed class ZoomTests
     [InlineData("---", 82, 120)]
     public void A_glide_moves_a_tenth_of_a_degree_a_fixed_step_ends_exactly_on_the_target_and_stops(string presses, float target, int steps)
     {
-        var (room, zoom, camera) = Room();
-        using var _ = room;
-        foreach (var press in presses)
-        {
-            if (press == '+') zoom._ZoomPlus();
-            else zoom._ZoomMinus();
-        }
+        Press(presses);
 
-        room.Run((steps - 1) * RoomFixture.Step);
-        Assert.Equal(target + Math.Sign(70 - target) * 0.1f, camera.FieldOfView, 3);
-        room.Frame();
-        Assert.Equal(target, camera.FieldOfView);
-        room.Frame();
-        Assert.False(zoom.zoomOK);
+        _room.Run((steps - 1) * RoomFixture.Step);
+        Assert.Equal(target + Math.Sign(70 - target) * 0.1f, _camera.FieldOfView, 3);
+        _room.Frame();
+        Assert.Equal(target, _camera.FieldOfView);
+        _room.Frame();
+        Assert.False(_zoom.zoomOK);
 
-        camera.FieldOfView = 71; // a pinch after the glide: the buttons no longer pull
-        room.Run(2);
-        Assert.Equal(71f, camera.FieldOfView);
+        _camera.FieldOfView = 71; // a pinch after the glide: the buttons no longer pull
+        _room.Run(2);
+        Assert.Equal(71f, _camera.FieldOfView);
     }
 
     [Fact]
     public void A_pinch_changes_the_field_of_view_by_the_moving_fingers_contribution_only()
     {
-        var (room, _, camera) = Room();
-        using var __ = room;
-        var input = InputSystem.Of(room.Scene);
-        input.PointerDown(1, new Vector2(400, 400));
-        input.PointerDown(2, new Vector2(700, 400));
-        room.Frame();
-        Assert.Equal(70f, camera.FieldOfView);
+        _input.PointerDown(1, new Vector2(400, 400));
+        _input.PointerDown(2, new Vector2(700, 400));
+        _room.Frame();
+        Assert.Equal(70f, _camera.FieldOfView);
 
-        input.PointerMove(2, new Vector2(800, 400)); // apart by 100 px: narrower by 100 × 0.1
-        room.Frame();
-        Assert.Equal(60, camera.FieldOfView, 3);
+        _input.PointerMove(2, new Vector2(800, 400)); // apart by 100 px: narrower by 100 × 0.1
+        _room.Frame();
+        Assert.Equal(60, _camera.FieldOfView, 3);
 
-        input.PointerMove(1, new Vector2(400, 100)); // finger 2 now still; distance 400 → 500
-        room.Frame();
-        Assert.Equal(50, camera.FieldOfView, 3);
+        _input.PointerMove(1, new Vector2(400, 100)); // finger 2 now still; distance 400 → 500
+        _room.Frame();
+        Assert.Equal(50, _camera.FieldOfView, 3);
 
-        room.Frame(); // nobody moves
-        Assert.Equal(50, camera.FieldOfView, 3);
+        _room.Frame(); // nobody moves
+        Assert.Equal(50, _camera.FieldOfView, 3);
     }
 
     [Theory]
@@ -101,48 +101,39 @@ public sealed class ZoomTests
     [InlineData(1000, 100, 95)] // close together: held at the widest
     public void A_pinch_result_is_held_at_the_limits(float gapBefore, float gapAfter, float expected)
     {
-        var (room, _, camera) = Room();
-        using var __ = room;
-        var input = InputSystem.Of(room.Scene);
-        input.PointerDown(1, new Vector2(600 - gapBefore / 2, 400));
-        input.PointerDown(2, new Vector2(600 + gapBefore / 2, 400));
-        room.Frame();
+        _input.PointerDown(1, new Vector2(600 - gapBefore / 2, 400));
+        _input.PointerDown(2, new Vector2(600 + gapBefore / 2, 400));
+        _room.Frame();
 
-        input.PointerMove(1, new Vector2(600 - gapAfter / 2, 400));
-        input.PointerMove(2, new Vector2(600 + gapAfter / 2, 400));
-        room.Frame();
+        _input.PointerMove(1, new Vector2(600 - gapAfter / 2, 400));
+        _input.PointerMove(2, new Vector2(600 + gapAfter / 2, 400));
+        _room.Frame();
 
-        Assert.Equal(expected, camera.FieldOfView);
+        Assert.Equal(expected, _camera.FieldOfView);
     }
 
     [Fact]
     public void An_orthographic_camera_pinches_its_size_and_keeps_its_field_of_view()
     {
-        var (room, zoom, camera) = Room();
-        using var _ = room;
-        camera.Orthographic = true;
-        (zoom.minZoom, zoom.maxZoom) = (0.5f, 10);
-        var input = InputSystem.Of(room.Scene);
-        input.PointerDown(1, new Vector2(400, 400));
-        input.PointerDown(2, new Vector2(700, 400));
-        room.Frame();
+        _camera.Orthographic = true;
+        (_zoom.minZoom, _zoom.maxZoom) = (0.5f, 10);
+        _input.PointerDown(1, new Vector2(400, 400));
+        _input.PointerDown(2, new Vector2(700, 400));
+        _room.Frame();
 
-        input.PointerMove(2, new Vector2(650, 400)); // together by 50 px: 50 × 0.04 wider
-        room.Frame();
+        _input.PointerMove(2, new Vector2(650, 400)); // together by 50 px: 50 × 0.04 wider
+        _room.Frame();
 
-        Assert.Equal((7f, 70f), (camera.OrthographicSize, camera.FieldOfView));
+        Assert.Equal((7f, 70f), (_camera.OrthographicSize, _camera.FieldOfView));
     }
 
     [Fact]
     public void One_finger_does_not_pinch()
     {
-        var (room, _, camera) = Room();
-        using var __ = room;
-        var input = InputSystem.Of(room.Scene);
-        input.PointerDown(1, new Vector2(400, 400));
-        room.Frame();
-        input.PointerMove(1, new Vector2(800, 400));
-        room.Frame();
-        Assert.Equal(70f, camera.FieldOfView);
+        _input.PointerDown(1, new Vector2(400, 400));
+        _room.Frame();
+        _input.PointerMove(1, new Vector2(800, 400));
+        _room.Frame();
+        Assert.Equal(70f, _camera.FieldOfView);
     }
 }
