@@ -13,10 +13,12 @@ namespace Lumessa.Benchmarks;
 /// all sending into a Cave reverb, rendered 1/60 s per frame through the loopback device at 48 kHz.
 /// <c>Engine</c> runs the scene's frames, the audio system's push and the backend; <c>RawOpenAL</c>
 /// makes the same mix with direct AL calls. Real-time factor = 1 s / mean; CPU share of one core while
-/// playing in real time = mean / 1 s.
+/// playing in real time = mean / 1 s. Other work on the machine inflates single runs, so read the
+/// minimum and median beside the mean.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 2, iterationCount: 10)]
+[MinColumn, MedianColumn]
+[SimpleJob(warmupCount: 3, iterationCount: 20)]
 public class AudioMixBenchmarks
 {
     private const int Rate = 48000;
@@ -87,11 +89,22 @@ public class AudioMixBenchmarks
         var efx = _raw.Efx;
         var slot = _rawSlot = efx.GenSlot();
         var effect = _rawEffect = efx.GenEffect();
-        var cave = ReverbPresets.Get(ReverbPreset.Cave);
+        var c = ReverbPresets.Get(ReverbPreset.Cave);
         efx.Effecti(effect, Efx.EffectType, Efx.EffectEaxReverb);
-        efx.Effectf(effect, Efx.EaxReverbDecayTime, cave.DecayTime);
-        efx.Effectf(effect, Efx.EaxReverbLateReverbGain, cave.LateReverbGain);
-        efx.Effectf(effect, Efx.EaxReverbReflectionsGain, cave.ReflectionsGain);
+        (int, float)[] parameters =
+        [
+            (Efx.EaxReverbDensity, c.Density), (Efx.EaxReverbDiffusion, c.Diffusion), (Efx.EaxReverbGain, c.Gain),
+            (Efx.EaxReverbGainHF, c.GainHF), (Efx.EaxReverbGainLF, c.GainLF), (Efx.EaxReverbDecayTime, c.DecayTime),
+            (Efx.EaxReverbDecayHFRatio, c.DecayHFRatio), (Efx.EaxReverbDecayLFRatio, c.DecayLFRatio),
+            (Efx.EaxReverbReflectionsGain, c.ReflectionsGain), (Efx.EaxReverbReflectionsDelay, c.ReflectionsDelay),
+            (Efx.EaxReverbLateReverbGain, c.LateReverbGain), (Efx.EaxReverbLateReverbDelay, c.LateReverbDelay),
+            (Efx.EaxReverbEchoTime, c.EchoTime), (Efx.EaxReverbEchoDepth, c.EchoDepth),
+            (Efx.EaxReverbModulationTime, c.ModulationTime), (Efx.EaxReverbModulationDepth, c.ModulationDepth),
+            (Efx.EaxReverbAirAbsorptionGainHF, c.AirAbsorptionGainHF), (Efx.EaxReverbHFReference, c.HFReference),
+            (Efx.EaxReverbLFReference, c.LFReference), (Efx.EaxReverbRoomRolloffFactor, c.RoomRolloffFactor),
+        ];
+        foreach (var (param, value) in parameters) efx.Effectf(effect, param, value);
+        efx.Effecti(effect, Efx.EaxReverbDecayHFLimit, c.DecayHFLimit ? Al.True : Al.False);
         efx.Sloti(slot, Efx.EffectSlotEffect, (int)effect);
         Al.DistanceModel(Al.InverseDistanceClamped);
         _rawSources = new uint[Sources];

@@ -133,4 +133,21 @@ public sealed class DeviceTests
         headphones.Render(mix);
         Assert.True(Signal.Energy(mix, 0, 0.02, 0.2) > 2 * Signal.Energy(mix, 1, 0.02, 0.2));
     }
+
+    [Fact]
+    public void Headphone_mode_switches_on_the_open_device_without_stopping_what_plays()
+    {
+        var output = new SwitchableOutput { Present = true };
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log: null);
+        var voice = LoopingSine(backend);
+        Assert.False(backend.HeadphonesActive);
+
+        backend.Headphones = true;
+
+        Assert.True(backend.HeadphonesActive);
+        Assert.True(voice.IsPlaying);
+        Assert.True(Signal.Energy(output.Render(0.2), 0.02, 0.2) > 1e-3);
+        backend.Headphones = false;
+        Assert.False(backend.HeadphonesActive);
+    }
 }

@@ -42,17 +42,11 @@ internal static unsafe class Alc
     [DllImport(BundledLibrary.Name, EntryPoint = "alcDestroyContext")]
     public static extern void DestroyContext(IntPtr context);
 
-    [DllImport(BundledLibrary.Name, EntryPoint = "alcMakeContextCurrent")]
-    public static extern byte MakeContextCurrent(IntPtr context);
-
     [DllImport(BundledLibrary.Name, EntryPoint = "alcGetError")]
     public static extern int GetError(IntPtr device);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alcGetIntegerv")]
     public static extern void GetIntegerv(IntPtr device, int param, int size, int* values);
-
-    [DllImport(BundledLibrary.Name, EntryPoint = "alcIsExtensionPresent")]
-    public static extern byte IsExtensionPresent(IntPtr device, [MarshalAs(UnmanagedType.LPStr)] string name);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alcGetProcAddress")]
     public static extern IntPtr GetProcAddress(IntPtr device, [MarshalAs(UnmanagedType.LPStr)] string name);

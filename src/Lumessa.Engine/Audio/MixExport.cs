@@ -1,11 +1,9 @@
 namespace Lumessa.Engine.Audio;
 
 /// <summary>
-/// Renders a stretch of the room's mix into a WAV file, one frame of 1/60 s at a time, with the scene
-/// advancing between frames so that emitters keep scheduling their bursts in step with the sound being
-/// rendered. <see cref="RecordFrames"/> is that loop as a command that yields once per frame (the
-/// scenario runner's <c>record</c>, whose host steps the scene between yields); <see cref="Record"/>
-/// runs it to the end at once, calling <c>advanceFrame</c> where the host would step.
+/// Renders a stretch of the room's mix into a WAV file, one frame of 1/60 s at a time, calling
+/// <c>advanceFrame</c> after each so the scene can step in between and emitters keep scheduling their
+/// bursts in step with the sound being rendered.
 /// </summary>
 public static class MixExport
 {
@@ -20,22 +18,6 @@ public static class MixExport
     }
 
     public static void Record(IMixRenderer renderer, double seconds, WavWriter writer, Action<double>? advanceFrame = null)
-    {
-        foreach (var _ in Frames(renderer, seconds, writer)) advanceFrame?.Invoke(FrameSeconds);
-    }
-
-    /// <summary>
-    /// Renders one frame's worth (1/60 s) into the file, then yields so the caller can step the scene;
-    /// the file is complete when the enumeration ends or is disposed.
-    /// </summary>
-    public static IEnumerable<bool> RecordFrames(IMixRenderer renderer, double seconds, string path, WavSampleFormat format = WavSampleFormat.Float32)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
-        using var writer = new WavWriter(path, renderer.SampleRate, 2, format);
-        foreach (var frame in Frames(renderer, seconds, writer)) yield return frame;
-    }
-
-    private static IEnumerable<bool> Frames(IMixRenderer renderer, double seconds, WavWriter writer)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         var totalFrames = (long)Math.Round(seconds * renderer.SampleRate);
@@ -52,7 +34,7 @@ public static class MixExport
             renderer.Render(block);
             writer.Write(block);
             rendered = target;
-            yield return true;
+            advanceFrame?.Invoke(FrameSeconds);
         }
     }
 }

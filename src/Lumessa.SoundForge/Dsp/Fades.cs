@@ -15,6 +15,34 @@ public static class Fades
         }
     }
 
+    /// <summary>
+    /// Removes what is left of the mean after fading, in the shape of the fades (full in the middle, none at
+    /// the edges), so the clip sums to zero and its edges stay silent.
+    /// </summary>
+    public static void RemoveMeanWithin(Signal signal, int fadeInFrames, int fadeOutFrames)
+    {
+        var n = signal.Frames;
+        fadeInFrames = Math.Min(fadeInFrames, n / 2);
+        fadeOutFrames = Math.Min(fadeOutFrames, n / 2);
+        var window = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            var w = 1.0;
+            if (i < fadeInFrames) w *= Gain(i, fadeInFrames);
+            if (n - 1 - i < fadeOutFrames) w *= Gain(n - 1 - i, fadeOutFrames);
+            window[i] = w;
+        }
+        var weight = window.Sum();
+        if (weight <= 0) return;
+        foreach (var ch in signal.Channels)
+        {
+            var sum = 0.0;
+            foreach (var v in ch) sum += v;
+            var mean = sum / weight;
+            for (var i = 0; i < n; i++) ch[i] = (float)(ch[i] - mean * window[i]);
+        }
+    }
+
     private static double Gain(int i, int length) => 0.5 - 0.5 * Math.Cos(Math.PI * i / length);
 }
 

@@ -80,15 +80,18 @@ public sealed class LibraryCache
                 var clip = ClipForge.Render(job.Sound, job.Clip, _options);
                 WavFile.Write(ClipPath(job.Clip), clip.Samples, clip.Channels, clip.SampleRate);
                 bool soundDone;
-                float fraction;
                 lock (gate)
                 {
-                    done += Weight(job.Sound, job.Clip);
-                    fraction = (float)Math.Min(1, done / total);
                     soundDone = --remaining[job.Sound.Name] == 0;
                 }
+                // The stamp goes last, once every clip of the sound is on disk.
                 if (soundDone) AtomicFile.Write(StampPath(job.Sound), System.Text.Encoding.UTF8.GetBytes(Stamp(job.Sound)));
-                progress?.Report(fraction);
+                lock (gate)
+                {
+                    // Reported under the lock, so the values a listener sees never go backwards.
+                    done += Weight(job.Sound, job.Clip);
+                    progress?.Report((float)Math.Min(1, done / total));
+                }
             });
         }
         catch (AggregateException e) when (e.InnerExceptions.Count == 1)

@@ -15,9 +15,18 @@ public static class Master
 
     public static short[] Process(Dsp.Signal signal, double targetLufs, bool loop, Dsp.Rng ditherRng)
     {
-        if (!loop) Dsp.DcRemover.HighPass(signal);
-        Dsp.DcRemover.RemoveMean(signal);
-        if (!loop) Dsp.Fades.Apply(signal, signal.FramesOf(FadeInSeconds), signal.FramesOf(FadeOutSeconds));
+        if (loop)
+        {
+            // A constant offset is all a loop may lose: a filter here would break the wrap.
+            Dsp.DcRemover.RemoveMean(signal);
+        }
+        else
+        {
+            int fadeIn = signal.FramesOf(FadeInSeconds), fadeOut = signal.FramesOf(FadeOutSeconds);
+            Dsp.DcRemover.HighPass(signal);
+            Dsp.Fades.Apply(signal, fadeIn, fadeOut);
+            Dsp.Fades.RemoveMeanWithin(signal, fadeIn, fadeOut);
+        }
         Normalise(signal, targetLufs, loop);
         return Quantiser.ToPcm16(signal, ditherRng);
     }

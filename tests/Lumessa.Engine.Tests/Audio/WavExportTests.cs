@@ -78,25 +78,6 @@ public class WavExportTests
     }
 
     [Fact]
-    public void A_recording_stopped_part_way_leaves_a_complete_file_of_what_was_rendered()
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"lumessa-record-{Guid.NewGuid():N}.wav");
-        try
-        {
-            var frames = 0;
-            foreach (var _ in MixExport.RecordFrames(new Ramp(48000), 5.0, path))
-                if (++frames == 10) break;
-
-            var wav = Read(File.ReadAllBytes(path));
-            Assert.Equal(10 * 800 * 2 * 4, wav.Data.Length);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
-
-    [Fact]
     public void Frames_at_a_rate_that_does_not_divide_by_sixty_add_up_without_drift()
     {
         var mix = new Ramp(22050);

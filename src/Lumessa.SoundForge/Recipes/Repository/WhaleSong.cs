@@ -12,11 +12,10 @@ public sealed class WhaleSong : Recipe
         var seconds = clip.IsBig ? rng.Range(10, 14) : rng.Range(5, 8);
         var signal = clip.NewSignal(seconds);
         var dry = new float[signal.Frames];
-        var t = 0.1;
-        while (t < signal.Seconds - 3)
+        // Calls leave the last seconds to the echo; a short clip still gets one.
+        for (var t = 0.1; t < Math.Max(0.2, signal.Seconds - 3); )
         {
-            var length = rng.Range(1.8, 4);
-            length = Math.Min(length, signal.Seconds - 2 - t);
+            var length = Math.Min(rng.Range(1.8, 4), signal.Seconds * 0.6);
             Call(dry, fs, t, length, rng);
             t += length + rng.Range(0.5, 2);
         }
