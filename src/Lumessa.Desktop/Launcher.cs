@@ -19,6 +19,16 @@ internal static class Launcher
         ["gallery"] = scene => Gallery.GalleryScene.Build(scene),
     };
 
+    /// <summary>
+    /// The file to open: the one asked for, else — for the room, in the window — the welcoming Intro room, so
+    /// that a plain start begins with a playing room rather than an empty one.
+    /// </summary>
+    private static string? RoomToOpen(HostOptions options, AppServices app)
+    {
+        if (options.OpenPath is { } open) return Path.GetFullPath(open);
+        return options.SceneName == "app" && !options.Headless ? app.Folder.Combine("demo/Intro") : null;
+    }
+
     public static int Launch(HostOptions options, TextWriter output, TextWriter errors)
     {
         if (!Scenes.TryGetValue(options.SceneName, out var build))
@@ -64,8 +74,8 @@ internal static class Launcher
         void BuildScene()
         {
             build(scene);
-            if (options.OpenPath is { } open)
-                scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = Path.GetFullPath(open) });
+            if (RoomToOpen(options, app) is { } open)
+                scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
         }
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
         else BuildScene();
