@@ -49,7 +49,7 @@ public class AudioMixBenchmarks
     private Vector3 Place(int i)
     {
         var angle = 2 * MathF.PI * i / Sources;
-        var radius = 1.5f + 4 * (i % 4) / 3f;
+        var radius = 0.8f + 2.4f * (i % 4) / 3f; // the room: within 3.2 units of the listener
         return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), -0.2f);
     }
 
@@ -119,7 +119,7 @@ public class AudioMixBenchmarks
             Al.Sourcei(source, Al.Buffer, (int)buffer);
             Al.Sourcei(source, Al.Looping, Al.True);
             Al.Sourcei(source, Al.SourceRelative, Al.True);
-            Al.Sourcef(source, Al.ReferenceDistance, 2);
+            Al.Sourcef(source, Al.ReferenceDistance, 1);
             Al.Sourcef(source, Al.Gain, 0.5f);
             Al.Source3f(source, Al.Position, at.X, -at.Z, -at.Y);
             Al.Source3i(source, Al.AuxiliarySendFilter, (int)slot, 0, Al.FilterNull);
