@@ -14,7 +14,7 @@ namespace Lumessa.Benchmarks;
 /// <c>Engine</c> runs the scene's frames, the audio system's push and the backend; <c>RawOpenAL</c>
 /// makes the same mix with direct AL calls. Real-time factor = 1 s / mean; CPU share of one core while
 /// playing in real time = mean / 1 s. Other work on the machine inflates single runs, so read the
-/// minimum and median beside the mean.
+/// minimum and median beside the mean; <c>EngineWithoutMixing</c> isolates the engine's own share.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn]
@@ -53,7 +53,7 @@ public class AudioMixBenchmarks
         return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), -0.2f);
     }
 
-    [GlobalSetup(Target = nameof(Engine))]
+    [GlobalSetup(Targets = [nameof(Engine), nameof(EngineWithoutMixing)])]
     public void SetupEngine()
     {
         _backend = new LoopbackAudioBackend(Rate);
@@ -80,6 +80,17 @@ public class AudioMixBenchmarks
             _scene!.Step(1.0 / 60);
             _backend!.Render(_frame);
         }
+    }
+
+    /// <summary>
+    /// What the engine adds on top of the mixing: the same second of frames, stepped and pushed, without
+    /// rendering. Small and steady, so it shows the overhead more reliably than the difference of two
+    /// noisy mixing times.
+    /// </summary>
+    [Benchmark]
+    public void EngineWithoutMixing()
+    {
+        for (var f = 0; f < 60; f++) _scene!.Step(1.0 / 60);
     }
 
     [GlobalSetup(Target = nameof(RawOpenAL))]
