@@ -64,10 +64,9 @@ public class GalleryWindowTests
                         layouts["ru"] = Snapshot(scene);
                         host.SaveScreenshot(Path.Combine(dir.FullName, "ru.png"), _ => drawCalls["ru"] = host.LastFrameDrawCalls);
                         break;
-                    case 42:
-                        host.Quit();
-                        break;
                 }
+                // The screenshot is written after its frame; on a busy machine that can take a while.
+                if ((frames >= 42 && drawCalls.ContainsKey("ru")) || frames > 900) host.Quit();
             },
         });
         Shot Load(string name)

@@ -59,7 +59,10 @@ public sealed class ButtonHold : Behaviour, ITouchAreaHandler
     private void DragStep()
     {
         if (camPos == null || centerPoint == null || camPos.Owner.GetBehaviour<Camera>() is not { } camera) return;
-        var w = camera.ScreenToWorldPoint(new Vector3(_pointer, -camPos.Position.Z));
+        // The finger's point is taken at the emitters' depth, not in the room's plane behind it: through a
+        // perspective camera the plane's point lies a little further out, so a tap would nudge the emitter
+        // outward and a dragged one would trail beside the finger.
+        var w = camera.ScreenToWorldPoint(new Vector3(_pointer, EmitterDepth - camPos.Position.Z));
         var d = Vector3.Distance(centerPoint.Position, Transform.Position);
         if (d < MaxDistance)
         {

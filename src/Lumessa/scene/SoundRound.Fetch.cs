@@ -64,6 +64,15 @@ public sealed partial class SoundRound
         log?.Log(cache.CacheFolder);
     }
 
+    // An emitter removed in the middle of a fetch lets go of its bundle and transfer, so no cache file stays open.
+    protected override void OnDestroy()
+    {
+        _loadedBundle?.Unload(false);
+        _loadedBundle = null;
+        _bundleRequest?.Dispose();
+        _bundleRequest = null;
+    }
+
     // Each clip passes through the holder source on its way into its slot.
     private void Hold(AudioClip?[] slots, int index, AudioClip? clip)
     {

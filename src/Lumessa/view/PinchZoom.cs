@@ -14,6 +14,10 @@ public sealed class PinchZoom : Behaviour
 {
     private const float GlideStep = 0.1f;
 
+    // Steps of 0.1 in single precision fall a hair short: after 39 of them the gap to a target 4 degrees off is
+    // 0.10006, so without this allowance the fortieth step lands 0.00006 off and a forty-first is needed.
+    private const float GlideRounding = 0.001f;
+
     public Camera? cam;
     public float perspectiveZoomSpeed = 0.5f;
     public float orthoZoomSpeed = 0.04f;
@@ -47,7 +51,7 @@ public sealed class PinchZoom : Behaviour
             return;
         }
         var gap = zoom - cam.FieldOfView;
-        cam.FieldOfView = MathF.Abs(gap) <= GlideStep ? zoom : cam.FieldOfView + MathF.Sign(gap) * GlideStep;
+        cam.FieldOfView = MathF.Abs(gap) <= GlideStep + GlideRounding ? zoom : cam.FieldOfView + MathF.Sign(gap) * GlideStep;
     }
 
     protected override void Update()

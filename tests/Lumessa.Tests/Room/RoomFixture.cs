@@ -20,10 +20,16 @@ internal sealed class RoomFixture : IDisposable
 {
     public const double Step = 0.02;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-room-").FullName;
+    private readonly string _folder;
+    private readonly bool _ownsFolder;
 
-    public RoomFixture(FixtureResources? resources = null, int seed = 1, string platform = "Linux", Action<EngineServices>? services = null)
+    /// <param name="folder">A folder for the persistent and cache folders that outlives the fixture, so that
+    /// a second room can start on what the first one left; by default the fixture makes and deletes its own.</param>
+    public RoomFixture(FixtureResources? resources = null, int seed = 1, string platform = "Linux", Action<EngineServices>? services = null,
+        string? folder = null)
     {
+        _ownsFolder = folder == null;
+        _folder = folder ?? Directory.CreateTempSubdirectory("lumessa-room-").FullName;
         Resources = resources ?? new FixtureResources();
         Device = new FixedDeviceServices { PlatformName = platform };
         Folder = new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache"));
@@ -78,8 +84,16 @@ internal sealed class RoomFixture : IDisposable
         return emitter;
     }
 
+    /// <summary>The first behaviour of type <typeparamref name="T"/> anywhere in the scene.</summary>
+    public T Find<T>() where T : class =>
+        Scene.AllObjects().Select(o => o.GetBehaviour<T>()).FirstOrDefault(b => b != null)
+        ?? throw new InvalidOperationException($"the room has no {typeof(T).Name}");
+
     /// <summary>Play commands all sources have received (the tests that count them have one emitter).</summary>
     public int Plays => Audio.Voices.Sum(v => v.Plays);
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        if (_ownsFolder) Directory.Delete(_folder, recursive: true);
+    }
 }
