@@ -14,7 +14,7 @@ namespace Lumessa.Benchmarks;
 /// <c>Engine</c> runs the scene's frames, the audio system's push and the backend; <c>RawOpenAL</c>
 /// makes the same mix with direct AL calls. Real-time factor = 1 s / mean; CPU share of one core while
 /// playing in real time = mean / 1 s. Other work on the machine inflates single runs, so read the
-/// minimum and median beside the mean.
+/// minimum and median beside the mean; <c>EngineWithoutMixing</c> isolates the engine's own share.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MedianColumn]
@@ -49,11 +49,11 @@ public class AudioMixBenchmarks
     private Vector3 Place(int i)
     {
         var angle = 2 * MathF.PI * i / Sources;
-        var radius = 1.5f + 4 * (i % 4) / 3f;
+        var radius = 0.8f + 2.4f * (i % 4) / 3f; // the room: within 3.2 units of the listener
         return new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), -0.2f);
     }
 
-    [GlobalSetup(Target = nameof(Engine))]
+    [GlobalSetup(Targets = [nameof(Engine), nameof(EngineWithoutMixing)])]
     public void SetupEngine()
     {
         _backend = new LoopbackAudioBackend(Rate);
@@ -80,6 +80,17 @@ public class AudioMixBenchmarks
             _scene!.Step(1.0 / 60);
             _backend!.Render(_frame);
         }
+    }
+
+    /// <summary>
+    /// What the engine adds on top of the mixing: the same second of frames, stepped and pushed, without
+    /// rendering. Small and steady, so it shows the overhead more reliably than the difference of two
+    /// noisy mixing times.
+    /// </summary>
+    [Benchmark]
+    public void EngineWithoutMixing()
+    {
+        for (var f = 0; f < 60; f++) _scene!.Step(1.0 / 60);
     }
 
     [GlobalSetup(Target = nameof(RawOpenAL))]
@@ -119,7 +130,7 @@ public class AudioMixBenchmarks
             Al.Sourcei(source, Al.Buffer, (int)buffer);
             Al.Sourcei(source, Al.Looping, Al.True);
             Al.Sourcei(source, Al.SourceRelative, Al.True);
-            Al.Sourcef(source, Al.ReferenceDistance, 2);
+            Al.Sourcef(source, Al.ReferenceDistance, 1);
             Al.Sourcef(source, Al.Gain, 0.5f);
             Al.Source3f(source, Al.Position, at.X, -at.Z, -at.Y);
             Al.Source3i(source, Al.AuxiliarySendFilter, (int)slot, 0, Al.FilterNull);

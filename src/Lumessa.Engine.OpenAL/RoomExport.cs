@@ -7,7 +7,8 @@ namespace Lumessa.Engine.OpenAL;
 /// time. The scene's audio moves onto a loopback device for the export and the scene is stepped in frames
 /// of 1/60 s in step with the rendering, so emitters go on scheduling their bursts exactly as they would
 /// have while playing; afterwards the audio moves back to the backend it came from and carries on.
-/// The room's clock has then moved on by the exported time.
+/// The room's clock has then moved on by the exported time, and the live output was silent meanwhile.
+/// Call it between frames (from the host, not from a behaviour), since it steps the scene itself.
 /// </summary>
 public static class RoomExport
 {
