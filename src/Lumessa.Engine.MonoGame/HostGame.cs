@@ -21,6 +21,11 @@ internal sealed class HostGame : Game
     private Vector2 _laidOutFor;
     private bool _fullScreen;
     private Point _windowedSize;
+    private int _shownFrame;
+    private int _framesSinceShown;
+
+    // A still frame is shown again at least this often, whatever the comparison says.
+    private const int MaxStillFrames = 30;
 
     public HostGame(WindowHost host)
     {
@@ -106,12 +111,18 @@ internal sealed class HostGame : Game
         _host.Ui.ScreenSize = BackBufferSize();
         _host.Options.EachFrame?.Invoke(_host);
         _host.Scene.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        BuildFrame();
         LastUpdateMilliseconds = _clock.Elapsed.TotalMilliseconds;
         if (minimised && _screenshot is null)
         {
             // Nothing to look at: skip drawing and idle between frames instead of spinning.
             SuppressDraw();
             Thread.Sleep(40);
+        }
+        else if (IsStill())
+        {
+            // A calm room often does not change for seconds; the picture on screen is still right.
+            SuppressDraw();
         }
         base.Update(gameTime);
     }
@@ -122,9 +133,9 @@ internal sealed class HostGame : Game
         return new Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>The frame's draw list, built after the scene step so that an unchanged frame can be skipped.</summary>
+    private void BuildFrame()
     {
-        _clock.Restart();
         var size = BackBufferSize();
         var ui = _host.Ui;
         ui.ScreenSize = size;
@@ -133,11 +144,51 @@ internal sealed class HostGame : Game
             ui.Layout();
             _laidOutFor = size;
         }
-        var background = Camera.Main(_host.Scene)?.BackgroundColor ?? new Color32(18, 20, 26);
-        GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
         _drawList.Clear();
         _room.Draw(_host.Scene, size, _drawList);
         ui.Draw(_drawList);
+    }
+
+    private bool IsStill()
+    {
+        var frame = FrameHash();
+        var still = frame == _shownFrame && _screenshot is null && _framesSinceShown < MaxStillFrames;
+        if (still)
+        {
+            _framesSinceShown++;
+            return true;
+        }
+        _shownFrame = frame;
+        _framesSinceShown = 0;
+        return false;
+    }
+
+    private int FrameHash()
+    {
+        var hash = new HashCode();
+        hash.Add(_laidOutFor);
+        hash.Add(Camera.Main(_host.Scene)?.BackgroundColor);
+        foreach (ref readonly var c in _drawList.Commands)
+        {
+            hash.Add(c.Kind);
+            hash.Add(c.Rect);
+            hash.Add(c.Color);
+            hash.Add(c.Radius);
+            hash.Add(c.Blur);
+            hash.Add(c.Rotation);
+            hash.Add(c.Scale);
+            hash.Add(c.Picture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Picture));
+            // A text layout is reused as its text changes, so its settings say what it shows.
+            hash.Add(c.Text?.Settings);
+        }
+        return hash.ToHashCode();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _clock.Restart();
+        var background = Camera.Main(_host.Scene)?.BackgroundColor ?? new Color32(18, 20, 26);
+        GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
         var before = GraphicsDevice.Metrics.DrawCount;
         _renderer!.Render(_drawList);
         LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
