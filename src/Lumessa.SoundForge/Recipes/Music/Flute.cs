@@ -48,6 +48,7 @@ public sealed class Flute : Recipe
         var phase = 0.0;
         var breath = new Svf(fs, 1000, 2);
         var air = Biquad.HighPass(fs, 3000, 0.7);
+        var airTop = Biquad.LowPass(fs, 9000, 0.7);
         var vibratoRate = rng.Range(4.5, 5.5);
         var vibratoPhase = 0.0;
         var frequency = notes.Count > 0 ? notes[0].Frequency : 440;
@@ -76,7 +77,7 @@ public sealed class Flute : Recipe
                 var noise = rng.Bipolar();
                 breath.Process(noise);
                 var chiff = legato ? 0 : Math.Exp(-t / 0.03) * 0.6;
-                output[from + i] += (float)(0.3 * amp * (tone + breath.BandNormalised * (0.12 + chiff)) + air.Process(noise) * 0.012 * amp);
+                output[from + i] += (float)(0.3 * amp * (tone + breath.BandNormalised * (0.12 + chiff)) + airTop.Process(air.Process(noise)) * 0.012 * amp);
             }
         }
     }
