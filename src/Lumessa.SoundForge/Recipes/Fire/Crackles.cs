@@ -29,7 +29,7 @@ public sealed class Crackles : Recipe
         signal.AddChannel(0, Flame.Crackle(rng, fs), (int)(peakAt * seconds * fs), 1);
         var pops = rng.Int(0, clip.IsBig ? 4 : 2);
         for (var p = 0; p < pops; p++)
-            signal.AddChannel(0, Flame.Pop(rng, fs), (int)(rng.Range(0.05, seconds - 0.2) * fs), rng.Range(0.4, 0.9));
+            signal.AddChannel(0, Flame.Pop(rng, fs), (int)(rng.Range(0.05, seconds - 0.2) * fs), rng.Range(0.25, 0.5));
         return signal;
     }
 }

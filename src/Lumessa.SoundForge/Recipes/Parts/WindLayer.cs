@@ -39,7 +39,7 @@ public static class WindLayer
             if (whistle > 0)
             {
                 whistleFilter.Process(x);
-                y += whistleFilter.BandNormalised * whistle * Math.Pow(g, 3) * 3;
+                y += whistleFilter.BandNormalised * whistle * g * g * 6;
             }
             output[i] = (float)y;
         }
