@@ -29,6 +29,8 @@ public sealed class Cicadas : BedRecipe
             }
             signal.Add(buzz, 0, 0.5, rng.Range(-0.9, 0.9));
         }
+        // A dozen singers placed at random may crowd one side; the field itself is all round.
+        StereoBalance.Centre(signal);
         return signal;
     }
 }
