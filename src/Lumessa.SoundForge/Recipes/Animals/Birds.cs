@@ -54,7 +54,7 @@ public sealed class Birds : Recipe
             var freq = kind switch
             {
                 Syllable.Whistle => f * (1 + sweep * x),
-                Syllable.Chirp => f * (1.5 - x * (0.9 + sweep)),
+                Syllable.Chirp => f * (1.35 - x * (0.6 + 0.3 * sweep)),
                 Syllable.Trill => f * (1 + 0.08 * Math.Sin(2 * Math.PI * trillRate * x * length)),
                 _ => f * (1 + 0.12 * Math.Sin(2 * Math.PI * warbleRate * x * length) + 0.2 * sweep * x),
             };

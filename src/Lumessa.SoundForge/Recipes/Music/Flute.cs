@@ -17,7 +17,8 @@ public sealed class Flute : Recipe
         var fs = clip.SampleRate;
         var seconds = clip.IsBig ? rng.Range(8, 12) : rng.Range(3, 5);
         var signal = clip.NewSignal(seconds);
-        var root = rng.Pick(new[] { 72, 74, 76, 77, 79 });
+        // Low in the flute's range, where it is breathy and soft rather than bright.
+        var root = rng.Pick(new[] { 62, 64, 65, 67, 69 });
         var scale = rng.Chance(0.6) ? Scales.MajorPentatonic : Scales.MinorPentatonic;
         var notes = new List<(double Start, double Length, double Frequency)>();
         var t = 0.05;
