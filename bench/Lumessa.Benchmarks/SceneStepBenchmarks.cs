@@ -12,8 +12,8 @@ public class SceneStepBenchmarks
     private sealed class Ticker : Behaviour
     {
         public float Phase;
-        protected override void FixedUpdate() => Phase += 0.01f;
-        protected override void Update() => Transform.LocalPosition = new System.Numerics.Vector3(MathF.Sin(Phase), 0, 0);
+        protected internal override void FixedUpdate() => Phase += 0.01f;
+        protected internal override void Update() => Transform.LocalPosition = new System.Numerics.Vector3(MathF.Sin(Phase), 0, 0);
         public void Far() => Phase = 0;
     }
 

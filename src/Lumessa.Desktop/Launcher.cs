@@ -1,58 +1,87 @@
+using Lumessa.compositions;
 using Lumessa.Desktop.Scenes;
+using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Hosting.Automation;
+using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
+using Lumessa.shell;
 
 namespace Lumessa.Desktop;
 
-/// <summary>The composition root: picks the host, builds the services and the scene, runs.</summary>
+/// <summary>The composition root: reads the options, builds the services and the scene, picks the host, runs.</summary>
 internal static class Launcher
 {
     private static readonly Dictionary<string, Action<Scene>> Scenes = new(StringComparer.Ordinal)
     {
+        ["app"] = scene => RoomScene.Build(scene),
         ["test"] = TestScene.Build,
+        ["gallery"] = scene => Gallery.GalleryScene.Build(scene),
     };
+
+    /// <summary>
+    /// The file to open: the one asked for, else — for the room, in the window — the welcoming Intro room, so
+    /// that a plain start begins with a playing room rather than an empty one.
+    /// </summary>
+    private static string? RoomToOpen(HostOptions options, AppServices app)
+    {
+        if (options.OpenPath is { } open) return Path.GetFullPath(open);
+        return options.SceneName == "app" && !options.Headless ? app.Folder.Combine("demo/Intro") : null;
+    }
 
     public static int Launch(HostOptions options, TextWriter output, TextWriter errors)
     {
-        var sceneName = options.SceneName == "app" && !Scenes.ContainsKey("app") ? "test" : options.SceneName;
-        if (!Scenes.TryGetValue(sceneName, out var build))
+        if (!Scenes.TryGetValue(options.SceneName, out var build))
         {
             errors.WriteLine($"unknown scene '{options.SceneName}' (known: {string.Join(", ", Scenes.Keys)})");
             return 2;
         }
-
-        var services = new EngineServices();
-        var scene = new Scene(services, options.Seed);
-        build(scene);
-
-        if (!options.Headless)
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.ScriptPath is { } scriptPath)
         {
-            errors.WriteLine("the window host is not part of this build yet; use --headless --script FILE");
-            return 2;
+            try
+            {
+                script = ScriptCommand.ParseScript(File.ReadAllText(scriptPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptException)
+            {
+                errors.WriteLine($"cannot read the script: {e.Message}");
+                return 1;
+            }
         }
-        if (options.ScriptPath is not { } scriptPath)
+        if (options.Headless && script == null)
         {
             errors.WriteLine("--headless needs --script FILE");
             return 2;
         }
 
-        IReadOnlyList<ScriptCommand> script;
-        try
+        using var app = new AppServices(options);
+        var needsLibrary = options.SceneName == "app" && !app.Library.IsUpToDate;
+        if (needsLibrary && options.Headless)
         {
-            script = ScriptCommand.ParseScript(File.ReadAllText(scriptPath));
+            output.WriteLine("rendering the sound library (first start)…");
+            app.Library.Ensure();
+            needsLibrary = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptException)
-        {
-            errors.WriteLine($"cannot read the script: {e.Message}");
-            return 1;
-        }
+        var services = app.ToEngineServices();
+        using var audio = Audio.Open(options.Headless, app.Log);
+        services.Set<IAudioBackend>(audio.Backend);
 
-        var host = new HeadlessHost(scene);
-        var driver = new AutomationDriver(scene, host.FrameSeconds);
-        var runner = new ScenarioRunner(script, driver, errors);
-        var code = host.Run(runner);
-        output.WriteLine(code == 0 ? "script ran to its end" : "script failed");
-        return code;
+        var scene = new Scene(services, options.Seed);
+        scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
+        // The input system offers itself to scripts as their input.
+        InputSystem.Of(scene);
+        void BuildScene()
+        {
+            build(scene);
+            if (RoomToOpen(options, app) is { } open)
+                scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
+        }
+        if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
+        else BuildScene();
+
+        return options.Headless
+            ? Headless.Run(scene, script!, audio, app, output, errors)
+            : Window.Run(scene, script, app, errors);
     }
 }

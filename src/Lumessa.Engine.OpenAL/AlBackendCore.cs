@@ -13,16 +13,13 @@ internal sealed class AlBackendCore : IDisposable
     private readonly List<AlVoice> _streaming = [];
     private AudioListenerState _listener = AudioListenerState.Default;
     private ReverbZoneState _zone = ReverbZoneState.Off;
+    private long _uploadsOnEarlierDevices;
 
     public AlMixer? Mixer { get; private set; }
-
-    public int VoiceCount => _voices.Count;
 
     public long ClipUploads => (Mixer?.Clips.Uploads ?? 0) + _uploadsOnEarlierDevices;
 
     public int ResidentClips => Mixer?.Clips.Resident ?? 0;
-
-    private long _uploadsOnEarlierDevices;
 
     public AlVoice CreateVoice()
     {

@@ -136,6 +136,11 @@ internal sealed unsafe class AlDevice : IDisposable
             into[n++] = Alc.FormatTypeSoft; into[n++] = Alc.FloatSoft;
             into[n++] = Alc.Frequency; into[n++] = SampleRate;
         }
+        else
+        {
+            // The mixer fades gain changes over one update; 10 ms updates keep a mute quick.
+            into[n++] = Alc.Refresh; into[n++] = 100;
+        }
         into[n++] = Alc.HrtfSoft; into[n++] = hrtf ? Alc.True : Alc.False;
         into[n++] = Alc.OutputLimiterSoft; into[n++] = Limiter ? Alc.True : Alc.False;
         into[n++] = Alc.MaxAuxiliarySends; into[n++] = 1;

@@ -25,8 +25,10 @@ internal sealed class AlMixer : IDisposable
     {
         Device.MakeCurrent();
         var gain = listener.Enabled ? Math.Clamp(listener.Volume, 0f, 1f) : 0f;
+        // The listener's gain already scales what every source sends into the reverb, so the slot only
+        // cuts the tail that is ringing when the room falls silent.
         Al.Listenerf(Al.Gain, gain);
-        Reverb.SetGain(gain);
+        Reverb.SetGain(gain > 0 ? 1f : 0f);
     }
 
     public void ApplyZone(in ReverbZoneState zone)

@@ -25,8 +25,6 @@ internal sealed class AlVoice : IAudioVoice
 
     public AlVoice(AlBackendCore core) => _core = core;
 
-    public bool IsStreaming => _stream != null;
-
     public bool IsPlaying
     {
         get

@@ -11,7 +11,19 @@ internal interface IAudioOutput
 
 internal sealed class DefaultAudioOutput : IAudioOutput
 {
-    public AlDevice? TryOpen(bool headphones, out string reason) => AlDevice.TryOpenDefault(headphones, out reason);
+    public AlDevice? TryOpen(bool headphones, out string reason)
+    {
+        try
+        {
+            return AlDevice.TryOpenDefault(headphones, out reason);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A broken install has no mixer at all; the app still runs, silent, and says why in the log.
+            reason = e.Message;
+            return null;
+        }
+    }
 
     public bool IsConnected(AlDevice device) => device.IsConnected;
 }

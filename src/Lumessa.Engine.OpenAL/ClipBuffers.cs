@@ -8,7 +8,7 @@ namespace Lumessa.Engine.OpenAL;
 /// The AL buffers of the clips played whole from memory, one per clip however many sources use it,
 /// counted by users and deleted when the last one lets go.
 /// </summary>
-internal sealed unsafe class ClipBuffers
+internal sealed class ClipBuffers
 {
     private readonly Dictionary<AudioClip, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
@@ -61,10 +61,7 @@ internal sealed unsafe class ClipBuffers
             // A reader that delivers less than it announced leaves silence, not stale pool data.
             pcm.AsSpan(filled, samples - filled).Clear();
             var buffer = Al.GenBuffer();
-            fixed (short* p = pcm)
-            {
-                Al.BufferData(buffer, clip.Channels == 1 ? Al.FormatMono16 : Al.FormatStereo16, p, samples * sizeof(short), clip.SampleRate);
-            }
+            Al.BufferData(buffer, clip.Channels == 1 ? Al.FormatMono16 : Al.FormatStereo16, pcm.AsSpan(0, samples), clip.SampleRate);
             Al.Check($"uploading clip '{clip.Name}'");
             return buffer;
         }

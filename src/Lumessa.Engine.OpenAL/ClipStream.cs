@@ -137,10 +137,7 @@ internal sealed unsafe class ClipStream : IDisposable
             _reader.Rewind();
         }
         if (filled == 0) return false;
-        fixed (short* p = _pcm)
-        {
-            Al.BufferData(buffer, _format, p, filled * sizeof(short), _clip.SampleRate);
-        }
+        Al.BufferData(buffer, _format, _pcm.AsSpan(0, filled), _clip.SampleRate);
         Al.SourceQueueBuffers(_source, 1, &buffer);
         _queuedFrames.Enqueue(filled / _clip.Channels);
         return true;

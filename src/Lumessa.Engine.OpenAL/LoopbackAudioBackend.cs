@@ -10,12 +10,19 @@ namespace Lumessa.Engine.OpenAL;
 /// </summary>
 public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
 {
-    /// <summary>Longest stretch mixed in one go, so streamed clips are refilled between stretches.</summary>
+    /// <summary>Longest stretch mixed in one go; streamed clips are refilled between stretches.</summary>
     private const int MaxBlockFrames = 1024;
+
+    /// <summary>
+    /// The mixer fades a listener or zone change (a mute, a volume step) over the stretch that follows it,
+    /// so that stretch is kept to about 5 ms; mixing every stretch this short would cost a fifth more.
+    /// </summary>
+    private const int QuickBlockFrames = 256;
 
     private readonly AlBackendCore _core = new();
     private readonly AlDevice _device;
     private bool _disposed;
+    private bool _quickNextBlock;
 
     /// <param name="sampleRate">the mixing and output rate</param>
     /// <param name="headphones">render with HRTF for headphones</param>
@@ -49,9 +56,17 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
 
     public IAudioVoice CreateVoice() => _core.CreateVoice();
 
-    public void SetListener(in AudioListenerState listener) => _core.SetListener(listener);
+    public void SetListener(in AudioListenerState listener)
+    {
+        _core.SetListener(listener);
+        _quickNextBlock = true;
+    }
 
-    public void SetReverbZone(in ReverbZoneState zone) => _core.SetReverbZone(zone);
+    public void SetReverbZone(in ReverbZoneState zone)
+    {
+        _core.SetReverbZone(zone);
+        _quickNextBlock = true;
+    }
 
     /// <summary>Refills streamed clips; the mix itself advances in <see cref="Render"/>, not with the frame clock.</summary>
     public void Update(double elapsedSeconds) => _core.Pump();
@@ -63,7 +78,8 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
         _device.MakeCurrent();
         while (!interleavedStereo.IsEmpty)
         {
-            var frames = Math.Min(MaxBlockFrames, interleavedStereo.Length / 2);
+            var frames = Math.Min(_quickNextBlock ? QuickBlockFrames : MaxBlockFrames, interleavedStereo.Length / 2);
+            _quickNextBlock = false;
             _core.Pump();
             _device.Render(interleavedStereo[..(frames * 2)]);
             _core.Advance((double)frames / SampleRate);

@@ -36,7 +36,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         _log = log ?? (_ => { });
         Status = AudioOutputStatus.NoDevice;
         StatusMessage = NoDeviceMessage;
-        if (!TryOpen()) _log($"audio: {NoDeviceMessage}");
+        TryOpen(logFailure: true);
     }
 
     public AudioOutputStatus Status { get; private set; }
@@ -99,13 +99,18 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         _sinceAttempt += elapsedSeconds;
         if (_sinceAttempt < ReconnectInterval) return;
         _sinceAttempt = 0;
-        if (TryOpen()) StatusChanged?.Invoke(Status);
+        if (TryOpen(logFailure: false)) StatusChanged?.Invoke(Status);
     }
 
-    private bool TryOpen()
+    private bool TryOpen(bool logFailure)
     {
         var device = _output.TryOpen(_headphones, out var reason);
-        if (device == null) return false;
+        if (device == null)
+        {
+            // Retries fail the same way every few seconds; the log gets the first failure only.
+            if (logFailure) _log($"audio: {NoDeviceMessage} ({reason})");
+            return false;
+        }
         _core.Attach(device);
         _device = device;
         Status = AudioOutputStatus.Playing;

@@ -6,11 +6,12 @@ namespace Lumessa.Engine.OpenAL;
 /// <summary>
 /// How a source's place in the room becomes what is heard.
 ///
-/// Distance model: inverse distance, clamped. Within <see cref="ReferenceDistance"/> (2 units) of the
+/// Distance model: inverse distance, clamped. Within <see cref="ReferenceDistance"/> (1 unit) of the
 /// listener a source plays at its own volume; beyond it the level is
-/// <c>ReferenceDistance / distance</c>, i.e. −6 dB per doubling of distance: −9.5 dB at the room's edge
-/// (about 6 units), and no further fall beyond <see cref="MaxDistance"/>. Direction is panned by the
-/// mixer, so left/right follows the source's x relative to the listener.
+/// <c>ReferenceDistance / distance</c>, i.e. −6 dB per doubling of distance: −10 dB at the edge of the
+/// room's drag area (3.2 units), −15.6 dB at 6 units, and no further fall beyond
+/// <see cref="MaxDistance"/>. Direction is panned by the mixer, so left/right follows the source's x
+/// relative to the listener.
 ///
 /// Spatial blend b: 0 is flat — not spatialized, no distance attenuation, heard dead centre at its own
 /// volume wherever it lies. Above 0 the source is positional and its offset from the listener is scaled by
@@ -21,7 +22,7 @@ namespace Lumessa.Engine.OpenAL;
 /// </summary>
 internal static class Placement
 {
-    public const float ReferenceDistance = 2f;
+    public const float ReferenceDistance = 1f;
     public const float MaxDistance = 50f;
 
     /// <summary>Sets everything a source's placement touches (after creation or a blend change).</summary>

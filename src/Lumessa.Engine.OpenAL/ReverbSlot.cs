@@ -7,7 +7,7 @@ namespace Lumessa.Engine.OpenAL;
 /// The room's reverb zone in AL terms: one auxiliary effect slot holding an EAX reverb. Sources that do
 /// not bypass the zone send to the slot; with the zone off the slot holds no effect, so nothing rings.
 /// </summary>
-internal sealed unsafe class ReverbSlot : IDisposable
+internal sealed class ReverbSlot : IDisposable
 {
     private readonly Efx _efx;
     private uint _slot;
@@ -17,15 +17,12 @@ internal sealed unsafe class ReverbSlot : IDisposable
     public ReverbSlot(Efx efx)
     {
         _efx = efx;
-        uint slot, effect;
-        efx.GenAuxiliaryEffectSlots(1, &slot);
-        efx.GenEffects(1, &effect);
-        _slot = slot;
-        _effect = effect;
-        efx.Effecti(effect, Efx.EffectType, Efx.EffectEaxReverb);
+        _slot = efx.GenSlot();
+        _effect = efx.GenEffect();
+        efx.Effecti(_effect, Efx.EffectType, Efx.EffectEaxReverb);
         Al.Check("creating the reverb effect");
         // Sources place their sends themselves; the slot must not second-guess by distance.
-        efx.AuxiliaryEffectSloti(slot, Efx.EffectSlotAuxiliarySendAuto, Al.False);
+        efx.Sloti(_slot, Efx.EffectSlotAuxiliarySendAuto, Al.False);
     }
 
     public uint Slot => _slot;
@@ -34,20 +31,20 @@ internal sealed unsafe class ReverbSlot : IDisposable
     {
         if (!zone.Enabled)
         {
-            _efx.AuxiliaryEffectSloti(_slot, Efx.EffectSlotEffect, Efx.EffectNull);
+            _efx.Sloti(_slot, Efx.EffectSlotEffect, Efx.EffectNull);
             _loaded = null;
             return;
         }
         if (_loaded == zone.Preset) return;
         Load(ReverbPresets.Get(zone.Preset));
         // The slot copies the effect's parameters when it is attached, so attach after loading.
-        _efx.AuxiliaryEffectSloti(_slot, Efx.EffectSlotEffect, (int)_effect);
+        _efx.Sloti(_slot, Efx.EffectSlotEffect, (int)_effect);
         Al.Check($"loading reverb preset {zone.Preset}");
         _loaded = zone.Preset;
     }
 
-    /// <summary>The slot's output level: the listener's volume, so that muting also silences ringing tails.</summary>
-    public void SetGain(float gain) => _efx.AuxiliaryEffectSlotf(_slot, Efx.EffectSlotGain, gain);
+    /// <summary>The slot's output level (0 silences a ringing tail at once).</summary>
+    public void SetGain(float gain) => _efx.Slotf(_slot, Efx.EffectSlotGain, gain);
 
     private void Load(in ReverbProperties p)
     {
@@ -62,10 +59,10 @@ internal sealed unsafe class ReverbSlot : IDisposable
         _efx.Effectf(e, Efx.EaxReverbDecayLFRatio, p.DecayLFRatio);
         _efx.Effectf(e, Efx.EaxReverbReflectionsGain, p.ReflectionsGain);
         _efx.Effectf(e, Efx.EaxReverbReflectionsDelay, p.ReflectionsDelay);
-        SetVector(Efx.EaxReverbReflectionsPan, p.ReflectionsPan);
+        _efx.Effectfv(e, Efx.EaxReverbReflectionsPan, p.ReflectionsPan);
         _efx.Effectf(e, Efx.EaxReverbLateReverbGain, p.LateReverbGain);
         _efx.Effectf(e, Efx.EaxReverbLateReverbDelay, p.LateReverbDelay);
-        SetVector(Efx.EaxReverbLateReverbPan, p.LateReverbPan);
+        _efx.Effectfv(e, Efx.EaxReverbLateReverbPan, p.LateReverbPan);
         _efx.Effectf(e, Efx.EaxReverbEchoTime, p.EchoTime);
         _efx.Effectf(e, Efx.EaxReverbEchoDepth, p.EchoDepth);
         _efx.Effectf(e, Efx.EaxReverbModulationTime, p.ModulationTime);
@@ -77,20 +74,12 @@ internal sealed unsafe class ReverbSlot : IDisposable
         _efx.Effecti(e, Efx.EaxReverbDecayHFLimit, p.DecayHFLimit ? Al.True : Al.False);
     }
 
-    private void SetVector(int param, System.Numerics.Vector3 v)
-    {
-        var values = stackalloc float[3] { v.X, v.Y, v.Z };
-        _efx.Effectfv(_effect, param, values);
-    }
-
     public void Dispose()
     {
         if (_slot == 0) return;
-        var slot = _slot;
-        var effect = _effect;
-        _efx.AuxiliaryEffectSloti(slot, Efx.EffectSlotEffect, Efx.EffectNull);
-        _efx.DeleteAuxiliaryEffectSlots(1, &slot);
-        _efx.DeleteEffects(1, &effect);
+        _efx.Sloti(_slot, Efx.EffectSlotEffect, Efx.EffectNull);
+        _efx.DeleteSlot(_slot);
+        _efx.DeleteEffect(_effect);
         _slot = 0;
         _effect = 0;
     }

@@ -39,10 +39,11 @@ public sealed class PlacementTests
     }
 
     [Theory]
-    // Inverse distance from 2 units: full level inside, level halves as the distance doubles beyond.
-    [InlineData(1f, 2f, 1.0)]
-    [InlineData(2f, 4f, 2.0)]
-    [InlineData(3f, 6f, 2.0)]
+    // Inverse distance from 1 unit: full level inside, level halves as the distance doubles beyond.
+    [InlineData(0.5f, 1f, 1.0)]
+    [InlineData(1f, 2f, 2.0)]
+    [InlineData(1.6f, 3.2f, 2.0)]
+    [InlineData(1f, 6f, 6.0)]
     public void A_positional_source_falls_off_with_distance(float nearY, float farY, double expectedAmplitudeRatio)
     {
         double Level(float y)

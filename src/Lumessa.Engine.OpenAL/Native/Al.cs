@@ -10,18 +10,12 @@ internal static unsafe class Al
     public const int NoError = 0;
 
     public const int SourceRelative = 0x202;
-    public const int Pitch = 0x1003;
     public const int Position = 0x1004;
-    public const int Velocity = 0x1006;
     public const int Looping = 0x1007;
     public const int Buffer = 0x1009;
     public const int Gain = 0x100A;
     public const int SourceState = 0x1010;
-    public const int Initial = 0x1011;
     public const int Playing = 0x1012;
-    public const int Paused = 0x1013;
-    public const int Stopped = 0x1014;
-    public const int BuffersQueued = 0x1015;
     public const int BuffersProcessed = 0x1016;
     public const int ReferenceDistance = 0x1020;
     public const int RolloffFactor = 0x1021;
@@ -30,25 +24,16 @@ internal static unsafe class Al
     public const int SampleOffset = 0x1025;
     public const int FormatMono16 = 0x1101;
     public const int FormatStereo16 = 0x1103;
-    public const int Orientation = 0x100F;
     public const int InverseDistanceClamped = 0xD002;
-    public const int SourceDistanceModel = 0x200;
     public const int SourceSpatializeSoft = 0x1214;
 
     // EFX source properties.
-    public const int DirectFilter = 0x20005;
     public const int AuxiliarySendFilter = 0x20006;
     public const int FilterNull = 0;
     public const int EffectSlotNull = 0;
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alGetError")]
     public static extern int GetError();
-
-    [DllImport(BundledLibrary.Name, EntryPoint = "alEnable")]
-    public static extern void Enable(int capability);
-
-    [DllImport(BundledLibrary.Name, EntryPoint = "alIsExtensionPresent")]
-    public static extern byte IsExtensionPresent([MarshalAs(UnmanagedType.LPStr)] string name);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alGetProcAddress")]
     public static extern IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string name);
@@ -58,12 +43,6 @@ internal static unsafe class Al
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alListenerf")]
     public static extern void Listenerf(int param, float value);
-
-    [DllImport(BundledLibrary.Name, EntryPoint = "alListener3f")]
-    public static extern void Listener3f(int param, float x, float y, float z);
-
-    [DllImport(BundledLibrary.Name, EntryPoint = "alListenerfv")]
-    public static extern void Listenerfv(int param, float* values);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alGenSources")]
     public static extern void GenSources(int n, uint* sources);
@@ -112,6 +91,11 @@ internal static unsafe class Al
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alBufferData")]
     public static extern void BufferData(uint buffer, int format, void* data, int size, int frequency);
+
+    public static void BufferData(uint buffer, int format, ReadOnlySpan<short> samples, int frequency)
+    {
+        fixed (short* p = samples) BufferData(buffer, format, p, samples.Length * sizeof(short), frequency);
+    }
 
     public static uint GenSource()
     {

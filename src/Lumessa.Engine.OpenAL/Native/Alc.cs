@@ -8,6 +8,7 @@ internal static unsafe class Alc
     public const int False = 0;
     public const int True = 1;
     public const int Frequency = 0x1007;
+    public const int Refresh = 0x1008;
     public const int DeviceSpecifier = 0x1005;
     public const int AllDevicesSpecifier = 0x1013;
     public const int MaxAuxiliarySends = 0x20003;
@@ -41,17 +42,11 @@ internal static unsafe class Alc
     [DllImport(BundledLibrary.Name, EntryPoint = "alcDestroyContext")]
     public static extern void DestroyContext(IntPtr context);
 
-    [DllImport(BundledLibrary.Name, EntryPoint = "alcMakeContextCurrent")]
-    public static extern byte MakeContextCurrent(IntPtr context);
-
     [DllImport(BundledLibrary.Name, EntryPoint = "alcGetError")]
     public static extern int GetError(IntPtr device);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alcGetIntegerv")]
     public static extern void GetIntegerv(IntPtr device, int param, int size, int* values);
-
-    [DllImport(BundledLibrary.Name, EntryPoint = "alcIsExtensionPresent")]
-    public static extern byte IsExtensionPresent(IntPtr device, [MarshalAs(UnmanagedType.LPStr)] string name);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alcGetProcAddress")]
     public static extern IntPtr GetProcAddress(IntPtr device, [MarshalAs(UnmanagedType.LPStr)] string name);

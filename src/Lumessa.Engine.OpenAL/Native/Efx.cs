@@ -38,28 +38,60 @@ internal sealed unsafe class Efx
     public const int EaxReverbRoomRolloffFactor = 0x0016;
     public const int EaxReverbDecayHFLimit = 0x0017;
 
-    public readonly delegate* unmanaged[Cdecl]<int, uint*, void> GenEffects;
-    public readonly delegate* unmanaged[Cdecl]<int, uint*, void> DeleteEffects;
-    public readonly delegate* unmanaged[Cdecl]<uint, int, int, void> Effecti;
-    public readonly delegate* unmanaged[Cdecl]<uint, int, float, void> Effectf;
-    public readonly delegate* unmanaged[Cdecl]<uint, int, float*, void> Effectfv;
-    public readonly delegate* unmanaged[Cdecl]<int, uint*, void> GenAuxiliaryEffectSlots;
-    public readonly delegate* unmanaged[Cdecl]<int, uint*, void> DeleteAuxiliaryEffectSlots;
-    public readonly delegate* unmanaged[Cdecl]<uint, int, int, void> AuxiliaryEffectSloti;
-    public readonly delegate* unmanaged[Cdecl]<uint, int, float, void> AuxiliaryEffectSlotf;
+    private readonly delegate* unmanaged[Cdecl]<int, uint*, void> _genEffects;
+    private readonly delegate* unmanaged[Cdecl]<int, uint*, void> _deleteEffects;
+    private readonly delegate* unmanaged[Cdecl]<uint, int, int, void> _effecti;
+    private readonly delegate* unmanaged[Cdecl]<uint, int, float, void> _effectf;
+    private readonly delegate* unmanaged[Cdecl]<uint, int, float*, void> _effectfv;
+    private readonly delegate* unmanaged[Cdecl]<int, uint*, void> _genSlots;
+    private readonly delegate* unmanaged[Cdecl]<int, uint*, void> _deleteSlots;
+    private readonly delegate* unmanaged[Cdecl]<uint, int, int, void> _sloti;
+    private readonly delegate* unmanaged[Cdecl]<uint, int, float, void> _slotf;
 
     private Efx()
     {
-        GenEffects = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alGenEffects");
-        DeleteEffects = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alDeleteEffects");
-        Effecti = (delegate* unmanaged[Cdecl]<uint, int, int, void>)Proc("alEffecti");
-        Effectf = (delegate* unmanaged[Cdecl]<uint, int, float, void>)Proc("alEffectf");
-        Effectfv = (delegate* unmanaged[Cdecl]<uint, int, float*, void>)Proc("alEffectfv");
-        GenAuxiliaryEffectSlots = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alGenAuxiliaryEffectSlots");
-        DeleteAuxiliaryEffectSlots = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alDeleteAuxiliaryEffectSlots");
-        AuxiliaryEffectSloti = (delegate* unmanaged[Cdecl]<uint, int, int, void>)Proc("alAuxiliaryEffectSloti");
-        AuxiliaryEffectSlotf = (delegate* unmanaged[Cdecl]<uint, int, float, void>)Proc("alAuxiliaryEffectSlotf");
+        _genEffects = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alGenEffects");
+        _deleteEffects = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alDeleteEffects");
+        _effecti = (delegate* unmanaged[Cdecl]<uint, int, int, void>)Proc("alEffecti");
+        _effectf = (delegate* unmanaged[Cdecl]<uint, int, float, void>)Proc("alEffectf");
+        _effectfv = (delegate* unmanaged[Cdecl]<uint, int, float*, void>)Proc("alEffectfv");
+        _genSlots = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alGenAuxiliaryEffectSlots");
+        _deleteSlots = (delegate* unmanaged[Cdecl]<int, uint*, void>)Proc("alDeleteAuxiliaryEffectSlots");
+        _sloti = (delegate* unmanaged[Cdecl]<uint, int, int, void>)Proc("alAuxiliaryEffectSloti");
+        _slotf = (delegate* unmanaged[Cdecl]<uint, int, float, void>)Proc("alAuxiliaryEffectSlotf");
     }
+
+    public uint GenEffect()
+    {
+        uint id;
+        _genEffects(1, &id);
+        return id;
+    }
+
+    public void DeleteEffect(uint id) => _deleteEffects(1, &id);
+
+    public void Effecti(uint effect, int param, int value) => _effecti(effect, param, value);
+
+    public void Effectf(uint effect, int param, float value) => _effectf(effect, param, value);
+
+    public void Effectfv(uint effect, int param, System.Numerics.Vector3 value)
+    {
+        var values = stackalloc float[3] { value.X, value.Y, value.Z };
+        _effectfv(effect, param, values);
+    }
+
+    public uint GenSlot()
+    {
+        uint id;
+        _genSlots(1, &id);
+        return id;
+    }
+
+    public void DeleteSlot(uint id) => _deleteSlots(1, &id);
+
+    public void Sloti(uint slot, int param, int value) => _sloti(slot, param, value);
+
+    public void Slotf(uint slot, int param, float value) => _slotf(slot, param, value);
 
     /// <summary>Loads the entry points; a context must be current.</summary>
     public static Efx Load() => new();

@@ -3,7 +3,7 @@ namespace Lumessa.Engine.Audio;
 /// <summary>The listener as the backend sees it: the global volume and whether anything is heard at all.</summary>
 public readonly record struct AudioListenerState(bool Enabled, float Volume)
 {
-    /// <summary>What the room sounds like with no listener in the scene: heard at full volume from the origin.</summary>
+    /// <summary>A backend's listener until it is told otherwise: heard, at full volume.</summary>
     public static AudioListenerState Default => new(true, 1f);
 }
 

@@ -12,7 +12,7 @@ public interface IAudioBackend : IDisposable
     /// <summary>A sentence for the user about <see cref="Status"/> ("" while all is well).</summary>
     string StatusMessage { get; }
 
-    /// <summary>Raised on the main thread (from <see cref="Update"/> or construction) when <see cref="Status"/> changes.</summary>
+    /// <summary>Raised on the main thread, from <see cref="Update"/>, when <see cref="Status"/> changes.</summary>
     event Action<AudioOutputStatus>? StatusChanged;
 
     IAudioVoice CreateVoice();

@@ -1,15 +1,15 @@
 namespace Lumessa.Engine.Audio;
 
 /// <summary>
-/// Renders a stretch of the room's mix into a WAV file, one frame of 1/60 s at a time. Between frames
-/// the caller may advance the scene (<c>advanceFrame</c>), so that emitters keep scheduling their bursts
-/// in step with the sound being rendered — the same lockstep the headless host's <c>record</c> uses.
+/// Renders a stretch of the room's mix into a WAV file, one frame of 1/60 s at a time, calling
+/// <c>advanceFrame</c> after each so the scene can step in between and emitters keep scheduling their
+/// bursts in step with the sound being rendered.
 /// </summary>
 public static class MixExport
 {
     public const double FrameSeconds = 1.0 / 60;
 
-    /// <summary>Renders <paramref name="seconds"/> of <paramref name="renderer"/> into <paramref name="path"/> (stereo).</summary>
+    /// <summary>Renders <paramref name="seconds"/> of <paramref name="renderer"/> into a stereo WAV at <paramref name="path"/>.</summary>
     public static void Record(IMixRenderer renderer, double seconds, string path,
         Action<double>? advanceFrame = null, WavSampleFormat format = WavSampleFormat.Float32)
     {
@@ -27,15 +27,14 @@ public static class MixExport
         var frame = 0;
         while (rendered < totalFrames)
         {
-            advanceFrame?.Invoke(FrameSeconds);
             frame++;
             // Frame boundaries are rounded from the exact time so that blocks never drift from the clock.
             var target = Math.Min(totalFrames, (long)Math.Round(frame * perFrame));
-            var count = (int)(target - rendered);
-            var block = buffer.AsSpan(0, count * 2);
+            var block = buffer.AsSpan(0, (int)(target - rendered) * 2);
             renderer.Render(block);
             writer.Write(block);
             rendered = target;
+            advanceFrame?.Invoke(FrameSeconds);
         }
     }
 }

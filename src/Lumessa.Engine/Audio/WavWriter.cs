@@ -27,6 +27,7 @@ public sealed class WavWriter : IDisposable
     private readonly long _dataSizeAt;
     private readonly long _riffSizeAt;
     private readonly long _factFramesAt = -1;
+    private readonly long _headerStart;
     private readonly byte[] _scratch = new byte[4096];
     private long _samples;
     private bool _disposed;
@@ -78,8 +79,6 @@ public sealed class WavWriter : IDisposable
         _headerStart = stream.Position;
         stream.Write(header[..n]);
     }
-
-    private readonly long _headerStart;
 
     public int SampleRate { get; }
 

@@ -94,6 +94,11 @@ public sealed class BundleCache
         {
             request.Finish($"bundle cache cannot store {request.Address}: {e.Message}");
         }
+        catch (Exception e)
+        {
+            // A routine waits for this request frame after frame: it must end, whatever went wrong.
+            request.Finish($"request for {request.Address} failed: {e.Message}");
+        }
     }
 
     private string? Check(string address, int version)

@@ -103,8 +103,9 @@ public sealed class ContentBundle
             request.Asset = LoadAsset(request.Name);
             request.Finish(null);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or ObjectDisposedException)
+        catch (Exception e)
         {
+            // A routine waits for this request frame after frame: it must end, whatever the bundle holds.
             request.Finish($"asset '{request.Name}' of bundle '{Name}' cannot be loaded: {e.Message}");
         }
     }

@@ -42,8 +42,21 @@ public sealed class DebugLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
+        }
+    }
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be flushed is lost either way; the console still has every line.
         }
     }
 
@@ -60,7 +73,7 @@ public sealed class DebugLog : IDisposable
             catch (IOException failure)
             {
                 // A full disk must not take the app down with it; keep logging to the console.
-                _file = null;
+                DropFile();
                 _console.WriteLine($"log file dropped: {failure.Message}");
             }
         }

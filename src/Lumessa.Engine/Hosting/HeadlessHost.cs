@@ -14,9 +14,18 @@ public sealed class HeadlessHost(Scene.Scene scene, double frameSeconds = 1.0 / 
 
     public double FrameSeconds => _clock.FrameDelta;
 
+    /// <summary>Runs after every frame (the offline mix renders the frame's sound here).</summary>
+    public event Action? FrameDone;
+
     public void RunFrames(int frames)
     {
-        for (var i = 0; i < frames; i++) Scene.Step(_clock.NextDelta());
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        Scene.Step(_clock.NextDelta());
+        FrameDone?.Invoke();
     }
 
     /// <summary>Advances by whole frames until at least <paramref name="seconds"/> have passed.</summary>
@@ -27,7 +36,7 @@ public sealed class HeadlessHost(Scene.Scene scene, double frameSeconds = 1.0 / 
     /// <summary>Runs a script to its end; the exit code is 0 when every command succeeded.</summary>
     public int Run(Automation.ScenarioRunner runner)
     {
-        while (runner.Pump()) Scene.Step(_clock.NextDelta());
+        while (runner.Pump()) Frame();
         return runner.ExitCode;
     }
 }

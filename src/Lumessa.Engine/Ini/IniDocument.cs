@@ -14,6 +14,9 @@ namespace Lumessa.Engine.Ini;
 /// </remarks>
 internal sealed class IniDocument
 {
+    // Sections of the data files hold a dozen keys or so; starting there saves the dictionary's regrowth.
+    private const int SectionCapacity = 16;
+
     private readonly Dictionary<string, Dictionary<string, string>> _sections = new(StringComparer.Ordinal);
 
     // Section → key → value, both in order of first write, as write-back appends them in that order.
@@ -42,20 +45,13 @@ internal sealed class IniDocument
             var line = IniLine.Classify(raw);
             if (line.Kind == IniLineKind.Header)
             {
-                if (sections.ContainsKey(line.Name))
-                {
-                    current = null;
-                }
-                else
-                {
-                    current = new Dictionary<string, string>(StringComparer.Ordinal);
-                    sections[line.Name] = current;
-                }
+                current = new Dictionary<string, string>(SectionCapacity, StringComparer.Ordinal);
+                if (!sections.TryAdd(line.Name, current)) current = null;
             }
             else if (line.Kind == IniLineKind.Key && current is not null)
             {
-                var keys = current.GetAlternateLookup<ReadOnlySpan<char>>();
-                if (!keys.ContainsKey(line.Name)) keys[line.Name] = line.Value.ToString();
+                // A repeated key keeps its first value; repeats are rare enough to pay for the string.
+                current.GetAlternateLookup<ReadOnlySpan<char>>().TryAdd(line.Name, line.Value.ToString());
             }
         }
     }
@@ -109,8 +105,11 @@ internal sealed class IniDocument
 
         var output = new StringBuilder(_text.Length + 256);
         var sections = _sections.GetAlternateLookup<ReadOnlySpan<char>>();
-        Dictionary<string, string>? currentKeys = null;
+        var seenHeaders = new HashSet<string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
         var inSection = false;
+        // Under the first header of a section every key line was read, so all of them stay. Under a
+        // repeated header only the lines whose keys the section holds stay; the rest were never readable.
+        Dictionary<string, string>? repeatedSectionKeys = null;
         OrderedDictionary<string, string>? pendingSet = null;
 
         var reader = new IniLineReader(_text);
@@ -123,7 +122,7 @@ internal sealed class IniDocument
                 // Taking the section's changes out means a repeated header of it gets none, and what is
                 // left in _pending afterwards are the sections the text does not have.
                 pendingSet = TakePending(line.Name);
-                sections.TryGetValue(line.Name, out currentKeys);
+                repeatedSectionKeys = seenHeaders.Add(line.Name) ? null : sections[line.Name];
                 inSection = true;
                 output.Append(line.Text).Append('\n');
             }
@@ -131,9 +130,8 @@ internal sealed class IniDocument
             {
                 if (TakeValue(pendingSet, line.Name) is { } value)
                     output.Append(line.Name).Append('=').Append(value).Append('\n');
-                else if (currentKeys is not null && currentKeys.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(line.Name))
+                else if (repeatedSectionKeys is null || repeatedSectionKeys.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(line.Name))
                     output.Append(line.Text).Append('\n');
-                // Otherwise the line sits under a repeated header and was never readable: it is dropped.
             }
             else
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
@@ -17,7 +18,7 @@ namespace Lumessa.Engine.Input;
 /// pinch: two touches about the pointer move apart (wheel up) or together (wheel down) and lift a
 /// moment after the wheel stops.
 /// </summary>
-public sealed partial class InputSystem
+public sealed partial class InputSystem : IAutomationInput
 {
     /// <summary>Pointer ids from here on are the two fingers of a desktop pinch.</summary>
     public const int PinchFingerA = 1000;
@@ -54,6 +55,7 @@ public sealed partial class InputSystem
         {
             input = new InputSystem(scene);
             scene.Services.Set(input);
+            scene.Services.Set<IAutomationInput>(input);
         }
         return input;
     }
@@ -155,6 +157,19 @@ public sealed partial class InputSystem
     {
         if (text.Length > 0) _ui.TextInput(text);
     }
+
+    bool IAutomationInput.TryLocate(SceneObject target, out Vector2 screen) => ScreenLocator.TryGetScreenCenter(target, out screen);
+
+    Vector2 IAutomationInput.ScreenSize => _ui.ScreenSize;
+
+    bool IAutomationInput.Key(string name)
+    {
+        if (!KeyNames.IsKnown(KeyNames.Split(name).Key)) return false;
+        KeyDown(name);
+        return true;
+    }
+
+    void IAutomationInput.Text(string text) => TextInput(text);
 
     private FingerState? Find(int id)
     {

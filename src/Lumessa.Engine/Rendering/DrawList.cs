@@ -92,29 +92,22 @@ public sealed class DrawList
     public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });
 
     /// <summary>
-    /// How many draws a batching renderer needs for this list: a new batch starts whenever the clip
-    /// changes or the source texture changes (shapes share one texture, each font face has its atlas,
-    /// each picture its own).
+    /// How many draws a renderer that takes shapes, glyphs and small pictures from one atlas needs for
+    /// this list: one per stretch of drawing between clip changes.
     /// </summary>
     public int EstimateBatches()
     {
         var batches = 0;
-        object? source = null;
+        var open = false;
         foreach (ref readonly var c in Commands)
         {
-            object? next = c.Kind switch
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip) open = false;
+            else if (!open)
             {
-                DrawKind.PushClip or DrawKind.PopClip => null,
-                DrawKind.Picture => c.Picture,
-                DrawKind.Text => FontSourceKey,
-                _ => ShapeSourceKey,
-            };
-            if (next is null) { source = null; continue; }
-            if (!ReferenceEquals(next, source)) { batches++; source = next; }
+                batches++;
+                open = true;
+            }
         }
         return batches;
     }
-
-    private static readonly object ShapeSourceKey = new();
-    private static readonly object FontSourceKey = new();
 }

@@ -20,6 +20,7 @@ public abstract class Behaviour
 {
     private SceneObject? _owner;
     private bool _enabled = true;
+    private Dictionary<string, Action>? _bound;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("the behaviour is not attached to a scene object");
 
@@ -66,8 +67,15 @@ public abstract class Behaviour
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Runs the named operation (a parameterless method of this behaviour) after <paramref name="seconds"/>.</summary>
-    public void Invoke(string operation, float seconds) =>
-        Scene.ScheduleCall(this, operation, OperationTable.Bind(this, operation), seconds);
+    public void Invoke(string operation, float seconds) => Scene.ScheduleCall(this, operation, Bound(operation), seconds);
+
+    // A behaviour schedules the same few operations over and over; bind each once.
+    private Action Bound(string operation)
+    {
+        _bound ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!_bound.TryGetValue(operation, out var action)) _bound[operation] = action = OperationTable.Bind(this, operation);
+        return action;
+    }
 
     public void CancelInvoke() => SceneObject.Scene?.Calls.Cancel(this, null);
 

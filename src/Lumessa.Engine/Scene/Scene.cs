@@ -57,6 +57,21 @@ public sealed class Scene
     /// <summary>Raised last in every frame, after removals: engine systems (audio, UI) sync here.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// A behaviour's callback, delayed call or routine threw. With a handler attached, the failure ends
+    /// only that call: the frame goes on with everyone else (the app logs it). Without one the exception
+    /// escapes <see cref="Step"/>, so tests see it.
+    /// </summary>
+    public event Action<Behaviour, Exception>? BehaviourFailed;
+
+    /// <summary>Exception filter for behaviour calls: true (handled) when someone listens for failures.</summary>
+    internal bool Contain(Behaviour behaviour, Exception exception)
+    {
+        if (BehaviourFailed is not { } handler) return false;
+        handler(behaviour, exception);
+        return true;
+    }
+
     internal SceneLifecycle Lifecycle { get; }
     internal DelayedCalls Calls { get; }
     internal RoutineRunner Routines { get; }

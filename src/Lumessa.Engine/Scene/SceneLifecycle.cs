@@ -64,7 +64,8 @@ internal sealed class SceneLifecycle(Scene scene)
             var behaviour = _startQueue[i];
             if (behaviour.Started || behaviour.IsRemoved || !behaviour.IsActiveAndEnabled) continue;
             behaviour.Started = true;
-            behaviour.Start();
+            try { behaviour.Start(); }
+            catch (Exception e) when (scene.Contain(behaviour, e)) { }
         }
         _startQueue.Clear();
     }
@@ -72,19 +73,31 @@ internal sealed class SceneLifecycle(Scene scene)
     public void FixedUpdate()
     {
         foreach (var b in Order(Phases.Fixed))
-            if (b.Started && !b.IsRemoved && b.IsActiveAndEnabled) b.FixedUpdate();
+        {
+            if (!b.Started || b.IsRemoved || !b.IsActiveAndEnabled) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception e) when (scene.Contain(b, e)) { }
+        }
     }
 
     public void Update()
     {
         foreach (var b in Order(Phases.Update))
-            if (b.Started && !b.IsRemoved && b.IsActiveAndEnabled) b.Update();
+        {
+            if (!b.Started || b.IsRemoved || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) when (scene.Contain(b, e)) { }
+        }
     }
 
     public void LateUpdate()
     {
         foreach (var b in Order(Phases.Late))
-            if (b.Started && !b.IsRemoved && b.IsActiveAndEnabled) b.LateUpdate();
+        {
+            if (!b.Started || b.IsRemoved || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) when (scene.Contain(b, e)) { }
+        }
     }
 
     /// <summary>Final calls for an object and everything below it: disable, destroy, and forget.</summary>
@@ -103,7 +116,7 @@ internal sealed class SceneLifecycle(Scene scene)
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.Awoken) b.OnDestroy();
+            if (b.Awoken) Guarded(b, static x => x.OnDestroy());
             b.IsRemoved = true;
             scene.Calls.Cancel(b, null);
             scene.Routines.StopAll(b);
@@ -142,7 +155,7 @@ internal sealed class SceneLifecycle(Scene scene)
         if (!behaviour.Awoken)
         {
             behaviour.Awoken = true;
-            behaviour.Awake();
+            Guarded(behaviour, static x => x.Awake());
         }
         if (behaviour.Enabled && behaviour.SceneObject.ActiveInHierarchy) Enable(behaviour);
     }
@@ -151,15 +164,21 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         if (behaviour.EnableCalled) return;
         behaviour.EnableCalled = true;
-        behaviour.OnEnable();
+        Guarded(behaviour, static x => x.OnEnable());
         if (!behaviour.Started) _startQueue.Add(behaviour);
     }
 
-    private static void Disable(Behaviour behaviour)
+    private void Disable(Behaviour behaviour)
     {
         if (!behaviour.EnableCalled) return;
         behaviour.EnableCalled = false;
-        behaviour.OnDisable();
+        Guarded(behaviour, static x => x.OnDisable());
+    }
+
+    private void Guarded(Behaviour behaviour, Action<Behaviour> call)
+    {
+        try { call(behaviour); }
+        catch (Exception e) when (scene.Contain(behaviour, e)) { }
     }
 
     private static void SetScene(SceneObject obj, Scene owner)

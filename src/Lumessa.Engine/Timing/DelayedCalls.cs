@@ -6,24 +6,26 @@ namespace Lumessa.Engine.Timing;
 /// Delayed calls by operation name. Each scheduling is independent; calls due at the same moment run
 /// in the order they were scheduled. The scene runs due calls after every fixed step and after every
 /// frame's Update, so a call fires at the first fixed step or frame at or after its time. A call never
-/// runs once its behaviour has been removed from the scene.
+/// runs once its behaviour has been removed from the scene. Scheduling allocates nothing in steady
+/// state: calls are plain values in the queue, and cancellation is by their number.
 /// </summary>
 internal sealed class DelayedCalls
 {
-    private readonly PriorityQueue<Call, (double Due, long Order)> _queue = new();
-    private readonly List<Call> _pending = [];
-    private long _order;
-
     // Fixed times are step counts times a step length that binary floating point cannot hold exactly;
     // a nanosecond of slack keeps a call due at 7 s from slipping to the step after.
     private const double Slack = 1e-9;
+
+    private readonly PriorityQueue<Call, (double Due, long Order)> _queue = new();
+    private readonly List<Call> _pending = [];
+    private readonly HashSet<long> _cancelled = [];
+    private long _order;
 
     public int Count => _pending.Count;
 
     public void Schedule(Behaviour owner, string operation, Action action, double due)
     {
-        var call = new Call(owner, operation, action);
-        _queue.Enqueue(call, (due, _order++));
+        var call = new Call(owner, operation, action, _order++);
+        _queue.Enqueue(call, (due, call.Order));
         _pending.Add(call);
     }
 
@@ -33,7 +35,7 @@ internal sealed class DelayedCalls
         {
             var call = _pending[i];
             if (call.Owner != owner || (operation != null && call.Operation != operation)) continue;
-            call.Cancelled = true;
+            _cancelled.Add(call.Order);
             _pending.RemoveAt(i);
         }
     }
@@ -51,18 +53,24 @@ internal sealed class DelayedCalls
         while (_queue.TryPeek(out var call, out var key) && key.Due <= now + Slack)
         {
             _queue.Dequeue();
-            if (call.Cancelled) continue;
-            _pending.Remove(call);
+            if (_cancelled.Remove(call.Order)) continue;
+            RemovePending(call.Order);
             if (call.Owner.IsRemoved) continue;
-            call.Action();
+            try { call.Action(); }
+            catch (Exception e) when (call.Owner.SceneObject.Scene?.Contain(call.Owner, e) == true) { }
         }
     }
 
-    private sealed class Call(Behaviour owner, string operation, Action action)
+    // Due calls are almost always the oldest pending ones, so the search from the front is short.
+    private void RemovePending(long order)
     {
-        public Behaviour Owner { get; } = owner;
-        public string Operation { get; } = operation;
-        public Action Action { get; } = action;
-        public bool Cancelled { get; set; }
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Order != order) continue;
+            _pending.RemoveAt(i);
+            return;
+        }
     }
+
+    private readonly record struct Call(Behaviour Owner, string Operation, Action Action, long Order);
 }

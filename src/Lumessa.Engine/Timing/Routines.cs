@@ -50,7 +50,17 @@ public sealed class Routine
         while (_stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e) when (Owner.SceneObject.Scene?.Contain(Owner, e) == true)
+            {
+                IsFinished = true;
+                return false;
+            }
+            if (!more)
             {
                 _stack.Pop();
                 continue;

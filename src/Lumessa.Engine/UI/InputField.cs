@@ -20,6 +20,9 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
 
     public Color32 CaretColor { get; set; } = Color32.White;
     public Color32 SelectionColor { get; set; } = new(90, 150, 255, 110);
+    /// <summary>The outline of a panel background while the field has the focus, and while it has not.</summary>
+    public Color32 FocusBorderColor { get; set; } = UiTheme.Accent;
+    public Color32 BorderColor { get; set; } = UiTheme.ControlBorder;
 
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
@@ -110,6 +113,29 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
 
     protected internal override void Start() => Show();
 
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (TargetGraphic is Panel panel) panel.BorderColor = HasFocus ? FocusBorderColor : BorderColor;
+        KeepCaretInView();
+    }
+
+    /// <summary>A text longer than the field slides sideways so that the caret stays inside the visible area.</summary>
+    private void KeepCaretInView()
+    {
+        if (TextComponent is not { } text || text.SceneObject.Parent?.GetBehaviour<RectTransform>() is not { } area) return;
+        var visible = area.Rect.Width;
+        if (visible <= 0) return;
+        var rt = text.RectTransform;
+        var scroll = -rt.AnchoredPosition.X;
+        var caret = text.Layout.CaretX(_editing.Caret);
+        var end = text.Layout.Size.X;
+        if (caret - scroll > visible) scroll = caret - visible + 2;
+        if (caret - scroll < 0) scroll = caret;
+        scroll = Math.Clamp(scroll, 0, MathF.Max(0, end - visible + 2));
+        rt.AnchoredPosition = rt.AnchoredPosition with { X = -scroll };
+    }
+
     private void Changed()
     {
         Show();
@@ -146,7 +172,8 @@ public sealed class InputCaret : Graphic
     {
         if (Field is not { HasFocus: true, TextComponent: { } text }) return;
         var layout = text.Layout;
-        var rect = c.ScreenRect;
+        // Measured from the text's own rect, which slides when the text is longer than the field.
+        var rect = new GraphicContext(text.RectTransform, c.Scale, c.Alpha).ScreenRect;
         var editing = Field.Editing;
         var lineTop = layout.LineOrigin(0).Y * c.Scale;
         var lineHeight = layout.LineHeight * c.Scale;

@@ -44,8 +44,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public ControlLooks? Looks { get; set; }
     public bool HasFocus { get; private set; }
 
+    /// <summary>Shows this state whatever the pointer does (galleries and screenshots); null follows the pointer.</summary>
+    public SelectionState? PreviewState { get; set; }
+
     public SelectionState State =>
-        !IsInteractable() ? SelectionState.Disabled
+        PreviewState is { } preview ? preview
+        : !IsInteractable() ? SelectionState.Disabled
         : _pressed ? SelectionState.Pressed
         : _hovered ? SelectionState.Highlighted
         : SelectionState.Normal;

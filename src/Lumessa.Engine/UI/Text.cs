@@ -23,6 +23,8 @@ public sealed class Text : Graphic
     public bool Wrap { get; set; } = true;
     public float LineSpacing { get; set; } = 1;
     public bool RichText { get; set; } = true;
+    /// <summary>On one-line texts, cut what does not fit and end with "…" instead of running past the box.</summary>
+    public bool Ellipsis { get; set; }
     /// <summary>Draw every glyph bold.</summary>
     public bool Bold { get; set; }
 
@@ -44,7 +46,7 @@ public sealed class Text : Graphic
         var fonts = RectTransform.Canvas?.Fonts ?? FontSet.Default;
         if (_layout is null || !ReferenceEquals(_layout.Fonts, fonts)) _layout = new TextLayout(fonts);
         var size = RectTransform.Rect.Size;
-        _layout.Update(new TextSettings(Value, RichText, Font, FontSize, size.X, size.Y, Wrap, Alignment, LineSpacing, Bold));
+        _layout.Update(new TextSettings(Value, RichText, Font, FontSize, size.X, size.Y, Wrap, Alignment, LineSpacing, Bold, Ellipsis));
     }
 
     internal override void Populate(DrawList list, in GraphicContext c)

@@ -12,8 +12,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
 
     /// <summary>Shown while on (a check mark, a filled knob).</summary>
     public Graphic? Checkmark { get; set; }
-    /// <summary>Shown while off, when the off look is more than the checkmark's absence.</summary>
-    public Graphic? OffGraphic { get; set; }
+    /// <summary>Objects shown only while on, and only while off (a switch's knob on either side).</summary>
+    public Engine.Scene.SceneObject? OnLook { get; set; }
+    public Engine.Scene.SceneObject? OffLook { get; set; }
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
@@ -64,7 +65,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
     {
         base.LateUpdate();
         if (Checkmark is not null) Checkmark.Enabled = _isOn;
-        if (OffGraphic is not null) OffGraphic.Enabled = !_isOn;
+        OnLook?.SetActive(_isOn);
+        OffLook?.SetActive(!_isOn);
     }
 }
 

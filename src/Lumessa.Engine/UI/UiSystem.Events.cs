@@ -31,9 +31,6 @@ public sealed partial class UiSystem
         (control as IFocusHandler)?.OnFocus();
     }
 
-    /// <summary>Whether this pointer's current press began on a widget (so the room must not see it).</summary>
-    public bool OwnsPointer(int id) => _pointers.TryGetValue(id, out var p) && p.Pressed;
-
     /// <summary>A press; true when it landed on a widget.</summary>
     public bool PointerDown(int id, Vector2 screen)
     {
@@ -63,14 +60,14 @@ public sealed partial class UiSystem
         var p = State(id);
         Move(p, screen);
         UpdateHover(p, screen);
-        if (!p.Pressed || p.Drag is null) return;
+        if (!p.Pressed || !Alive(p.Drag)) return;
         if (!p.Event.Dragging)
         {
             if (Vector2.Distance(screen, p.Event.PressPosition) < DragThreshold) return;
             p.Event.Dragging = true;
             (p.Drag as IBeginDragHandler)?.OnBeginDrag(p.Event);
         }
-        p.Drag.OnDrag(p.Event);
+        p.Drag!.OnDrag(p.Event);
     }
 
     public void PointerUp(int id, Vector2 screen)
@@ -79,10 +76,11 @@ public sealed partial class UiSystem
         Move(p, screen);
         if (!p.Pressed) return;
         p.Pressed = false;
-        p.Up?.OnPointerUp(p.Event);
-        if (p.Event.Dragging) (p.Drag as IEndDragHandler)?.OnEndDrag(p.Event);
+        // A control hidden or removed since the press hears no more of it.
+        if (Alive(p.Up)) p.Up!.OnPointerUp(p.Event);
+        if (p.Event.Dragging && Alive(p.Drag)) (p.Drag as IEndDragHandler)?.OnEndDrag(p.Event);
         // A click needs the release over the control the press began on, without a drag in between.
-        if (p.Click is Behaviour clicked && (!p.Event.Dragging || ReferenceEquals(p.Click, p.Drag)))
+        if (p.Click is Behaviour { IsActiveAndEnabled: true } clicked && (!p.Event.Dragging || ReferenceEquals(p.Click, p.Drag)))
         {
             var over = Raycast(screen);
             if (IsWithin(over, clicked.SceneObject)) p.Click.OnPointerClick(p.Event);
@@ -140,6 +138,8 @@ public sealed partial class UiSystem
         FindHandler<IPointerExitHandler>(old)?.OnPointerExit(p.Event);
         FindHandler<IPointerEnterHandler>(over)?.OnPointerEnter(p.Event);
     }
+
+    private static bool Alive(object? handler) => handler is Behaviour { IsActiveAndEnabled: true };
 
     private static bool IsWithin(SceneObject? obj, SceneObject ancestor)
     {

@@ -70,6 +70,21 @@ public sealed class ContentBundleTests : IDisposable
         Assert.Contains("readme", request.Error);
     }
 
+    [Theory]
+    [InlineData(BundleAssetKind.Clip)]
+    [InlineData(BundleAssetKind.Picture)]
+    public async Task An_asset_that_does_not_decode_completes_with_an_error(BundleAssetKind kind)
+    {
+        var writer = new BundleWriter("B").Add("broken", kind, "not what the kind promises"u8.ToArray());
+        var bundle = ContentBundle.Open(_folder.Write("b.bundle", writer.ToArray()));
+
+        var request = bundle.LoadAssetAsync("broken");
+        await request.Completion.WaitAsync(Timeout);
+
+        Assert.Null(request.Asset);
+        Assert.Contains("'broken'", request.Error);
+    }
+
     public static TheoryData<string, byte[], string> Defects() => new()
     {
         { "not a zip", "just some text that is long enough"u8.ToArray(), "not a zip" },

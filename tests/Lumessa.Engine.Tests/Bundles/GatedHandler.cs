@@ -31,7 +31,7 @@ internal sealed class GatedHandler(byte[] body) : HttpMessageHandler
             switch (++_reads)
             {
                 case 1:
-                    return Read(buffer.Span[..Math.Min(buffer.Length, body.Length / 2)]);
+                    return Read(buffer.Span[..Math.Min(buffer.Length, (int)Length / 2)]);
                 case 2:
                     owner._firstHalfTaken.TrySetResult();
                     await owner._gate.Task.WaitAsync(cancellationToken);

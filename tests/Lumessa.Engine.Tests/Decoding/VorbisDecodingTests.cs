@@ -1,3 +1,4 @@
+using FsCheck.Xunit;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Audio.Decoding;
 
@@ -67,5 +68,34 @@ public class VorbisDecodingTests
         Assert.Equal(frames, clip.Frames);
         Assert.Equal(frames, samples.Length);
         Assert.Equal(Signal.ReadAll(ClipDecoder.Load(bytes, "full"))[..(int)frames], samples);
+    }
+
+    [Property(MaxTest = 200)]
+    public void A_damaged_stream_decodes_or_is_refused_cleanly(int seed)
+    {
+        var bytes = Fixtures.Bytes("tone-stereo.ogg");
+        var random = new Random(seed);
+        for (var i = random.Next(1, 8); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+        var damaged = bytes[..random.Next(1, bytes.Length + 1)];
+
+        AudioClip clip;
+        try
+        {
+            clip = ClipDecoder.Load(damaged, "damaged", streamingThreshold: TimeSpan.FromSeconds(random.Next(2) * 10));
+        }
+        catch (InvalidDataException)
+        {
+            return;
+        }
+
+        using var reader = clip.OpenReader();
+        var buffer = new short[4096];
+        var (total, read) = (clip.Frames * clip.Channels, 0L);
+        int n;
+        while (read < 200_000 && (n = reader.Read(buffer)) > 0) read += n;
+        reader.Rewind();
+
+        Assert.True(total > 200_000 ? read >= 200_000 : read == total);
+        Assert.Equal((int)Math.Min(buffer.Length, total), reader.Read(buffer));
     }
 }

@@ -121,6 +121,18 @@ public class WavDecodingTests
     }
 
     [Fact]
+    public void A_huge_clip_streams_even_when_an_absurd_sample_rate_makes_it_look_short()
+    {
+        var data = new byte[2 * 4_000_000];
+        var file = new WavBuilder().Format(Pcm, 1, 1_000_000_000, 16).Data(data).Build();
+
+        var clip = ClipDecoder.Load(file, "huge");
+
+        Assert.False(clip.IsResident);
+        Assert.Equal(4_000_000, clip.Frames);
+    }
+
+    [Fact]
     public void Streamed_readers_are_independent_rewind_and_match_the_resident_decode()
     {
         using var folder = new Resources.TempFolder();

@@ -71,6 +71,17 @@ public sealed class IniReadTests
     }
 
     [Fact]
+    public void Writes_from_many_threads_all_land()
+    {
+        var store = new IniStore();
+        store.OpenText("");
+
+        Parallel.For(0, 2000, i => store.Write($"S{i % 7}", $"k{i}", i.ToString()));
+
+        Assert.All(Enumerable.Range(0, 2000), i => Assert.Equal(i.ToString(), store.Read($"S{i % 7}", $"k{i}", Missing)));
+    }
+
+    [Fact]
     public void A_missing_resource_is_an_empty_store()
     {
         var store = new IniStore();

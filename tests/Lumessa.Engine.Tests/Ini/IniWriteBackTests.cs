@@ -103,6 +103,39 @@ public sealed class IniWriteBackTests : IDisposable
     }
 
     [Fact]
+    public void A_reader_sees_the_old_or_the_new_file_whole_while_close_replaces_it()
+    {
+        var path = _folder.File("content.txt");
+        string[] whole = [Text('a'), Text('b')];
+        File.WriteAllText(path, whole[0]);
+        using var done = new CancellationTokenSource();
+        var torn = new List<int>();
+        var reader = Task.Run(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                var seen = File.ReadAllText(path);
+                if (seen != whole[0] && seen != whole[1]) lock (torn) torn.Add(seen.Length);
+            }
+        });
+
+        for (var i = 1; i <= 60; i++)
+        {
+            var store = new IniStore();
+            store.OpenFile(path);
+            store.Write("A", "pad", new string(i % 2 == 0 ? 'a' : 'b', 1 << 16));
+            store.Close();
+        }
+        done.Cancel();
+        reader.Wait();
+
+        Assert.Empty(torn);
+        return;
+
+        static string Text(char fill) => "[A]\npad=" + new string(fill, 1 << 16) + "\n";
+    }
+
+    [Fact]
     public void A_second_close_and_writes_after_close_do_not_touch_the_file()
     {
         var path = _folder.File("data.ini");

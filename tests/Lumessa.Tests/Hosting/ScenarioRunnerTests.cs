@@ -14,7 +14,7 @@ public sealed class ScenarioRunnerTests : IDisposable
         var path = Path.Combine(_folder, "run.script");
         File.WriteAllText(path, script.Replace("$OUT", _folder));
         var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", .. extra], TextWriter.Null, errors);
+        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", "--data-dir", Path.Combine(_folder, "data"), .. extra], TextWriter.Null, errors);
         return (code, errors.ToString());
     }
 
@@ -66,7 +66,7 @@ public sealed class ScenarioRunnerTests : IDisposable
     [InlineData("call tag:counter#7 Add 1", 1, "no #7")]
     [InlineData("wait soon", 1, "not a number of seconds")]
     [InlineData("dump", 1, "needs a file")]
-    [InlineData("tap Counter0", 1, "no input")]
+    [InlineData("tap Counter0", 1, "cannot be touched")]
     public void A_failing_command_ends_the_run_with_exit_code_1_naming_its_line(string script, int line, string message)
     {
         var (code, errors) = RunScript(script);
@@ -89,5 +89,52 @@ public sealed class ScenarioRunnerTests : IDisposable
         var errors = new StringWriter();
         Assert.Equal(2, Program.Run(["--fast"], TextWriter.Null, errors));
         Assert.Contains("unknown option --fast", errors.ToString());
+    }
+
+    [Fact]
+    public void Scripted_input_reaches_the_room_as_a_user_would()
+    {
+        var data = Path.Combine(_folder, "data");
+        var (code, errors) = RunScript("""
+            wait 1
+            tap Canvas/TopBar/Mute
+            tap ZoomIn
+            tap ZoomIn
+            wait 1
+            tap Canvas/TopBar/Reverb/ReverbToggle
+            tap Canvas/TopBar/Reverb/ReverbToggle
+            tap SelectEffect
+            tap Effect5
+            drag tag:SoundRound#0 2000 0 0.5
+            key Escape
+            dump "$OUT/room.json"
+            """, "--scene", "app", "--open", Path.Combine(data, "demo", "Intro"));
+
+        Assert.True(code == 0, errors);
+        var json = File.ReadAllText(Path.Combine(_folder, "room.json"));
+        using var dump = JsonDocument.Parse(json);
+        var all = Flatten(dump.RootElement).ToList();
+        JsonElement Values(string name, string type) => all.First(o => o.GetProperty("name").GetString() == name)
+            .GetProperty("behaviours").EnumerateArray().First(b => b.GetProperty("type").GetString() == type).GetProperty("values");
+
+        Assert.False(all.First(o => o.GetProperty("name").GetString() == "Listener").GetProperty("behaviours")[0].GetProperty("enabled").GetBoolean());
+        var muteLabel = all.First(o => o.GetProperty("path").GetString() == Values("Mute", "Mute").GetProperty("MuteText").GetString());
+        Assert.Equal("\uF2E2", muteLabel.GetProperty("behaviours").EnumerateArray()
+            .First(b => b.GetProperty("type").GetString() == "Text").GetProperty("values").GetProperty("Value").GetString());
+        Assert.Equal(62, Values("Main Camera", "PinchZoom").GetProperty("zoom").GetInt32());
+        Assert.Equal(5, Values("AllObject", "AllObject").GetProperty("EffectNumer").GetInt32());
+        // Dragged far to the right: the emitter went back to where the drag began and the drag ended.
+        var hold = all.First(o => o.GetProperty("tag").GetString() == "SoundRound").GetProperty("behaviours").EnumerateArray()
+            .First(b => b.GetProperty("type").GetString() == "ButtonHold").GetProperty("values");
+        Assert.False(hold.GetProperty("MouseDown").GetBoolean());
+    }
+
+    private static IEnumerable<JsonElement> Flatten(JsonElement roots)
+    {
+        foreach (var root in roots.EnumerateArray())
+        {
+            yield return root;
+            foreach (var child in Flatten(root.GetProperty("children"))) yield return child;
+        }
     }
 }

@@ -11,6 +11,10 @@ public static class ClipDecoder
 {
     public static readonly TimeSpan DefaultStreamingThreshold = TimeSpan.FromSeconds(10);
 
+    // A header may claim an absurd sample rate that makes a huge clip look short; beyond this many
+    // samples (10 s of 192 kHz stereo) it streams whatever its length in seconds.
+    private const long MaxResidentSamples = 10L * 192_000 * 2;
+
     /// <summary>Loads the clip in a file; its name is the file name without extension.</summary>
     /// <exception cref="InvalidDataException">The file is not a clip this decoder reads.</exception>
     public static AudioClip Load(string path, TimeSpan? streamingThreshold = null) =>
@@ -36,7 +40,7 @@ public static class ClipDecoder
     private static AudioClip LoadWav(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
     {
         var layout = WavParser.Parse(probe);
-        if (IsLong(layout.Frames, layout.SampleRate, threshold))
+        if (IsLong(layout.Frames, layout.Channels, layout.SampleRate, threshold))
         {
             return new StreamedClip(name, layout.Channels, layout.SampleRate, layout.Frames, open,
                 stream => new WavPcmReader(stream, layout));
@@ -49,14 +53,14 @@ public static class ClipDecoder
     private static AudioClip LoadVorbis(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
     {
         probe.Position = 0;
-        var vorbis = OpenVorbis(probe, name);
+        var vorbis = OpenVorbis(probe, name, out var frames);
         using (vorbis)
         {
-            var (channels, rate, frames) = (vorbis.Channels, vorbis.SampleRate, Math.Max(0, vorbis.TotalSamples));
-            if (IsLong(frames, rate, threshold))
+            var (channels, rate) = (vorbis.Channels, vorbis.SampleRate);
+            if (IsLong(frames, channels, rate, threshold))
             {
                 return new StreamedClip(name, channels, rate, frames, open,
-                    stream => new VorbisPcmReader(stream, OpenVorbis(stream, name), frames, ownsStream: true));
+                    stream => new VorbisPcmReader(stream, OpenVorbis(stream, name, out _), frames, ownsStream: true));
             }
 
             using var reader = new VorbisPcmReader(probe, vorbis, frames, ownsStream: false);
@@ -64,16 +68,20 @@ public static class ClipDecoder
         }
     }
 
-    private static VorbisReader OpenVorbis(Stream stream, string name)
+    /// <summary>A decoder that leaves the stream open, and the length its last page announces.</summary>
+    private static VorbisReader OpenVorbis(Stream stream, string name, out long frames)
     {
-        VorbisReader vorbis;
+        VorbisReader? vorbis = null;
         try
         {
             vorbis = new VorbisReader(stream, closeOnDispose: false);
+            frames = Math.Max(0, vorbis.TotalSamples);
         }
-        catch (Exception e) when (e is not IOException)
+        catch (Exception e)
         {
-            // The decoder reports a broken header with assorted exception types; callers get one.
+            // The decoder reports a broken stream with assorted exception types (end of stream included);
+            // callers get one. Failures to open the file itself happen before this point.
+            vorbis?.Dispose();
             throw new InvalidDataException($"clip '{name}' is not a readable OGG Vorbis stream: {e.Message}", e);
         }
 
@@ -83,8 +91,8 @@ public static class ClipDecoder
         throw new InvalidDataException($"clip '{name}' has {channels} channels; mono or stereo only");
     }
 
-    private static bool IsLong(long frames, int sampleRate, TimeSpan threshold) =>
-        (double)frames / sampleRate > threshold.TotalSeconds;
+    private static bool IsLong(long frames, int channels, int sampleRate, TimeSpan threshold) =>
+        (double)frames / sampleRate > threshold.TotalSeconds || frames * channels > MaxResidentSamples;
 
     private static short[] ReadAll(IPcmReader reader, long samples)
     {

@@ -87,6 +87,15 @@ public sealed class ScenarioRunner
         return false;
     }
 
+    /// <summary>Ends the run as "quit" does (the app asked to close).</summary>
+    public void Stop()
+    {
+        _current?.Dispose();
+        _current = null;
+        _handler = null;
+        Finished = true;
+    }
+
     private void Fail(string message)
     {
         _errors.WriteLine($"line {_currentCommand?.Line}: {_currentCommand}: {message}");
@@ -107,12 +116,12 @@ public sealed class ScenarioRunner
         for (var i = 0; i < count; i++) yield return true;
     }
 
-    internal static int Number(ScriptCommand c, int index, string what) =>
+    public static int Number(ScriptCommand c, int index, string what) =>
         int.TryParse(c.Arg(index, what), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
             ? n
             : throw new ScriptException($"{what} must be a whole number, not '{c.Args[index]}'");
 
-    internal static double Seconds(ScriptCommand c, int index, double? fallback = null)
+    public static double Seconds(ScriptCommand c, int index, double? fallback = null)
     {
         var text = fallback is { } f && index >= c.Args.Count ? f.ToString(CultureInfo.InvariantCulture) : c.Arg(index, "seconds");
         return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)

@@ -17,6 +17,7 @@ public sealed class AnimationPlayer : Behaviour
     private float _time;
     private bool _playing;
     private int _plays;
+    private float _length;
     private (SceneObject? Target, AnimationTrack Track)[] _bound = [];
 
     public AnimationPlayer Add(AnimationClip clip)
@@ -40,6 +41,7 @@ public sealed class AnimationPlayer : Behaviour
     {
         if (!_clips.TryGetValue(clipName, out var clip)) return false;
         _current = clip;
+        _length = clip.Length;
         _plays++;
         _time = 0;
         _playing = true;
@@ -62,7 +64,7 @@ public sealed class AnimationPlayer : Behaviour
     {
         if (!_playing || _current is null) return;
         var clip = _current;
-        var length = clip.Length;
+        var length = _length;
         var before = _time;
         _time += Time.DeltaTime;
         if (clip.Loop && length > 0 && _time > length)

@@ -29,7 +29,7 @@ public struct PlacedGlyph
 /// <summary>What shapes a layout; equal settings give the same layout, so it is only redone on a change.</summary>
 public readonly record struct TextSettings(
     string Text, bool RichText, TextFont Font, float FontSize, float Width, float Height,
-    bool Wrap, TextAnchor Alignment, float LineSpacing, bool Bold = false);
+    bool Wrap, TextAnchor Alignment, float LineSpacing, bool Bold = false, bool Ellipsis = false);
 
 /// <summary>
 /// Lays a text out into lines and glyph positions: hard breaks on '\n', wrapping at spaces (or inside a
@@ -119,6 +119,7 @@ public sealed class TextLayout
         }
         EndLine(lineStart, GlyphCount);
         PlainText = plain.ToString();
+        if (s.Ellipsis && !s.Wrap) Truncate();
         Align();
     }
 
@@ -129,6 +130,37 @@ public sealed class TextLayout
         while (last >= first && _glyphs[last].Codepoint == ' ') last--; // trailing spaces do not count for alignment
         if (last >= first) width = _glyphs[last].X + _glyphs[last].Advance - _glyphs[first].X;
         _lines.Add((first, end - first, width));
+    }
+
+    /// <summary>Cuts each line that is wider than the box and ends it with an ellipsis.</summary>
+    private void Truncate()
+    {
+        var s = Settings;
+        var write = 0;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var (first, count, width) = _lines[l];
+            var start = write;
+            if (width <= s.Width + 0.01f)
+            {
+                for (var g = first; g < first + count; g++) _glyphs[write++] = _glyphs[g];
+                _lines[l] = (start, count, width);
+                continue;
+            }
+            var face = count > 0 ? _glyphs[first].Face : FontFace.Regular;
+            var (dotsFace, dots) = _fonts.Resolve(0x2026, face == FontFace.Icons ? TextFont.Icons : TextFont.Sans, face == FontFace.Bold);
+            var dotsAdvance = _fonts[dotsFace].AdvanceEm(dots) * s.FontSize;
+            var x0 = count > 0 ? _glyphs[first].X : 0;
+            var end = first;
+            while (end < first + count && _glyphs[end].X - x0 + _glyphs[end].Advance + dotsAdvance <= s.Width) end++;
+            while (end > first && _glyphs[end - 1].Codepoint == ' ') end--;
+            for (var g = first; g < end; g++) _glyphs[write++] = _glyphs[g];
+            var x = end > first ? _glyphs[end - 1].X + _glyphs[end - 1].Advance : x0;
+            var sourceIndex = end < first + count ? _glyphs[end].SourceIndex : PlainText.Length;
+            _glyphs[write++] = new PlacedGlyph { Codepoint = dots, Face = dotsFace, X = x, Advance = dotsAdvance, SourceIndex = sourceIndex };
+            _lines[l] = (start, write - start, x + dotsAdvance - x0);
+        }
+        GlyphCount = write;
     }
 
     private void Align()

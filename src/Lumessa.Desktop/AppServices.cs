@@ -1,0 +1,56 @@
+using Lumessa.Engine.Bundles;
+using Lumessa.Engine.Device;
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Hosting;
+using Lumessa.Engine.Localization;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Storage;
+using Lumessa.repository;
+using Lumessa.SoundForge.Library;
+
+namespace Lumessa.Desktop;
+
+/// <summary>The services every host gives the app: storage, log, device, resources, texts, bundles.</summary>
+internal sealed class AppServices : IDisposable
+{
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
+
+    public AppServices(HostOptions options)
+    {
+        Folder = PersistentFolder.Create(options.DataDir);
+        Log = DebugLog.Create(Folder, options.LogPath);
+        Device = new DesktopDeviceServices(options.SystemLanguage);
+        // Rendered clips are the same for every installation, so one cache serves all data folders.
+        Library = new LibraryCache(Path.Combine(PersistentFolder.DefaultCacheRoot(), "library"));
+        Resources = new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning);
+        Localization = new LocalizationTable();
+        Localization.Load(Resources);
+        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+    }
+
+    /// <summary>The built-in resources travel beside the executable.</summary>
+    public static string BuiltInResources => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public PersistentFolder Folder { get; }
+    public DebugLog Log { get; }
+    public DesktopDeviceServices Device { get; }
+    public LibraryCache Library { get; }
+    public ResourceStore Resources { get; }
+    public LocalizationTable Localization { get; }
+    public BundleCache Bundles { get; }
+
+    public EngineServices ToEngineServices() => new EngineServices()
+        .Set(Folder)
+        .Set(Log)
+        .Set<IDeviceServices>(Device)
+        .Set<IResourceStore>(Resources)
+        .Set(Localization)
+        .Set(Bundles)
+        .Set(new RepositorySettings());
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Lumessa.Engine.Localization;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.SoundForge.Library;
+
+namespace Lumessa.Desktop;
+
+/// <summary>
+/// The first start of a fresh install renders the sound library before the room can play. The window
+/// shows the work going on — a calm card with a progress bar — and builds the room the moment it is done.
+/// </summary>
+internal sealed class FirstStart : Behaviour
+{
+    private const string Title = "Preparing the sounds";
+
+    private readonly Progress _progress = new();
+    private Task? _rendering;
+    private RectTransform? _fill;
+    private Text? _percent;
+
+    public LibraryCache? Library;
+    public Action? BuildRoom;
+
+    /// <summary>Shows the card and starts rendering; <paramref name="buildRoom"/> runs on the main thread once the library is ready.</summary>
+    public static void Show(Scene scene, LibraryCache library, Action buildRoom)
+    {
+        var canvas = UiBuilder.Canvas(scene, "FirstStart");
+        var card = UiBuilder.Card(canvas.SceneObject, "Card", Title);
+        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124));
+        var note = UiBuilder.Label(card.SceneObject, "Note", "Lumessa makes its sounds once, on this computer.", UiTheme.CaptionSize, UiTheme.TextSecondary);
+        note.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 48), new Vector2(-36, 22));
+        var track = UiBuilder.Panel(card.SceneObject, "Track", UiTheme.Track, 4);
+        track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 90), new Vector2(-90, 8));
+        var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
+        fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0 %", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 84), new Vector2(60, 20));
+        canvas.SceneObject.AddBehaviour(new FirstStart { Library = library, BuildRoom = buildRoom, _fill = fill.RectTransform, _percent = percent });
+    }
+
+    protected override void Start() => _rendering = Library!.EnsureAsync(_progress);
+
+    protected override void Update()
+    {
+        var share = _progress.Value;
+        if (_fill != null) _fill.AnchorMax = new Vector2(share, 1);
+        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
+        if (_rendering is not { IsCompleted: true } done) return;
+        if (done.IsFaulted) Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Error("rendering the sound library failed", done.Exception);
+        SceneObject.Destroy();
+        BuildRoom?.Invoke();
+    }
+
+    // Reported from the render threads, read by the frame: a plain volatile value, no context to post to.
+    private sealed class Progress : IProgress<float>
+    {
+        private volatile float _value;
+        public float Value => _value;
+        public void Report(float value) => _value = value;
+    }
+}

@@ -1,0 +1,43 @@
+using Lumessa.Engine.Hosting.Automation;
+using Lumessa.Engine.MonoGame;
+using Lumessa.Engine.Scene;
+
+namespace Lumessa.Desktop;
+
+/// <summary>The window run: real time, the real sound device, and a script if one was given.</summary>
+internal static class Window
+{
+    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
+    {
+        ScenarioRunner? runner = null;
+        WindowHost? window = null;
+        if (script != null)
+        {
+            // The window's frames are real time; the driver still counts script waits in frames of 1/60 s.
+            runner = new ScenarioRunner(script, new AutomationDriver(scene, 1.0 / 60), errors);
+            runner.Register("screenshot", c => Screenshot(window!, c));
+            runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
+        }
+        app.Device.QuitRequested += () => window?.Quit();
+
+        var options = new WindowHostOptions
+        {
+            EachFrame = host =>
+            {
+                window = host;
+                if (runner is { Finished: false } && !runner.Pump()) host.Quit();
+            },
+        };
+        WindowHost.Run(scene, options);
+        return runner?.ExitCode ?? 0;
+    }
+
+    private static IEnumerable<bool> Screenshot(WindowHost window, ScriptCommand c)
+    {
+        var path = Path.GetFullPath(c.Arg(0, "a file"));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var done = false;
+        window.SaveScreenshot(path, _ => done = true);
+        while (!done) yield return true;
+    }
+}

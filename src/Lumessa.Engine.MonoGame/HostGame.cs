@@ -1,0 +1,170 @@
+using Vector2 = System.Numerics.Vector2;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.UI.Typography;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lumessa.Engine.MonoGame;
+
+/// <summary>The framework's game loop for <see cref="WindowHost"/>: input, one scene step per update, and drawing.</summary>
+internal sealed class HostGame : Game
+{
+    private readonly WindowHost _host;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DrawList _drawList = new();
+    private readonly RoomRenderer _room = new();
+    private readonly System.Diagnostics.Stopwatch _clock = new();
+    private DesktopInput? _input;
+    private DrawListRenderer? _renderer;
+    private (string Path, Action<string>? Done)? _screenshot;
+    private Vector2 _laidOutFor;
+    private bool _fullScreen;
+    private Point _windowedSize;
+
+    public HostGame(WindowHost host)
+    {
+        _host = host;
+        var o = host.Options;
+        var size = o.WindowStateFile is { } file ? WindowStateFile.Read(file) : null;
+        _windowedSize = new Point(Math.Max(o.MinimumWidth, size?.Width ?? o.Width), Math.Max(o.MinimumHeight, size?.Height ?? o.Height));
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _windowedSize.X,
+            PreferredBackBufferHeight = _windowedSize.Y,
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+            PreferredBackBufferFormat = SurfaceFormat.Color,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, o.FramesPerSecond));
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.Title = o.Title;
+        Window.AllowUserResizing = true;
+    }
+
+    public long FramesDrawn { get; private set; }
+    public double LastUpdateMilliseconds { get; private set; }
+    public double LastDrawMilliseconds { get; private set; }
+    public long LastDrawCalls { get; private set; }
+    public bool IsFullScreenNow => _fullScreen;
+    public bool ScreenshotPending => _screenshot is not null;
+
+    public void RequestScreenshot(string path, Action<string>? done) => _screenshot = (path, done);
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var o = _host.Options;
+        SdlNative.SetMinimumSize(Window.Handle, o.MinimumWidth, o.MinimumHeight);
+        SdlNative.SetIcon(Window.Handle, 64, AppIcon.Render(64));
+        SdlNative.KeepTouchesApartFromMouse();
+        _host.Ui.Clipboard = new SdlClipboard();
+        _input = new DesktopInput(this, _host.Input);
+        // F11 from the keyboard or from a script.
+        _host.Input.KeyPressed += (key, _) =>
+        {
+            if (key == "F11") ToggleFullScreen();
+        };
+        Window.ClientSizeChanged += (_, _) => SyncBackBuffer();
+        if (o.FullScreen) ToggleFullScreen();
+    }
+
+    protected override void LoadContent() =>
+        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? FontSet.Default);
+
+    public void ToggleFullScreen()
+    {
+        if (!_fullScreen) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        _fullScreen = !_fullScreen;
+        _graphics.IsFullScreen = _fullScreen;
+        if (!_fullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    private void SyncBackBuffer()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var minimised = SdlNative.IsMinimized(Window.Handle);
+        _clock.Restart();
+        _input!.Poll();
+        _host.Ui.ScreenSize = BackBufferSize();
+        _host.Options.EachFrame?.Invoke(_host);
+        _host.Scene.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        LastUpdateMilliseconds = _clock.Elapsed.TotalMilliseconds;
+        if (minimised && _screenshot is null)
+        {
+            // Nothing to look at: skip drawing and idle between frames instead of spinning.
+            SuppressDraw();
+            Thread.Sleep(40);
+        }
+        base.Update(gameTime);
+    }
+
+    private Vector2 BackBufferSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _clock.Restart();
+        var size = BackBufferSize();
+        var ui = _host.Ui;
+        ui.ScreenSize = size;
+        if (size != _laidOutFor)
+        {
+            ui.Layout();
+            _laidOutFor = size;
+        }
+        var background = Camera.Main(_host.Scene)?.BackgroundColor ?? new Color32(18, 20, 26);
+        GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
+        _drawList.Clear();
+        _room.Draw(_host.Scene, size, _drawList);
+        ui.Draw(_drawList);
+        var before = GraphicsDevice.Metrics.DrawCount;
+        _renderer!.Render(_drawList);
+        LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
+        LastDrawMilliseconds = _clock.Elapsed.TotalMilliseconds;
+        FramesDrawn++;
+        if (_screenshot is { } shot)
+        {
+            _screenshot = null;
+            Screenshot.Save(GraphicsDevice, shot.Path);
+            shot.Done?.Invoke(shot.Path);
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_host.Options.WindowStateFile is { } file)
+        {
+            var size = _fullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            if (size.X > 0 && size.Y > 0) WindowStateFile.Write(file, size.X, size.Y);
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _renderer?.Dispose();
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Runtime.InteropServices;
+
+namespace Lumessa.Engine.MonoGame;
+
+/// <summary>
+/// The few SDL calls the window needs that the framework does not offer (clipboard, minimum size,
+/// icon, minimised state), bound from the SDL library the framework has already loaded.
+/// </summary>
+internal static unsafe class SdlNative
+{
+    private const uint WindowMinimized = 0x40;
+    private static readonly nint Library = Open();
+
+    private static nint Open()
+    {
+        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2.so", "SDL2.dll", "libSDL2-2.0.0.dylib" })
+            if (NativeLibrary.TryLoad(name, typeof(SdlNative).Assembly, null, out var handle)) return handle;
+        return 0;
+    }
+
+    private static nint Export(string name) =>
+        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var f) ? f : 0;
+
+    public static bool IsMinimized(nint window)
+    {
+        var f = Export("SDL_GetWindowFlags");
+        return f != 0 && window != 0 && (((delegate* unmanaged<nint, uint>)f)(window) & WindowMinimized) != 0;
+    }
+
+    public static void SetMinimumSize(nint window, int width, int height)
+    {
+        var f = Export("SDL_SetWindowMinimumSize");
+        if (f != 0 && window != 0) ((delegate* unmanaged<nint, int, int, void>)f)(window, width, height);
+    }
+
+    /// <summary>Touches reach the app as touches only, not also as a synthesised mouse.</summary>
+    public static void KeepTouchesApartFromMouse()
+    {
+        var f = Export("SDL_SetHint");
+        if (f == 0) return;
+        var name = Marshal.StringToCoTaskMemUTF8("SDL_TOUCH_MOUSE_EVENTS");
+        var value = Marshal.StringToCoTaskMemUTF8("0");
+        try { ((delegate* unmanaged<nint, nint, int>)f)(name, value); }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+            Marshal.FreeCoTaskMem(value);
+        }
+    }
+
+    public static string GetClipboardText()
+    {
+        var get = Export("SDL_GetClipboardText");
+        var free = Export("SDL_free");
+        if (get == 0) return "";
+        var p = ((delegate* unmanaged<nint>)get)();
+        if (p == 0) return "";
+        var text = Marshal.PtrToStringUTF8(p) ?? "";
+        if (free != 0) ((delegate* unmanaged<nint, void>)free)(p);
+        return text;
+    }
+
+    public static void SetClipboardText(string text)
+    {
+        var set = Export("SDL_SetClipboardText");
+        if (set == 0) return;
+        var p = Marshal.StringToCoTaskMemUTF8(text);
+        try { ((delegate* unmanaged<nint, int>)set)(p); }
+        finally { Marshal.FreeCoTaskMem(p); }
+    }
+
+    /// <summary>Sets the window icon from straight RGBA pixels.</summary>
+    public static void SetIcon(nint window, int size, byte[] rgba)
+    {
+        var create = Export("SDL_CreateRGBSurfaceWithFormatFrom");
+        var setIcon = Export("SDL_SetWindowIcon");
+        var freeSurface = Export("SDL_FreeSurface");
+        if (create == 0 || setIcon == 0 || window == 0) return;
+        const uint Abgr8888 = 0x16762004; // SDL_PIXELFORMAT_RGBA32 on little-endian machines
+        fixed (byte* pixels = rgba)
+        {
+            var surface = ((delegate* unmanaged<byte*, int, int, int, int, uint, nint>)create)(pixels, size, size, 32, size * 4, Abgr8888);
+            if (surface == 0) return;
+            ((delegate* unmanaged<nint, nint, void>)setIcon)(window, surface);
+            if (freeSurface != 0) ((delegate* unmanaged<nint, void>)freeSurface)(surface);
+        }
+    }
+}
+
+/// <summary>The desktop clipboard through SDL.</summary>
+internal sealed class SdlClipboard : UI.IClipboard
+{
+    public string GetText() => SdlNative.GetClipboardText();
+    public void SetText(string text) => SdlNative.SetClipboardText(text);
+}

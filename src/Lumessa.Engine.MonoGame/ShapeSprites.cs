@@ -1,0 +1,69 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Lumessa.Engine.MonoGame;
+
+/// <summary>
+/// The baked images shapes are cut from: a white texel, anti-aliased discs at a few radii (corners of
+/// rounded rects and whole circles), and a soft disc for shadows. Picking the disc nearest the wanted
+/// radius keeps edges one pixel soft at any size.
+/// </summary>
+internal sealed class ShapeSprites
+{
+    private static readonly int[] Radii = [4, 8, 16, 32, 64, 128];
+    private readonly (Texture2D Texture, Rectangle Source)[] _discs;
+
+    public ShapeSprites(TextureAtlas atlas)
+    {
+        White = atlas.Add(4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
+        _discs = Radii.Select(r => atlas.Add(2 * r, 2 * r, Disc(r))).ToArray();
+        Soft = atlas.Add(128, 128, SoftDisc(64));
+    }
+
+    public (Texture2D Texture, Rectangle Source) White { get; }
+
+    /// <summary>A disc whose alpha falls smoothly from the centre to nothing at the rim.</summary>
+    public (Texture2D Texture, Rectangle Source) Soft { get; }
+
+    /// <summary>The smallest baked disc at least <paramref name="radius"/> pixels across half.</summary>
+    public (Texture2D Texture, Rectangle Source) DiscFor(float radius)
+    {
+        for (var i = 0; i < Radii.Length; i++)
+            if (Radii[i] >= radius) return _discs[i];
+        return _discs[^1];
+    }
+
+    /// <summary>The centre texel of the white image, for solid fills without bleeding at its border.</summary>
+    public Rectangle WhiteCenter => new(White.Source.X + 1, White.Source.Y + 1, 2, 2);
+
+    private static Color[] Disc(int r)
+    {
+        var size = 2 * r;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = x + 0.5f - r;
+            var dy = y + 0.5f - r;
+            var coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
+            pixels[y * size + x] = Color.White * coverage;
+        }
+        return pixels;
+    }
+
+    private static Color[] SoftDisc(int r)
+    {
+        var size = 2 * r;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = x + 0.5f - r;
+            var dy = y + 0.5f - r;
+            var t = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) / r, 0, 1);
+            var a = t * t * (3 - 2 * t); // smoothstep: a gentle Gaussian-like fall-off
+            pixels[y * size + x] = Color.White * a;
+        }
+        return pixels;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lumessa.Engine.Input;
+using Lumessa.Engine.UI;
+
+namespace Lumessa.Engine.MonoGame;
+
+/// <summary>
+/// The desktop window: it runs a scene in real time at up to 60 frames a second, feeds it the mouse,
+/// touches and keyboard, and draws the room and the UI. F11 switches full screen; while minimised it
+/// keeps the scene running but draws nothing. <see cref="Run"/> returns when the window closes.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly HostGame _game;
+
+    private WindowHost(Engine.Scene.Scene scene, WindowHostOptions options)
+    {
+        Scene = scene;
+        Options = options;
+        Ui = UiSystem.Of(scene);
+        Input = InputSystem.Of(scene);
+        _game = new HostGame(this);
+    }
+
+    public Engine.Scene.Scene Scene { get; }
+    public WindowHostOptions Options { get; }
+    public UiSystem Ui { get; }
+    public InputSystem Input { get; }
+
+    /// <summary>The drawable size in pixels.</summary>
+    public Vector2 ScreenSize => Ui.ScreenSize;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn => _game.FramesDrawn;
+
+    /// <summary>Draw calls the last drawn frame took.</summary>
+    public long LastFrameDrawCalls => _game.LastDrawCalls;
+
+    public bool IsFullScreen => _game.IsFullScreenNow;
+
+    /// <summary>CPU time of the last update (input and scene step) and of the last draw (draw list and its submission).</summary>
+    public double LastUpdateMilliseconds => _game.LastUpdateMilliseconds;
+    public double LastDrawMilliseconds => _game.LastDrawMilliseconds;
+
+    /// <summary>Opens the window and runs <paramref name="scene"/> until the window closes or <see cref="Quit"/>.</summary>
+    public static void Run(Engine.Scene.Scene scene, WindowHostOptions? options = null)
+    {
+        var host = new WindowHost(scene, options ?? new WindowHostOptions());
+        using (host._game) host._game.Run();
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG file; <paramref name="done"/> runs with the path once written.</summary>
+    public void SaveScreenshot(string path, Action<string>? done = null) => _game.RequestScreenshot(path, done);
+
+    public bool ScreenshotPending => _game.ScreenshotPending;
+
+    public void ToggleFullScreen() => _game.ToggleFullScreen();
+
+    /// <summary>Closes the window after the current frame.</summary>
+    public void Quit() => _game.Exit();
+}

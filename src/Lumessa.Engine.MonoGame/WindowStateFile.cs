@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Lumessa.Engine.MonoGame;
+
+/// <summary>
+/// The window's own memory of its size between runs: one small text file ("width height") of the
+/// window host, apart from the app's data files. A missing or unreadable file means the default size.
+/// </summary>
+internal static class WindowStateFile
+{
+    /// <summary>$XDG_CONFIG_HOME/lumessa/window-size (else ~/.config/…), %APPDATA%\Lumessa\window-size on Windows.</summary>
+    public static string DefaultPath()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lumessa", "window-size");
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        if (string.IsNullOrEmpty(config))
+            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.Combine(config, "lumessa", "window-size");
+    }
+
+    public static (int Width, int Height)? Read(string path)
+    {
+        try
+        {
+            var parts = File.ReadAllText(path).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+                && w is > 0 and < 20000 && h is > 0 and < 20000)
+                return (w, h);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    public static void Write(string path, int width, int height)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture, $"{width} {height}\n"));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

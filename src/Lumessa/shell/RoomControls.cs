@@ -1,0 +1,180 @@
+using System.Numerics;
+using Lumessa.Engine.Audio;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.scene;
+using Lumessa.view;
+
+namespace Lumessa.shell;
+
+/// <summary>
+/// The controls over the room: the heading, the reverb selector with its effect list, the mute button,
+/// the zoom buttons and the toolbar. Toolbar commands whose panels the app does not have yet stand in
+/// their places but cannot be pressed.
+/// </summary>
+public static class RoomControls
+{
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 TopCentre = new(0.5f, 0);
+    private static readonly Vector2 BottomCentre = new(0.5f, 1);
+    private static readonly Vector2 BottomRight = new(1, 1);
+
+    public static void Build(Scene scene, AllObject hub, AudioListener listener)
+    {
+        var canvas = UiBuilder.Canvas(scene);
+        var root = canvas.SceneObject;
+        hub.ParentCanvas = root.Transform;
+
+        var heading = UiBuilder.Label(root, "Heading", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
+        heading.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(640, 36));
+        hub.TextHeading = heading;
+        var brand = UiBuilder.Label(root, "Brand", "Lumessa", UiTheme.HeadingSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
+        brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(28, 22), new Vector2(200, 36));
+
+        var muteText = BuildTopBar(root, hub, out var muteText3);
+        var mute = muteText.SceneObject.Parent!.AddBehaviour(new Mute { listener = listener, MuteText = muteText, MuteText3 = muteText3 });
+        var status = UiBuilder.Icon(root, "MuteState", Icons.SoundOn, 16, UiTheme.TextMuted);
+        status.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(24, 20));
+        mute.MuteText2 = status;
+
+        BuildZoom(root, scene);
+        BuildToolbar(root, hub);
+        BuildAudioNotice(root);
+    }
+
+    private static void BuildAudioNotice(SceneObject root)
+    {
+        var banner = UiBuilder.Panel(root, "AudioNotice", new Color32(92, 38, 44, 235), 18, shadow: true);
+        banner.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(460, 36));
+        var message = UiBuilder.Label(banner.SceneObject, "Message", "", UiTheme.CaptionSize, new Color32(255, 226, 226), TextAnchor.MiddleCenter);
+        message.RectTransform.Stretch(12, 0, 12, 0);
+        root.AddBehaviour(new AudioNotice { Banner = banner.SceneObject, Message = message });
+        banner.SceneObject.SetActive(false);
+    }
+
+    private static Text BuildTopBar(SceneObject root, AllObject hub, out Text muteText3)
+    {
+        var bar = UiBuilder.Panel(root, "TopBar", UiTheme.Surface, 22, shadow: true);
+        bar.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(272, 44));
+        bar.BorderColor = new Color32(255, 255, 255, 14);
+        bar.BorderWidth = 1;
+
+        var reverb = UiBuilder.Node(bar.SceneObject, "Reverb");
+        reverb.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(6, 0), new Vector2(170, 0));
+        var toggle = UiBuilder.Button(reverb, "ReverbToggle", "", ButtonStyle.Ghost);
+        toggle.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 4), new Vector2(112, -8));
+        var label = toggle.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+        label.Bold = true;
+        label.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Reverb" });
+        var chooser = UiBuilder.IconButton(reverb, "SelectEffect", Icons.ChevronDown);
+        chooser.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(114, 4), new Vector2(40, -8));
+
+        var (panel, marks, panelMute) = BuildEffectPanel(root);
+        muteText3 = panelMute;
+        var selector = reverb.AddBehaviour(new effectButton
+        {
+            PanelEffect = panel,
+            SelectEffect = chooser.SceneObject,
+            echo = hub.echo,
+            txt = label,
+        });
+        hub._effectButton = selector;
+        toggle.OnClick.AddListener(selector._echoStart);
+        chooser.OnClick.AddListener(selector._PanelEffectShow);
+        var items = panel.AddBehaviour(new PanelEffectItems());
+        for (var n = 1; n <= 12; n++)
+        {
+            items.ButtonEffectItems[n] = marks[n - 1].Mark;
+            var number = n;
+            marks[n - 1].Button.OnClick.AddListener(() => selector.ReverbCgange(number));
+        }
+        panel.Find("Close")!.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
+
+        var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
+        muteButton.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-6, 4), new Vector2(44, -8));
+        muteButton.OnClick.AddListener(() => muteButton.SceneObject.GetBehaviour<Mute>()?.MuteChange());
+        return muteButton.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+    }
+
+    private static (SceneObject Panel, List<(Button Button, Graphic Mark)> Marks, Text MuteText) BuildEffectPanel(SceneObject root)
+    {
+        var card = UiBuilder.Card(root, "PanelEffect", "");
+        card.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 72), new Vector2(320, 372));
+        card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = "Room.Effects" });
+        var close = UiBuilder.IconButton(card.SceneObject, "Close", Icons.Close);
+        close.SceneObject.Rect().Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(36, 36));
+        var muteText = UiBuilder.Icon(card.SceneObject, "MuteState", Icons.SoundOn, 14, UiTheme.TextMuted);
+        muteText.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-48, 14), new Vector2(20, 20));
+
+        var marks = new List<(Button, Graphic)>();
+        for (var n = 1; n <= 12; n++)
+        {
+            var column = (n - 1) % 2;
+            var row = (n - 1) / 2;
+            // The accent base shows through where the current preset's mark is switched off.
+            var slot = UiBuilder.Panel(card.SceneObject, $"Effect{n}", UiTheme.Accent, UiTheme.ControlRadius);
+            slot.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16 + column * 148, 52 + row * 52), new Vector2(140, 44));
+            var button = slot.SceneObject.AddBehaviour<Button>();
+            var mark = UiBuilder.Panel(slot.SceneObject, "Mark", UiTheme.Control, UiTheme.ControlRadius);
+            mark.RectTransform.Stretch();
+            button.TargetGraphic = mark;
+            button.Looks = ControlLooks.From(UiTheme.Control);
+            var caption = UiBuilder.Label(slot.SceneObject, "Label", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
+            caption.RectTransform.Stretch(8, 0, 8, 0);
+            caption.SceneObject.AddBehaviour(new LocalizedText { Key = $"Room.Effect.{n}" });
+            marks.Add((button, mark));
+        }
+        card.SceneObject.SetActive(false);
+        return (card.SceneObject, marks, muteText);
+    }
+
+    private static void BuildZoom(SceneObject root, Scene scene)
+    {
+        var zoom = UiBuilder.Panel(root, "Zoom", UiTheme.Surface, 22, shadow: true);
+        zoom.RectTransform.Set(BottomRight, BottomRight, new Vector2(1, 1), new Vector2(-24, -20), new Vector2(44, 92));
+        var plus = UiBuilder.IconButton(zoom.SceneObject, "ZoomIn", Icons.Add);
+        plus.SceneObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(40, 40));
+        var minus = UiBuilder.IconButton(zoom.SceneObject, "ZoomOut", Icons.Minus);
+        minus.SceneObject.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(40, 40));
+        PinchZoom? Zoomer() => scene.Find("Main Camera")?.GetBehaviour<PinchZoom>();
+        plus.OnClick.AddListener(() => Zoomer()?._ZoomPlus());
+        minus.OnClick.AddListener(() => Zoomer()?._ZoomMinus());
+    }
+
+    private static void BuildToolbar(SceneObject root, AllObject hub)
+    {
+        var bar = UiBuilder.Panel(root, "Toolbar", UiTheme.Surface, 24, shadow: true);
+        bar.RectTransform.Set(BottomCentre, BottomCentre, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(232, 48));
+        bar.BorderColor = new Color32(255, 255, 255, 14);
+        bar.BorderWidth = 1;
+        // Commands come and go with the room's state; the bar closes up round the ones shown.
+        bar.SceneObject.AddBehaviour(new StackLayout
+        {
+            Axis = LayoutAxis.Horizontal, Spacing = 8, PaddingLeft = 8, PaddingRight = 8, PaddingTop = 4, PaddingBottom = 4, FitContent = true,
+        });
+
+        SceneObject Slot(string name, char icon)
+        {
+            var button = UiBuilder.IconButton(bar.SceneObject, name, icon);
+            button.SceneObject.Rect().SizeDelta = new Vector2(48, 40);
+            // Its panel is not part of the app yet: the command shows where it will be, greyed, and does nothing.
+            button.Interactable = false;
+            return button.SceneObject;
+        }
+
+        hub.ButtonNew = Slot("ButtonNew", Icons.Add);
+        hub.ButtonLoad = Slot("ButtonLoad", Icons.Load);
+        var save = UiBuilder.Node(bar.SceneObject, "ButtonSave");
+        save.Rect().SizeDelta = new Vector2(48, 40);
+        hub.ButtonSave = save;
+        var saveButton = UiBuilder.IconButton(save, "_ButtonSave", Icons.Save);
+        saveButton.SceneObject.Rect().Stretch();
+        saveButton.Interactable = false;
+        hub._ButtonSave = saveButton.SceneObject;
+        hub.ButtonTrash = Slot("ButtonTrash", Icons.Trash);
+        hub.ButtonTrash.SetActive(false);
+        hub.ButtonNew.SetActive(false);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Lumessa.Engine.Audio;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.scene;
+using Lumessa.view;
+
+namespace Lumessa.shell;
+
+/// <summary>
+/// Builds the app's scene: the camera and listener, the room with its centre, floor and anchor points,
+/// the reverb zone, the hub, and the controls over the room.
+/// </summary>
+public static class RoomScene
+{
+    public static readonly Color32 Floor = new(44, 52, 70, 120);
+    public static readonly Color32 Limit = new(150, 190, 255, 0);
+
+    public static AllObject Build(Scene scene)
+    {
+        var cameraObj = scene.Create("Main Camera");
+        cameraObj.Transform.Position = RoomLayout.CameraPosition;
+        var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = new Color32(13, 15, 21) });
+        // The zoom buttons' targets (58 to 82 degrees) lie inside the pinch limits.
+        cameraObj.AddBehaviour(new PinchZoom { cam = camera, perspectiveZoomSpeed = 0.1f, minZoom = 45, maxZoom = 95 });
+
+        var roomObj = scene.Create("Room");
+        var floor = scene.Create("Floor", roomObj).AddBehaviour(new SpriteRenderer
+        {
+            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
+        });
+        floor.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        var limit = scene.Create("DragLimit", roomObj).AddBehaviour(new SpriteRenderer
+        {
+            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
+        });
+        limit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+
+        var listener = scene.Create("Listener", roomObj).AddBehaviour<AudioListener>();
+        var echoObj = scene.Create("Echo", roomObj);
+        var echo = echoObj.AddBehaviour(new ReverbZone { Preset = ReverbPreset.Room });
+        echo.Enabled = false;
+
+        var centre = scene.Create("RoomCentre", roomObj);
+        centre.AddBehaviour<RoundSelect>();
+        roomObj.AddBehaviour(new DragLimitGlow { room = centre, disk = limit });
+
+        var anchorsObj = scene.Create("Anchors", roomObj);
+        var anchors = new List<SceneObject>();
+        for (var i = 0; i < RoomLayout.AnchorCount; i++)
+        {
+            var point = scene.Create($"Point{i}", anchorsObj);
+            point.Transform.Position = RoomLayout.Anchors[i];
+            anchors.Add(point);
+        }
+
+        var hubObj = scene.Create(AllObject.ObjectName);
+        var hub = new AllObject
+        {
+            camera = cameraObj.Transform,
+            echo = echo,
+            RoomCentre = centre,
+            PointPos = anchors,
+            SoundRound = EmitterTemplate.Create(),
+        };
+        RoomControls.Build(scene, hub, listener);
+        hubObj.AddBehaviour(hub);
+        return hub;
+    }
+}

@@ -1,0 +1,153 @@
+using Lumessa.Engine.Audio;
+
+namespace Lumessa.Engine.OpenAL.Tests;
+
+/// <summary>The device backend without a device, losing it and getting one back.</summary>
+public sealed class DeviceTests
+{
+    /// <summary>An output whose "device" is a loopback the test renders by hand, and which can vanish.</summary>
+    private sealed class SwitchableOutput : IAudioOutput
+    {
+        public bool Present;
+        public bool Connected = true;
+        public AlDevice? Device;
+
+        public AlDevice? TryOpen(bool headphones, out string reason)
+        {
+            reason = Present ? "" : "unplugged";
+            if (!Present) return null;
+            Connected = true;
+            return Device = AlDevice.OpenLoopback(TestClips.Rate, headphones, limiter: false);
+        }
+
+        public bool IsConnected(AlDevice device) => Connected;
+
+        public float[] Render(double seconds)
+        {
+            var buffer = new float[(int)(seconds * TestClips.Rate) * 2];
+            Device!.MakeCurrent();
+            Device.Render(buffer);
+            return buffer;
+        }
+    }
+
+    private static void Run(IAudioBackend backend, double seconds)
+    {
+        for (var i = 0; i < Math.Round(seconds * 60); i++) backend.Update(1.0 / 60);
+    }
+
+    private static IAudioVoice LoopingSine(IAudioBackend backend, double seconds = 1.0)
+    {
+        var voice = backend.CreateVoice();
+        voice.Apply(new AudioSourceState { Clip = TestClips.Sine(seconds), Volume = 1, Loop = true }, AudioSourceChanges.AllState | AudioSourceChanges.Play);
+        return voice;
+    }
+
+    [Fact]
+    public void Without_a_device_the_mix_runs_silent_on_the_clock_and_says_so()
+    {
+        var output = new SwitchableOutput();
+        var log = new List<string>();
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log.Add);
+
+        var voice = backend.CreateVoice();
+        voice.Apply(new AudioSourceState { Clip = TestClips.Sine(0.5), Volume = 1 }, AudioSourceChanges.AllState | AudioSourceChanges.Play);
+        Run(backend, 0.3);
+        Assert.True(voice.IsPlaying);
+        Run(backend, 0.3);
+        Assert.False(voice.IsPlaying);
+
+        Assert.Equal(AudioOutputStatus.NoDevice, backend.Status);
+        Assert.NotEqual("", backend.StatusMessage);
+        Assert.Contains(log, line => line.Contains(backend.StatusMessage));
+    }
+
+    [Fact]
+    public void A_device_that_turns_up_later_is_opened_and_the_playing_sources_resume_where_they_would_be()
+    {
+        var output = new SwitchableOutput();
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log: null) { ReconnectInterval = 1 };
+        var changes = new List<AudioOutputStatus>();
+        backend.StatusChanged += changes.Add;
+        var voice = LoopingSine(backend, seconds: 2);
+        Run(backend, 0.5);
+
+        output.Present = true;
+        Run(backend, 0.4);
+        Assert.Empty(changes);
+        Run(backend, 0.7);
+
+        Assert.Equal([AudioOutputStatus.Playing], changes);
+        Assert.Equal(AudioOutputStatus.Playing, backend.Status);
+        Assert.Equal("", backend.StatusMessage);
+        Assert.True(voice.IsPlaying);
+        Assert.InRange(voice.PlaybackPosition, 0.95, 1.1);
+        Assert.True(Signal.Energy(output.Render(0.2), 0.02, 0.2) > 1e-3);
+    }
+
+    [Fact]
+    public void A_lost_device_leaves_the_room_silent_until_it_is_back_then_everything_playing_is_restored()
+    {
+        var output = new SwitchableOutput { Present = true };
+        var log = new List<string>();
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log.Add) { ReconnectInterval = 0.5 };
+        var changes = new List<AudioOutputStatus>();
+        backend.StatusChanged += changes.Add;
+        var looping = LoopingSine(backend);
+        var stopped = backend.CreateVoice();
+        stopped.Apply(new AudioSourceState { Clip = TestClips.Sine(1.0), Volume = 1 }, AudioSourceChanges.AllState);
+        backend.SetReverbZone(new ReverbZoneState(true, ReverbPreset.Cave));
+        Assert.Equal(AudioOutputStatus.Playing, backend.Status);
+        Run(backend, 0.2);
+
+        output.Connected = false;
+        output.Present = false;
+        Run(backend, 1.0);
+        Assert.Equal(AudioOutputStatus.DeviceLost, backend.Status);
+        Assert.Contains(log, line => line.Contains(backend.StatusMessage));
+        Assert.True(looping.IsPlaying);
+
+        output.Present = true;
+        Run(backend, 0.6);
+
+        Assert.Equal([AudioOutputStatus.DeviceLost, AudioOutputStatus.Playing], changes);
+        Assert.True(looping.IsPlaying);
+        Assert.False(stopped.IsPlaying);
+        Assert.Equal(4, backend.ClipUploads); // both clips again on the new device
+        var mix = output.Render(0.2);
+        Assert.True(Signal.Energy(mix, 0.02, 0.2) > 1e-3);
+    }
+
+    [Fact]
+    public void Headphone_mode_renders_with_hrtf_and_keeps_left_on_the_left()
+    {
+        using var plain = new LoopbackAudioBackend(TestClips.Rate);
+        using var headphones = new LoopbackAudioBackend(TestClips.Rate, headphones: true);
+        Assert.False(plain.HeadphonesActive);
+        Assert.True(headphones.HeadphonesActive);
+
+        var voice = headphones.CreateVoice();
+        voice.Apply(new AudioSourceState { Clip = TestClips.Noise(0.5), Volume = 1, SpatialBlend = 1, Position = new(-4, 0, 0) },
+            AudioSourceChanges.AllState | AudioSourceChanges.Play);
+        var mix = new float[TestClips.Rate / 5 * 2];
+        headphones.Render(mix);
+        Assert.True(Signal.Energy(mix, 0, 0.02, 0.2) > 2 * Signal.Energy(mix, 1, 0.02, 0.2));
+    }
+
+    [Fact]
+    public void Headphone_mode_switches_on_the_open_device_without_stopping_what_plays()
+    {
+        var output = new SwitchableOutput { Present = true };
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log: null);
+        var voice = LoopingSine(backend);
+        Assert.False(backend.HeadphonesActive);
+
+        backend.Headphones = true;
+
+        Assert.True(backend.HeadphonesActive);
+        Assert.True(voice.IsPlaying);
+        Assert.True(Signal.Energy(output.Render(0.2), 0.02, 0.2) > 1e-3);
+        backend.Headphones = false;
+        Assert.False(backend.HeadphonesActive);
+    }
+}

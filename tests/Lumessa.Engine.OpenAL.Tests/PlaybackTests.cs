@@ -1,0 +1,125 @@
+using Lumessa.Engine.Audio;
+
+namespace Lumessa.Engine.OpenAL.Tests;
+
+/// <summary>Starting, stopping, looping and sharing clips, measured in the rendered mix.</summary>
+public sealed class PlaybackTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the same clip streamed through the buffer queue
+    public void A_looping_source_wraps_without_a_discontinuity(bool streamed)
+    {
+        // 0.1 s of 480 Hz: 48 whole periods, so a seamless wrap is a continuous sine.
+        var sine = TestClips.Sine(0.1, amplitude: 0.5);
+        using var rig = new Rig();
+        var voice = rig.Source(streamed ? TestClips.Streamed(sine) : sine, loop: true);
+        Rig.Play(voice);
+        var mix = rig.Render(1.0);
+
+        // A sine of amplitude A moves at most 2πfA/rate per sample; a gap or a jump at a wrap moves far more.
+        var rms = Signal.Rms(mix, 0, 0.02, 1.0);
+        var amplitude = rms * Math.Sqrt(2);
+        var sineStep = 2 * Math.PI * 480 / TestClips.Rate * amplitude;
+        Assert.True(amplitude > 0.1);
+        Assert.True(Signal.LargestStep(mix, 0, 0.02, 1.0) < sineStep * 1.05);
+        for (var t = 0.02; t < 0.99; t += 0.01)
+            Assert.InRange(Signal.Rms(mix, 0, t, t + 0.01), rms * 0.97, rms * 1.03);
+        Assert.True(voice.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_plays_once_to_its_end_and_is_then_no_longer_playing(bool streamed)
+    {
+        var sine = TestClips.Sine(0.3);
+        using var rig = new Rig();
+        var voice = rig.Source(streamed ? TestClips.Streamed(sine) : sine);
+        Rig.Play(voice);
+        var during = rig.Render(0.25);
+        Assert.True(voice.IsPlaying);
+        var after = rig.Render(0.25);
+
+        Assert.False(voice.IsPlaying);
+        Assert.True(Signal.Energy(during, 0, 0.02, 0.25) > 1e-3);
+        Assert.Equal(0, Signal.Peak(after, 0.1, 0.25)); // the output filters ring on for some milliseconds after the end
+    }
+
+    [Fact]
+    public void A_long_clip_is_streamed_rather_than_uploaded_and_plays_through()
+    {
+        var longClip = TestClips.Sine(AlVoice.StreamAboveSeconds + 1, amplitude: 0.3);
+        using var rig = new Rig();
+        var voice = rig.Source(longClip);
+        Rig.Play(voice);
+        var mix = rig.Render(AlVoice.StreamAboveSeconds + 1.5);
+
+        Assert.Equal(0, rig.Backend.ClipUploads);
+        Assert.False(voice.IsPlaying);
+        var rms = Signal.Rms(mix, 0, 0.1, 1);
+        for (var t = 0.1; t < AlVoice.StreamAboveSeconds + 0.9; t += 0.5)
+            Assert.InRange(Signal.Rms(mix, 0, t, t + 0.1), rms * 0.97, rms * 1.03);
+        Assert.Equal(0, Signal.Peak(mix, AlVoice.StreamAboveSeconds + 1.05, AlVoice.StreamAboveSeconds + 1.5));
+    }
+
+    [Fact]
+    public void Play_on_an_empty_clip_ends_at_once_and_makes_no_sound()
+    {
+        using var rig = new Rig();
+        var voice = rig.Source(TestClips.Empty());
+        Rig.Play(voice);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, Signal.Peak(rig.Render(0.1), 0, 0.1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stopped_source_restarts_from_the_beginning(bool streamed)
+    {
+        // The level rises steadily through the clip, so where the playback is shows in the level.
+        var rising = TestClips.Sine(1.0, amplitude: 0.8, envelope: x => x);
+        using var rig = new Rig();
+        var voice = rig.Source(streamed ? TestClips.Streamed(rising) : rising);
+        Rig.Play(voice);
+        var first = rig.Render(0.6);
+        Rig.Stop(voice);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, Signal.Peak(rig.Render(0.05), 0.01, 0.05));
+
+        Rig.Play(voice);
+        var again = rig.Render(0.1);
+
+        Assert.True(voice.IsPlaying);
+        Assert.InRange(voice.PlaybackPosition, 0.08, 0.12);
+        var beforeStop = Signal.Rms(first, 0, 0.5, 0.6);
+        var afterRestart = Signal.Rms(again, 0, 0.0, 0.1);
+        Assert.True(afterRestart < beforeStop / 5, $"{afterRestart:g3} after the restart vs {beforeStop:g3} before the stop");
+        Assert.InRange(afterRestart / Signal.Rms(first, 0, 0, 0.1), 0.9, 1.1);
+    }
+
+    [Fact]
+    public void A_clip_shared_by_twenty_sources_is_uploaded_once_and_released_with_its_last_user()
+    {
+        var shared = TestClips.Sine(0.5, amplitude: 0.02);
+        using var rig = new Rig();
+        var voices = Enumerable.Range(0, 20).Select(i => rig.Source(shared, blend: 1, x: i - 10, loop: true)).ToList();
+        voices.ForEach(Rig.Play);
+        var mix = rig.Render(0.2);
+
+        Assert.Equal(1, rig.Backend.ClipUploads);
+        Assert.Equal(1, rig.Backend.ResidentClips);
+        Assert.All(voices, v => Assert.True(v.IsPlaying));
+        Assert.True(Signal.Energy(mix, 0.05, 0.2) > 1e-4);
+
+        var other = TestClips.Sine(0.5);
+        voices[0].Apply(new AudioSourceState { Clip = other }, AudioSourceChanges.Clip);
+        Assert.Equal(2, rig.Backend.ResidentClips);
+        voices.Skip(1).ToList().ForEach(v => v.Dispose());
+        Assert.Equal(1, rig.Backend.ResidentClips);
+        voices[0].Dispose();
+        Assert.Equal(0, rig.Backend.ResidentClips);
+        Assert.Equal(2, rig.Backend.ClipUploads);
+    }
+}

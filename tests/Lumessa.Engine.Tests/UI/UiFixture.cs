@@ -1,0 +1,51 @@
+using System.Numerics;
+using Lumessa.Engine.Input;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+
+namespace Lumessa.Engine.Tests.UI;
+
+/// <summary>A scene with one canvas at scale 1 on a 1280×800 virtual screen, stepped on a virtual clock.</summary>
+internal sealed class UiFixture
+{
+    public UiFixture()
+    {
+        Scene = new Engine.Scene.Scene(seed: 1);
+        Canvas = UiBuilder.Canvas(Scene);
+        Ui = UiSystem.Of(Scene);
+        Ui.ScreenSize = new Vector2(1280, 800);
+        Input = InputSystem.Of(Scene);
+        Step();
+    }
+
+    public Engine.Scene.Scene Scene { get; }
+    public Canvas Canvas { get; }
+    public UiSystem Ui { get; }
+    public InputSystem Input { get; }
+    public SceneObject Root => Canvas.SceneObject;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Scene.Step(1.0 / 60);
+    }
+
+    /// <summary>Places a widget by its top-left corner on the canvas.</summary>
+    public static T At<T>(T widget, float x, float y, float w, float h) where T : Behaviour
+    {
+        widget.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+        return widget;
+    }
+
+    public Vector2 Center(SceneObject obj) =>
+        ScreenLocator.TryGetScreenCenter(obj, out var at) ? at : throw new InvalidOperationException($"{obj.Path} is not on screen");
+
+    public void Tap(Vector2 at)
+    {
+        Input.PointerDown(0, at);
+        Step();
+        Input.PointerUp(0, at);
+        Step();
+    }
+
+    public void Tap(SceneObject obj) => Tap(Center(obj));
+}
