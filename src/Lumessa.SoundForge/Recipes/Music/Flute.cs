@@ -53,6 +53,7 @@ public sealed class Flute : Recipe
         var vibratoRate = rng.Range(4.5, 5.5);
         var vibratoPhase = 0.0;
         var frequency = notes.Count > 0 ? notes[0].Frequency : 440;
+        var depth = 0.0;
         for (var n = 0; n < notes.Count; n++)
         {
             var (start, length, target) = notes[n];
@@ -64,7 +65,9 @@ public sealed class Flute : Recipe
             {
                 var t = (double)i / fs;
                 frequency += (target - frequency) * 0.004;
-                var depth = 0.006 * Math.Clamp((t - 0.25) / 0.4, 0, 1);
+                // Vibrato grows into a held note and eases off at a change; smoothed, so a legato step
+                // never jumps in pitch or level.
+                depth += (0.006 * Math.Clamp((t - 0.25) / 0.4, 0, 1) - depth) * 0.0004;
                 vibratoPhase += vibratoRate / fs;
                 var f = frequency * (1 + depth * Math.Sin(2 * Math.PI * vibratoPhase));
                 phase += f / fs;
