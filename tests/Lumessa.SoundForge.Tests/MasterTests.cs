@@ -21,15 +21,11 @@ public class MasterTests
     [Fact]
     public void A_limited_loop_still_wraps_without_a_step()
     {
-        // A loop whose loud burst straddles the wrap: the limiter's gain must run on across it.
+        // A steady tone that loops exactly, with a hard click just before the wrap: the limiter is still
+        // releasing from the click when the loop starts over, and its gain must run on across the wrap.
         var n = TestSignals.Rate * 3;
-        var x = TestSignals.Sine(250, -30, 3);
-        for (var i = 0; i < 2000; i++)
-        {
-            var burst = (float)(0.8 * Math.Sin(2 * Math.PI * 250 * i / TestSignals.Rate));
-            x[i] += burst;
-            x[n - 1 - i] -= burst;
-        }
+        var x = TestSignals.Sine(250, -12, 3, Math.PI / 2);
+        for (var i = 0; i < 100; i++) x[n - 150 + i] += (float)(3 * Math.Sin(2 * Math.PI * 2000 * i / TestSignals.Rate));
         var pcm = Master.Process(new Signal(TestSignals.Rate, [x]), -14, loop: true, new Rng(2));
         var y = TestSignals.Channel(pcm, 1, 0);
         Assert.True(TruePeak.Dbtp([y]) <= Master.CeilingDbtp);

@@ -46,3 +46,22 @@ public sealed class Decorrelator
         }
     }
 }
+
+/// <summary>Evens out the two sides of a texture made of few, randomly placed sources.</summary>
+public static class StereoBalance
+{
+    /// <summary>Scales each side to the geometric mean of both sides' energy; a mono signal is left alone.</summary>
+    public static void Centre(Signal signal)
+    {
+        if (signal.ChannelCount != 2) return;
+        var energy = signal.Channels.Select(ch => ch.Sum(v => (double)v * v)).ToArray();
+        if (energy[0] <= 0 || energy[1] <= 0) return;
+        var mean = Math.Sqrt(energy[0] * energy[1]);
+        for (var c = 0; c < 2; c++)
+        {
+            var gain = (float)Math.Sqrt(mean / energy[c]);
+            var ch = signal[c];
+            for (var i = 0; i < ch.Length; i++) ch[i] *= gain;
+        }
+    }
+}

@@ -49,7 +49,11 @@ public sealed class LibraryCache
 
     public bool IsUpToDate => StaleSounds().Count == 0;
 
-    /// <summary>Renders whatever is stale, reporting progress 0..1 (1 also when nothing was to do).</summary>
+    /// <summary>
+    /// Renders whatever is stale, reporting progress 0..1 (1 also when nothing was to do). Reports come from
+    /// the rendering threads, one at a time and never decreasing; a UI should marshal them (as
+    /// <see cref="Progress{T}"/> does). Throws what the first failing clip or file operation threw.
+    /// </summary>
     public void Ensure(IProgress<float>? progress = null, CancellationToken cancellation = default)
     {
         var stale = StaleSounds();

@@ -20,6 +20,7 @@ public sealed class Birds : Recipe
         var pitch = rng.LogRange(2200, 4800);
         var motif = Enumerable.Range(0, rng.Int(2, 5)).Select(_ => ((Syllable)rng.Int(0, 4), rng.Range(0.7, 1.4), rng.Range(0.05, 0.22))).ToArray();
         var t = 0.03;
+        var repeats = 0;
         while (t < signal.Seconds - 0.35)
         {
             foreach (var (kind, relPitch, length) in motif)
@@ -30,11 +31,12 @@ public sealed class Birds : Recipe
                 t += len + rng.Range(0.02, 0.09);
             }
             t += rng.Range(0.1, 0.5);
-            if (!clip.IsBig && rng.Chance(0.4)) break;
+            // A short phrase is the motif two or three times; a song goes on until the clip ends.
+            if (!clip.IsBig && ++repeats >= 2 && rng.Chance(0.5)) break;
         }
         var air = new Reverb(fs, 0.9, 0.5, rng.Int(0, 30));
         var lp = Biquad.LowPass(fs, 9000, 0.7);
-        for (var i = 0; i < dry.Length; i++) signal[0][i] = (float)lp.Process(dry[i] + 0.25 * air.Process(dry[i]));
+        for (var i = 0; i < dry.Length; i++) signal[0][i] = (float)lp.Process(dry[i] + 0.12 * air.Process(dry[i]));
         return signal;
     }
 
@@ -52,7 +54,7 @@ public sealed class Birds : Recipe
             var freq = kind switch
             {
                 Syllable.Whistle => f * (1 + sweep * x),
-                Syllable.Chirp => f * (1.5 - x * (0.9 + sweep)),
+                Syllable.Chirp => f * (1.35 - x * (0.6 + 0.3 * sweep)),
                 Syllable.Trill => f * (1 + 0.08 * Math.Sin(2 * Math.PI * trillRate * x * length)),
                 _ => f * (1 + 0.12 * Math.Sin(2 * Math.PI * warbleRate * x * length) + 0.2 * sweep * x),
             };

@@ -30,6 +30,8 @@ public sealed class Crickets : BedRecipe
             for (var t = rng.Range(0, period); t < seconds; t += period * rng.Range(0.95, 1.05))
                 if (singing(t) > 0) signal.Add(chirp, (int)(t * fs), 0.5 / distance * rng.Range(0.85, 1), pan);
         }
+        // A dozen singers placed at random may crowd one side; the field itself is all round.
+        StereoBalance.Centre(signal);
         for (var c = 0; c < signal.ChannelCount; c++)
         {
             var band = Biquad.BandPass(fs, rng.Range(4200, 4800), 6);

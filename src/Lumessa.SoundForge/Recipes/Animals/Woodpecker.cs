@@ -35,6 +35,8 @@ public sealed class Woodpecker : Recipe
             }
             t += rng.Range(1, 2);
         }
+        // Bark and distance take the top off the knocks.
+        new OnePole(fs, 7000).LowPass(dry);
         var forest = new Reverb(fs, 1.4, 0.5, rng.Int(0, 30));
         for (var i = 0; i < dry.Length; i++) signal[0][i] = (float)(dry[i] + 0.35 * forest.Process(dry[i]));
         return signal;

@@ -11,7 +11,7 @@ public sealed class Campfire : BedRecipe
         var rng = clip.Rng;
         var signal = clip.NewSignalFrames(frames);
         Flame.Roar(signal, rng, 0.22, 500);
-        Flame.Crackles(signal, rng, 9, 0.5, 0.4);
+        Flame.Crackles(signal, rng, 12, 0.9, 0.5);
         return signal;
     }
 }
@@ -24,7 +24,7 @@ public sealed class Fireplace : BedRecipe
         var rng = clip.Rng;
         var signal = clip.NewSignalFrames(frames);
         Flame.Roar(signal, rng, 0.2, 300);
-        Flame.Crackles(signal, rng, 4, 0.25, 0.15);
+        Flame.Crackles(signal, rng, 5, 0.4, 0.15);
         return signal;
     }
 }

@@ -17,7 +17,8 @@ public sealed class Flute : Recipe
         var fs = clip.SampleRate;
         var seconds = clip.IsBig ? rng.Range(8, 12) : rng.Range(3, 5);
         var signal = clip.NewSignal(seconds);
-        var root = rng.Pick(new[] { 72, 74, 76, 77, 79 });
+        // Low in the flute's range, where it is breathy and soft rather than bright.
+        var root = rng.Pick(new[] { 62, 64, 65, 67, 69 });
         var scale = rng.Chance(0.6) ? Scales.MajorPentatonic : Scales.MinorPentatonic;
         var notes = new List<(double Start, double Length, double Frequency)>();
         var t = 0.05;
@@ -48,9 +49,11 @@ public sealed class Flute : Recipe
         var phase = 0.0;
         var breath = new Svf(fs, 1000, 2);
         var air = Biquad.HighPass(fs, 3000, 0.7);
+        var airTop = Biquad.LowPass(fs, 9000, 0.7);
         var vibratoRate = rng.Range(4.5, 5.5);
         var vibratoPhase = 0.0;
         var frequency = notes.Count > 0 ? notes[0].Frequency : 440;
+        var depth = 0.0;
         for (var n = 0; n < notes.Count; n++)
         {
             var (start, length, target) = notes[n];
@@ -62,7 +65,9 @@ public sealed class Flute : Recipe
             {
                 var t = (double)i / fs;
                 frequency += (target - frequency) * 0.004;
-                var depth = 0.006 * Math.Clamp((t - 0.25) / 0.4, 0, 1);
+                // Vibrato grows into a held note and eases off at a change; smoothed, so a legato step
+                // never jumps in pitch or level.
+                depth += (0.006 * Math.Clamp((t - 0.25) / 0.4, 0, 1) - depth) * 0.0004;
                 vibratoPhase += vibratoRate / fs;
                 var f = frequency * (1 + depth * Math.Sin(2 * Math.PI * vibratoPhase));
                 phase += f / fs;
@@ -76,7 +81,7 @@ public sealed class Flute : Recipe
                 var noise = rng.Bipolar();
                 breath.Process(noise);
                 var chiff = legato ? 0 : Math.Exp(-t / 0.03) * 0.6;
-                output[from + i] += (float)(0.3 * amp * (tone + breath.BandNormalised * (0.12 + chiff)) + air.Process(noise) * 0.012 * amp);
+                output[from + i] += (float)(0.3 * amp * (tone + breath.BandNormalised * (0.12 + chiff)) + airTop.Process(air.Process(noise)) * 0.012 * amp);
             }
         }
     }

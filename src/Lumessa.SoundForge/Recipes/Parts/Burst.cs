@@ -15,7 +15,7 @@ public static class Burst
         var filter = Biquad.BandPass(sampleRate, frequency, q);
         // Ringing lasts about q / (pi f); keep enough room for it and the noise tail.
         var ring = q / (Math.PI * frequency) * 7;
-        var frames = (int)((length + decay * 6 + ring) * sampleRate) + 16;
+        var frames = (int)((length + decay * 9 + ring) * sampleRate) + 16;
         var output = new float[frames];
         var attack = Math.Max(2, 0.0003 * sampleRate);
         for (var i = 0; i < frames; i++)

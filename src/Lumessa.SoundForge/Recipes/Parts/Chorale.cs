@@ -3,8 +3,8 @@ using Lumessa.SoundForge.Dsp;
 namespace Lumessa.SoundForge.Recipes.Parts;
 
 /// <summary>
-/// Slowly changing chords for the pads. Every note is a few detuned harmonic oscillators; each channel has
-/// its own detuning, so the chord is wide; chords overlap by seconds, so changes are swells, not steps.
+/// Slowly changing chords for the pads. Every note is a few detuned harmonic oscillators, spread into stereo
+/// by decorrelating allpasses; chords overlap by seconds, so changes are swells, not steps.
 /// </summary>
 public static class Chorale
 {
@@ -25,8 +25,9 @@ public static class Chorale
             {
                 var note = key + step + (rng.Chance(0.2) ? 12 : 0);
                 var level = 0.12 / Math.Sqrt(chord.Length) * rng.Range(0.7, 1);
-                for (var c = 0; c < signal.ChannelCount; c++)
-                    signal.AddChannel(c, Voice(rng, fs, Scales.Frequency(note), length + 4, harmonics, shimmer, tilt, cutoffLow, cutoffHigh), (int)(t * fs), level);
+                var voice = Voice(rng, fs, Scales.Frequency(note), length + 4, harmonics, shimmer, tilt, cutoffLow, cutoffHigh);
+                var wide = new Decorrelator(fs).Widen(voice, fs, 0.7);
+                for (var c = 0; c < signal.ChannelCount; c++) signal.AddChannel(c, wide[Math.Min(c, 1)], (int)(t * fs), level);
             }
             t += length;
             chordIndex = (chordIndex + rng.Int(1, chords.Length)) % chords.Length;

@@ -23,6 +23,7 @@ public static class Wave
             var white = rng.Fork();
             var body = new Svf(sampleRate, 400, 0.6);
             var foamFilter = Biquad.HighPass(sampleRate, rng.Range(1800, 3000), 0.7);
+            var foamTop = Biquad.LowPass(sampleRate, rng.Range(8000, 11000), 0.7);
             var fizz = new SlowRandom(rng.Fork(), sampleRate, 25 * fizzRate, 0.3, 1);
             var output = new float[n];
             for (var i = 0; i < n; i++)
@@ -33,7 +34,7 @@ public static class Wave
                 if ((i & 15) == 0) body.Set(150 + (600 + 3200 * strength) * env * env, 0.6);
                 body.Process(noise.Next());
                 var crash = body.Low * (0.4 + env) * env;
-                var hiss = foamFilter.Process(white.Bipolar()) * foam * foam * fizz.Next() * (0.08 + 0.2 * strength);
+                var hiss = foamTop.Process(foamFilter.Process(white.Bipolar())) * foam * foam * fizz.Next() * (0.08 + 0.2 * strength);
                 output[i] = (float)(crash + hiss);
             }
             result[c] = output;

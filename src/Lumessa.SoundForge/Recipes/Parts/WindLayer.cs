@@ -26,19 +26,20 @@ public static class WindLayer
             var pitch = whistlePitch.Next();
             if ((i & 31) == 0)
             {
-                body.Set(lowHz + (highHz - lowHz) * g * g, 0.9 + g);
+                // A gust widens the band as it brightens it, so it is heard as louder, not only higher.
+                body.Set(lowHz + (highHz - lowHz) * g * g, 1.3 - 0.6 * g);
                 air.Set(2500 + 2500 * g, 0.7);
                 whistleFilter.Set(whistleBase * pitch * (0.85 + 0.3 * g), 30);
             }
             var x = noise.Next();
             body.Process(x);
             air.Process(x);
-            var level = 0.15 + 0.85 * g;
+            var level = 0.06 + 0.94 * Math.Pow(g, 1.4);
             var y = body.BandNormalised * level * flutter.Next() + air.BandNormalised * 0.12 * g * g;
             if (whistle > 0)
             {
                 whistleFilter.Process(x);
-                y += whistleFilter.BandNormalised * whistle * Math.Pow(g, 3) * 3;
+                y += whistleFilter.BandNormalised * whistle * g * g * 6;
             }
             output[i] = (float)y;
         }

@@ -23,7 +23,7 @@ public sealed class LightRain : BedRecipe
         foreach (var t in Events.Poisson(rng, 0, seconds, 0.6, _ => 0.6))
         {
             var drip = Burst.Render(rng, fs, rng.LogRange(700, 1800), rng.Range(3, 8), 0.0008, rng.Range(0.006, 0.015));
-            signal.Add(drip, (int)(t * fs), rng.Range(0.15, 0.3), rng.Range(-0.8, 0.8));
+            signal.Add(drip, (int)(t * fs), rng.Range(0.06, 0.12), rng.Range(-0.8, 0.8));
         }
         return signal;
     }

@@ -39,12 +39,18 @@ public sealed class Thunder : Recipe
         // The crack: brighter and sharper the closer it is.
         var crackGain = clip.IsBig ? rng.Range(0.1, 0.3) : rng.Range(0.6, 1.2);
         var crack = Burst.Render(rng, fs, rng.LogRange(clip.IsBig ? 500 : 900, clip.IsBig ? 1200 : 2500), 0.6, rng.Range(0.02, 0.06), clip.IsBig ? rng.Range(0.15, 0.3) : rng.Range(0.08, 0.2));
+        // Air takes the top off a crack within a few hundred metres.
+        new OnePole(fs, clip.IsBig ? 2500 : 6000).LowPass(crack);
         signal.AddChannel(0, crack, (int)(start * fs), crackGain);
         if (!clip.IsBig)
         {
             // A close strike splits into a few cracks in quick succession.
             for (var k = 0; k < rng.Int(1, 4); k++)
-                signal.AddChannel(0, Burst.Render(rng, fs, rng.LogRange(600, 2000), 0.7, 0.01, rng.Range(0.05, 0.12)), (int)((start + rng.Range(0.03, 0.3)) * fs), crackGain * rng.Range(0.3, 0.7));
+            {
+                var split = Burst.Render(rng, fs, rng.LogRange(600, 2000), 0.7, 0.01, rng.Range(0.05, 0.12));
+                new OnePole(fs, 5000).LowPass(split);
+                signal.AddChannel(0, split, (int)((start + rng.Range(0.03, 0.3)) * fs), crackGain * rng.Range(0.3, 0.7));
+            }
         }
         return signal;
     }

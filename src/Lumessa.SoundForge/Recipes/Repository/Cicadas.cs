@@ -13,7 +13,9 @@ public sealed class Cicadas : BedRecipe
         var insects = rng.Int(4, 7);
         for (var k = 0; k < insects; k++)
         {
-            var band = Biquad.BandPass(fs, rng.Range(4200, 7000), rng.Range(3, 6));
+            var centre = rng.Range(4200, 7000);
+            var band = Biquad.BandPass(fs, centre, rng.Range(3, 6));
+            var band2 = Biquad.BandPass(fs, centre * rng.Range(0.97, 1.03), 3);
             var pulses = new SineOsc(fs, rng.Next());
             var rate = rng.Range(180, 420);
             var swell = new SlowRandom(rng.Fork(), fs, rng.Range(0.06, 0.15), -0.5, 1);
@@ -23,10 +25,12 @@ public sealed class Cicadas : BedRecipe
             for (var i = 0; i < frames; i++)
             {
                 var p = Math.Max(0, pulses.Next(rate));
-                buzz[i] = (float)(band.Process(white.Bipolar() * p * p) * Math.Max(0, swell.Next()) / distance);
+                buzz[i] = (float)(band2.Process(band.Process(white.Bipolar() * p * p)) * Math.Max(0, swell.Next()) / distance);
             }
             signal.Add(buzz, 0, 0.5, rng.Range(-0.9, 0.9));
         }
+        // A dozen singers placed at random may crowd one side; the field itself is all round.
+        StereoBalance.Centre(signal);
         return signal;
     }
 }

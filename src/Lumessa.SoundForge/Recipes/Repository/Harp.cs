@@ -21,6 +21,8 @@ public sealed class Harp : Recipe
         {
             var midi = Scales.Note(root, Scales.MajorPentatonic, degree);
             var note = Pluck.Render(rng, fs, Scales.Frequency(midi), Math.Min(4, signal.Seconds - t), rng.Range(0.3, 0.6), rng.Range(2.5, 4));
+            // Fingers and the soundboard soften the pluck's first instant.
+            Biquad.LowPass(fs, rng.Range(4500, 7000), 0.7).Process(note);
             signal.AddChannel(0, note, (int)(t * fs), rng.Range(0.6, 1));
             degree += up ? rng.Pick(new[] { 1, 2 }) : -rng.Pick(new[] { 1, 2 });
             if (degree > 10) up = false;

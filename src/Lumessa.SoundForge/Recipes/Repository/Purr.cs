@@ -42,6 +42,8 @@ public sealed class Purr : BedRecipe
             var source = pulse + 0.05 * rng.Bipolar();
             output[i] = (float)((r1.Process(source) + 0.4 * r2.Process(source) + 0.3 * breathNoise.Process(rng.Bipolar()) * pulse) * level);
         }
+        // Heard through fur and a warm body: nothing bright.
+        Biquad.LowPass(fs, 1400, 0.7).Process(output);
         return signal;
     }
 }

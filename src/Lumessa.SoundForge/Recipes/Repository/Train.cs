@@ -35,6 +35,7 @@ public sealed class Train : Recipe
                 var at = t + offset;
                 var near = Envelopes.Bump(at, length, peakAt);
                 var clack = Burst.Render(rng, fs, joint * rng.Range(0.9, 1.1), 3, 0.002, 0.01);
+                new OnePole(fs, 2500 + 3000 * near).LowPass(clack);
                 signal.AddChannel(0, clack, (int)(at * fs), 0.5 * near * near * rng.Range(0.7, 1));
             }
         }

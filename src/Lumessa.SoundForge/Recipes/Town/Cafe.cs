@@ -13,14 +13,18 @@ public sealed class Cafe : BedRecipe
         var signal = clip.NewSignalFrames(frames);
         var seconds = (double)frames / fs;
         var voices = rng.Int(9, 13);
+        // Tables spread across the room: each voice gets its own slice of the width, in shuffled order.
+        var slots = Enumerable.Range(0, voices).OrderBy(_ => rng.Next()).ToArray();
         for (var v = 0; v < voices; v++)
         {
             var pitch = rng.Chance(0.5) ? rng.Range(95, 140) : rng.Range(180, 240);
             var voice = Voice.Render(rng.Fork(), fs, seconds, pitch);
             var distance = rng.LogRange(1, 5);
             new OnePole(fs, 5000 / distance + 1200).LowPass(voice);
-            signal.Add(voice, 0, 0.25 / distance, rng.Range(-0.9, 0.9));
+            signal.Add(voice, 0, 0.25 / distance, -0.9 + 1.8 * (slots[v] + rng.Next()) / voices);
         }
+        // A few near talkers on one side should not tilt the whole room.
+        StereoBalance.Centre(signal);
         foreach (var t in Events.Poisson(rng, 0, seconds, 0.7, _ => 0.7))
         {
             var clink = Modal.Render(rng, fs, rng.Range(1800, 3200), Cups.CupModes, 0.5, 0.1);
@@ -34,4 +38,5 @@ public sealed class Cafe : BedRecipe
         room2.ApplyTo(signal[1], 0.35);
         return signal;
     }
+
 }

@@ -26,11 +26,20 @@ public sealed class Brook : BedRecipe
                 band.Process(noise.Next());
                 ch[i] += (float)(band.BandNormalised * 0.06 * level.Next());
             }
+            // The splash over the stones: a thin, restless hiss high above the bubbles.
+            var splash = new Svf(fs, 4000, 0.7);
+            var splashLevel = new SlowRandom(rng.Fork(), fs, 3, 0.2, 1);
+            var white = rng.Fork();
+            for (var i = 0; i < frames; i++)
+            {
+                splash.Process(white.Bipolar());
+                ch[i] += (float)(splash.BandNormalised * 0.012 * splashLevel.Next());
+            }
         }
         var density = Events.RateCurve(rng.Fork(), seconds, 0.4, 60, 160);
         foreach (var t in Events.Poisson(rng, 0, seconds, 160, density))
         {
-            var f = rng.LogRange(350, 2200);
+            var f = rng.LogRange(350, 3500);
             var bubble = Bubble.Render(fs, f, rng.Range(0.05, 0.5), rng.Range(0.7, 1.6));
             // Low bubbles are bigger and louder; level spread over about 20 dB.
             var gain = 0.05 * Math.Pow(1000 / f, 0.5) * rng.LogRange(0.1, 1);

@@ -18,7 +18,7 @@ public sealed class Waterfall : BedRecipe
             var brown = new BrownNoise(rng.Fork());
             var roar = new Svf(fs, 2500, 0.6);
             var plunge = Biquad.LowPass(fs, 180, 0.8);
-            var bright = new SlowRandom(rng.Fork(), fs, 0.25, 1800, 3200);
+            var bright = new SlowRandom(rng.Fork(), fs, 0.25, 3000, 5500);
             var level = new SlowRandom(rng.Fork(), fs, 0.4, 0.8, 1);
             var ch = signal[c];
             for (var i = 0; i < frames; i++)
@@ -26,13 +26,13 @@ public sealed class Waterfall : BedRecipe
                 if ((i & 31) == 0) roar.Set(bright.Next(), 0.6);
                 else bright.Next();
                 roar.Process(pink.Next());
-                ch[i] += (float)((roar.Low * 0.35 + plunge.Process(brown.Next()) * 0.35) * level.Next());
+                ch[i] += (float)((roar.Low * 0.5 + plunge.Process(brown.Next()) * 0.18) * level.Next());
             }
         }
         foreach (var t in Events.Poisson(rng, 0, seconds, 350, _ => 350))
         {
             var f = rng.LogRange(500, 4000);
-            signal.Add(Bubble.Render(fs, f, rng.Range(0.05, 0.3)), (int)(t * fs), 0.015 * rng.LogRange(0.2, 1), rng.Range(-0.9, 0.9));
+            signal.Add(Bubble.Render(fs, f, rng.Range(0.05, 0.3)), (int)(t * fs), 0.03 * rng.LogRange(0.2, 1), rng.Range(-0.9, 0.9));
         }
         return signal;
     }

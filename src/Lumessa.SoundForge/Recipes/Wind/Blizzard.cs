@@ -18,12 +18,13 @@ public sealed class Blizzard : BedRecipe
             var gust = shared.Zip(own, (a, b) => Math.Clamp(0.75 * a + 0.25 * b, 0, 1)).ToArray();
             signal.AddChannel(c, WindLayer.Render(rng, fs, gust, 300, 1300, 0.35), 0, 1);
             var snow = new Svf(fs, 6000, 0.6);
+            var snowTop = Biquad.LowPass(fs, 12000, 0.7);
             var white = rng.Fork();
             var ch = signal[c];
             for (var i = 0; i < frames; i++)
             {
                 snow.Process(white.Bipolar());
-                ch[i] += (float)(snow.High * 0.025 * gust[i]);
+                ch[i] += (float)(snowTop.Process(snow.High) * 0.012 * gust[i]);
             }
         }
         return signal;

@@ -22,6 +22,8 @@ public sealed class Leaves : Recipe
             var click = Burst.Render(rng, fs, rng.LogRange(2000, 9000), rng.Range(0.7, 2), rng.Range(0.0005, 0.004), rng.Range(0.001, 0.006));
             signal.AddChannel(0, click, (int)(t * fs), 0.2 * rng.LogRange(0.1, 1));
         }
+        // Dry leaves crackle up to about ten kilohertz, not to the top of the band.
+        Biquad.LowPass(fs, 10000, 0.7).Process(signal[0]);
         // Under the clicks, the soft breath that moves them.
         var breath = new Svf(fs, 1200, 0.7);
         var noise = new PinkNoise(rng.Fork());
