@@ -17,6 +17,22 @@ public sealed class LibraryCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_render_waits_while_another_renders_the_same_cache()
+    {
+        var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 2, wavSmall: 4) };
+        Task render;
+        using (RenderGate.Acquire(Path.Combine(_root, "render.lock"), CancellationToken.None))
+        {
+            render = Task.Run(() => new LibraryCache(_root, sounds, Short).Ensure());
+            // Unhindered, the first clips would be on disk well within this time.
+            Assert.False(render.Wait(TimeSpan.FromMilliseconds(700)));
+            Assert.False(Directory.Exists(Path.Combine(_root, "audio")) && AudioFiles().Any());
+        }
+        Assert.True(render.Wait(TimeSpan.FromSeconds(60)));
+        Assert.True(new LibraryCache(_root, sounds, Short).IsUpToDate);
+    }
+
+    [Fact]
     public void A_fresh_cache_renders_every_clip_with_rising_progress_and_loads_through_the_store()
     {
         var sounds = new[] { Tone("Hum", 1, SoundKind.Bed), Tone("Beep", 1, SoundKind.Events, wavBig: 1, wavSmall: 2) };

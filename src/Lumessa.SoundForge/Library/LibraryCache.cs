@@ -56,9 +56,15 @@ public sealed class LibraryCache
     /// </summary>
     public void Ensure(IProgress<float>? progress = null, CancellationToken cancellation = default)
     {
-        var stale = StaleSounds();
         progress?.Report(0);
-        if (stale.Count > 0) Render(stale, progress, cancellation);
+        if (StaleSounds().Count > 0)
+        {
+            // Two renders of one cache at once (two app windows, parallel tests) would delete each other's
+            // half-written files; one renders, the other waits and then finds the work done.
+            using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation);
+            var stale = StaleSounds();
+            if (stale.Count > 0) Render(stale, progress, cancellation);
+        }
         progress?.Report(1);
     }
 
