@@ -1,3 +1,4 @@
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Scene;
 
 namespace Lumessa.compositions;
@@ -12,7 +13,10 @@ public sealed class OpenComposition : Behaviour
 
     protected override void Start()
     {
-        CompositionLoader.Load(Scene, FileLoadName, Path.GetFileName(FileLoadName));
+        // Opening from outside names a file that should be there; a mistyped path must not leave an
+        // empty composition behind, as loading a missing file would.
+        if (File.Exists(FileLoadName)) CompositionLoader.Load(Scene, FileLoadName, Path.GetFileName(FileLoadName));
+        else Scene.Services.TryGet<DebugLog>()?.Warning($"there is no composition {FileLoadName} to open");
         SceneObject.Destroy();
     }
 }

@@ -129,6 +129,21 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.False(hold.GetProperty("MouseDown").GetBoolean());
     }
 
+    [Fact]
+    public void Opening_a_file_that_is_not_there_leaves_the_room_empty_and_creates_nothing()
+    {
+        var missing = Path.Combine(_folder, "no such room");
+        var (code, errors) = RunScript("""
+            wait 1
+            dump RoomCentre "$OUT/room.json"
+            """, "--scene", "app", "--open", missing);
+
+        Assert.True(code == 0, errors);
+        Assert.False(File.Exists(missing));
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "room.json")));
+        Assert.Equal(0, dump.RootElement[0].GetProperty("children").GetArrayLength());
+    }
+
     private static IEnumerable<JsonElement> Flatten(JsonElement roots)
     {
         foreach (var root in roots.EnumerateArray())
