@@ -66,6 +66,8 @@ internal static class Launcher
         var services = app.ToEngineServices();
         using var audio = Audio.Open(options.Headless, app.Log);
         services.Set<IAudioBackend>(audio.Backend);
+        var exports = new ExportQueue(app.Log);
+        services.Set<IMixExport>(exports);
 
         var scene = new Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
@@ -81,7 +83,7 @@ internal static class Launcher
         else BuildScene();
 
         return options.Headless
-            ? Headless.Run(scene, script!, audio, app, output, errors)
-            : Window.Run(scene, script, app, errors);
+            ? Headless.Run(scene, script!, audio, exports, app, output, errors)
+            : Window.Run(scene, script, exports, app, errors);
     }
 }

@@ -46,18 +46,26 @@ public static class RoomControls
 
     private static void BuildAudioNotice(SceneObject root)
     {
-        var banner = UiBuilder.Panel(root, "AudioNotice", new Color32(92, 38, 44, 235), 18, shadow: true);
-        banner.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 86), new Vector2(460, 36));
-        var message = UiBuilder.Label(banner.SceneObject, "Message", "", UiTheme.CaptionSize, new Color32(255, 226, 226), TextAnchor.MiddleCenter);
+        var (banner, message) = BuildNotice(root, "AudioNotice", new Color32(92, 38, 44, 235), new Color32(255, 226, 226), 86);
+        root.AddBehaviour(new AudioNotice { Banner = banner, Message = message });
+    }
+
+    /// <summary>A hidden one-line banner under the heading.</summary>
+    private static (SceneObject Banner, Text Message) BuildNotice(SceneObject root, string name, Color32 fill, Color32 ink, float top)
+    {
+        var banner = UiBuilder.Panel(root, name, fill, 18, shadow: true);
+        banner.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(560, 36));
+        var message = UiBuilder.Label(banner.SceneObject, "Message", "", UiTheme.CaptionSize, ink, TextAnchor.MiddleCenter);
         message.RectTransform.Stretch(12, 0, 12, 0);
-        root.AddBehaviour(new AudioNotice { Banner = banner.SceneObject, Message = message });
+        message.Ellipsis = true;
         banner.SceneObject.SetActive(false);
+        return (banner.SceneObject, message);
     }
 
     private static Text BuildTopBar(SceneObject root, AllObject hub, out Text muteText3)
     {
         var bar = UiBuilder.Panel(root, "TopBar", UiTheme.Surface, 22, shadow: true);
-        bar.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(272, 44));
+        bar.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(272 + 48, 44));
         bar.BorderColor = new Color32(255, 255, 255, 14);
         bar.BorderWidth = 1;
 
@@ -91,6 +99,12 @@ public static class RoomControls
             marks[n - 1].Button.OnClick.AddListener(() => selector.ReverbCgange(number));
         }
         panel.Find("Close")!.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
+
+        var export = UiBuilder.IconButton(bar.SceneObject, "Export", Icons.Download);
+        export.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-54, 4), new Vector2(44, -8));
+        var (notice, noticeText) = BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130);
+        var exporter = export.SceneObject.AddBehaviour(new ExportMix { Heading = hub.TextHeading, Notice = notice, NoticeText = noticeText });
+        export.OnClick.AddListener(exporter.Export);
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
         muteButton.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-6, 4), new Vector2(44, -8));
