@@ -28,7 +28,7 @@ public sealed class ExportMix : Behaviour
     {
         if (Scene.Services.TryGet<IMixExport>() is not { } export) return;
         var path = Path.Combine(folder, FileName(Heading?.Value, Scene.Services.TryGet<Engine.Device.IDeviceServices>()?.LocalNow ?? DateTime.Now));
-        export.Request(Seconds, path, error => Show(error == null ? Text("Room.Exported", path) : Text("Room.ExportFailed", error)));
+        export.Request(Seconds, path, error => Show(error == null ? Text("Room.Exported", Shown(path)) : Text("Room.ExportFailed", error)));
     }
 
     /// <summary>"Room name 2026-12-23 21.05.wav": the room's heading with anything a file name cannot hold left out.</summary>
@@ -38,6 +38,13 @@ public sealed class ExportMix : Behaviour
         var name = new string((heading ?? "").Where(c => !invalid.Contains(c) && !char.IsControl(c)).ToArray()).Trim().Trim('.');
         if (name.Length == 0) name = "Lumessa";
         return $"{name} {now:yyyy-MM-dd HH.mm}.wav";
+    }
+
+    // The home folder reads as "~", so the part of the path that matters fits the notice.
+    private static string Shown(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 0 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
     public void HideNotice() => Notice?.SetActive(false);
