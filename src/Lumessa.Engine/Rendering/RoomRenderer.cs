@@ -27,6 +27,9 @@ public sealed class RoomRenderer
         }
         _visible.Sort(Order);
         foreach (var (s, rect, _) in _visible) DrawSprite(s, rect, list);
+        // Captions go over every sprite, so a neighbouring badge never hides a name.
+        var labels = scene.Registry<RoomLabel>();
+        for (var i = 0; i < labels.Count; i++) labels[i].Draw(camera, list);
     }
 
     private static void DrawSprite(SpriteRenderer s, RectF rect, DrawList list)

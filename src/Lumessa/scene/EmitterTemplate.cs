@@ -7,7 +7,7 @@ using Lumessa.Engine.UI.Animation;
 namespace Lumessa.scene;
 
 /// <summary>
-/// The emitter template: a round badge with the sound's picture, a touch area, the audio source that
+/// The emitter template: a round badge with the sound's picture and its name under it, a touch area, the audio source that
 /// plays (not looping, positional) and the holder source that clips from bundles pass through, the orbit
 /// and drag behaviour (enabled, so every emitter can be dragged), the route mover and the highlight.
 /// </summary>
@@ -30,6 +30,7 @@ public static class EmitterTemplate
             Color = new Color32(0, 245, 255),
         });
         var collider = obj.AddBehaviour(new BoxCollider2D { Size = new Vector2(BadgeSize * 1.1f) });
+        var label = obj.AddBehaviour(new RoomLabel { Below = BadgeSize * 0.62f });
         var anim = obj.AddBehaviour(new AnimationPlayer()).Add(SelectionHighlight.Clip());
         obj.AddBehaviour(new SelectionHighlight { anim = anim, icon = icon });
         var hold = obj.AddBehaviour(new ButtonHold { MaxDistance = RoomLayout.DragLimit });
@@ -43,6 +44,7 @@ public static class EmitterTemplate
             anim = anim,
             _ButtonHold = hold,
             _Weapoint = route,
+            Label = label,
         });
         hold._soundRound = emitter;
         route._soundRound = emitter;

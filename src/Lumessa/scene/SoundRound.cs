@@ -72,6 +72,9 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
     /// <summary>Plays the selection highlight.</summary>
     public AnimationPlayer? anim;
 
+    /// <summary>The sound's name under its badge.</summary>
+    public RoomLabel? Label;
+
     private IResourceStore Resources => Scene.Services.Get<IResourceStore>();
 
     protected override void Start()
@@ -83,6 +86,7 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
         if (!LoadInFile) ConfigureFromDescription();
 
         if (SpiteIco != null) SpiteIco.Picture = Resources.LoadPicture(ClipSlots.DescriptionPath(_name));
+        if (Label != null) Label.Text = text;
 
         if (repoz == "repoz")
         {
