@@ -246,6 +246,7 @@ public sealed class EmitterTests
         room.Frame();
 
         Assert.Equal(("Owl", 0.4f, 1, 2), (e.text, e.Volume, e.wavBig, e.wavSmall));
+        Assert.Equal("Owl", e.Label!.Text);
         Assert.Equal((1, 0, 5, 10, 5f, 10f, 10f), (e.timeStart, e.timeEnd, e.minKolPovt, e.maxKolPovt, e.PauseLimit, e.minIntervalTime, e.maxIntervalTime));
         Assert.True(e.ReverbEnable);
         Assert.True(e.player!.BypassReverbZones);
