@@ -129,7 +129,15 @@ internal sealed class AlVoice : IAudioVoice
         if (clip == null || clip.IsEmpty) return;
         if (!clip.IsResident || clip.Length > StreamAboveSeconds)
         {
-            _stream = new ClipStream(_source, clip) { Loop = _state.Loop };
+            try
+            {
+                _stream = new ClipStream(_source, clip) { Loop = _state.Loop };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // A streamed clip whose file went away (a cleared cache) plays as silence, like a missing clip.
+                return;
+            }
             _core.StreamStarted(this);
             Al.Sourcei(_source, Al.Looping, Al.False);
             return;

@@ -107,7 +107,9 @@ internal sealed unsafe class ClipStream : IDisposable
             Fill(buffer);
         }
         Al.GetSourcei(_source, Al.SourceState, out var state);
-        if (state != Al.Playing && _queuedFrames.Count > 0 && Processed() < _queuedFrames.Count) Al.SourcePlay(_source);
+        // A queue that ran dry stops the source, and a stopped source counts every buffer as played;
+        // the buffers queued now are fresh, so play them.
+        if (state != Al.Playing && _queuedFrames.Count > 0) Al.SourcePlay(_source);
         if (_readerEnded && _queuedFrames.Count == 0) _active = false;
     }
 

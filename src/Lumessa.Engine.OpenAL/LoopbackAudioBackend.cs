@@ -87,6 +87,17 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
         }
     }
 
+    /// <summary>
+    /// Renders as the mixer would while the main thread is held up (a long pause, a stall): nothing refills
+    /// the streamed clips meanwhile.
+    /// </summary>
+    internal void RenderStalled(Span<float> interleavedStereo)
+    {
+        _device.MakeCurrent();
+        _device.Render(interleavedStereo);
+        _core.Advance((double)interleavedStereo.Length / 2 / SampleRate);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

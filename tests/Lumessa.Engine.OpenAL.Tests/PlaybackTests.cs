@@ -47,6 +47,22 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void A_streamed_loop_plays_on_after_a_stall_drained_its_queue()
+    {
+        var sine = TestClips.Sine(0.1, amplitude: 0.5);
+        using var rig = new Rig();
+        var voice = rig.Source(TestClips.Streamed(sine), loop: true);
+        Rig.Play(voice);
+        rig.Render(0.5);
+        // Two seconds with nobody refilling: the queued second runs out and the source stops.
+        rig.Backend.RenderStalled(new float[2 * TestClips.Rate * 2]);
+
+        var after = rig.Render(1.0);
+        Assert.True(Signal.Rms(after, 0, 0.5, 1.0) > 0.1, "the loop came back once the queue was refilled");
+        Assert.True(voice.IsPlaying);
+    }
+
+    [Fact]
     public void A_long_clip_is_streamed_rather_than_uploaded_and_plays_through()
     {
         var longClip = TestClips.Sine(AlVoice.StreamAboveSeconds + 1, amplitude: 0.3);
