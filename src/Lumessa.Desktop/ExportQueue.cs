@@ -24,7 +24,7 @@ internal sealed class ExportQueue(DebugLog log) : IMixExport
                 RoomExport.ToWav(scene, job.Seconds, job.Path);
                 log.Log($"exported {job.Seconds} s of the room to {job.Path}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or DllNotFoundException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or DllNotFoundException or EntryPointNotFoundException)
             {
                 error = e.Message;
                 log.Warning($"export to {job.Path} failed: {e.Message}");

@@ -21,8 +21,9 @@ internal sealed class HostGame : Game
     private Vector2 _laidOutFor;
     private bool _fullScreen;
     private Point _windowedSize;
-    private int _shownFrame;
-    private int _framesSinceShown;
+    private int _builtFrame;
+    private int? _drawnFrame;
+    private int _framesSinceDrawn;
 
     // A still frame is shown again at least this often, whatever the comparison says.
     private const int MaxStillFrames = 30;
@@ -115,9 +116,10 @@ internal sealed class HostGame : Game
         LastUpdateMilliseconds = _clock.Elapsed.TotalMilliseconds;
         if (minimised && _screenshot is null)
         {
-            // Nothing to look at: skip drawing and idle between frames instead of spinning.
+            // Nothing to look at: skip drawing. No sleep here: the fixed-step loop would count it against
+            // the room's clock and the sounds would slow down while minimised.
             SuppressDraw();
-            Thread.Sleep(40);
+            _drawnFrame = null;
         }
         else if (IsStill())
         {
@@ -149,18 +151,13 @@ internal sealed class HostGame : Game
         ui.Draw(_drawList);
     }
 
+    // Compared with the frame last drawn (not last built): the framework may run several updates per draw.
     private bool IsStill()
     {
-        var frame = FrameHash();
-        var still = frame == _shownFrame && _screenshot is null && _framesSinceShown < MaxStillFrames;
-        if (still)
-        {
-            _framesSinceShown++;
-            return true;
-        }
-        _shownFrame = frame;
-        _framesSinceShown = 0;
-        return false;
+        _builtFrame = FrameHash();
+        if (_builtFrame != _drawnFrame || _screenshot is not null || _framesSinceDrawn >= MaxStillFrames) return false;
+        _framesSinceDrawn++;
+        return true;
     }
 
     private int FrameHash()
@@ -192,6 +189,8 @@ internal sealed class HostGame : Game
         var before = GraphicsDevice.Metrics.DrawCount;
         _renderer!.Render(_drawList);
         LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
+        _drawnFrame = _builtFrame;
+        _framesSinceDrawn = 0;
         LastDrawMilliseconds = _clock.Elapsed.TotalMilliseconds;
         FramesDrawn++;
         if (_screenshot is { } shot)

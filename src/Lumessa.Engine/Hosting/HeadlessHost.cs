@@ -36,7 +36,15 @@ public sealed class HeadlessHost(Scene.Scene scene, double frameSeconds = 1.0 / 
     /// <summary>Runs a script to its end; the exit code is 0 when every command succeeded.</summary>
     public int Run(Automation.ScenarioRunner runner)
     {
-        while (runner.Pump()) Frame();
+        try
+        {
+            while (runner.Pump()) Frame();
+        }
+        finally
+        {
+            // A frame that throws still ends the command in progress, so a recording's file is closed whole.
+            runner.Stop();
+        }
         return runner.ExitCode;
     }
 }

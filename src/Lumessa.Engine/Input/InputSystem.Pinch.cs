@@ -21,12 +21,12 @@ public sealed partial class InputSystem
             _pinching = true;
             _pinchCenter = center;
             _pinchGap = PinchStartGap;
-            PointerDown(PinchFingerA, PinchPoint(-1));
-            PointerDown(PinchFingerB, PinchPoint(1));
+            TrackDown(PinchFingerA, PinchPoint(-1));
+            TrackDown(PinchFingerB, PinchPoint(1));
         }
         _pinchGap = Math.Clamp(_pinchGap * MathF.Pow(PinchStepFactor, steps), 8, 4000);
-        PointerMove(PinchFingerA, PinchPoint(-1));
-        PointerMove(PinchFingerB, PinchPoint(1));
+        TrackMove(PinchFingerA, PinchPoint(-1));
+        TrackMove(PinchFingerB, PinchPoint(1));
         _pinchLastWheel = _scene.Time.FrameTime;
     }
 
@@ -37,7 +37,7 @@ public sealed partial class InputSystem
     {
         if (!_pinching || _scene.Time.FrameTime - _pinchLastWheel < PinchHoldSeconds) return;
         _pinching = false;
-        PointerUp(PinchFingerA, PinchPoint(-1));
-        PointerUp(PinchFingerB, PinchPoint(1));
+        TrackUp(PinchFingerA, PinchPoint(-1));
+        TrackUp(PinchFingerB, PinchPoint(1));
     }
 }

@@ -82,48 +82,78 @@ public sealed partial class InputSystem : IAutomationInput
     public void PointerDown(int id, Vector2 screen)
     {
         if (id == 0) MousePosition = screen;
-        var f = Find(id);
-        if (f is null || f.Ended)
-        {
-            if (f is not null) _fingers.Remove(f);
-            f = new FingerState { Id = id, Position = screen, FramePosition = screen, Began = true };
-            _fingers.Add(f);
-            RefreshTouches();
-        }
+        TrackDown(id, screen);
         if (_ui.PointerDown(id, screen)) return;
         if (Camera.Main(_scene) is { } camera) camera.ScreenSize = _ui.ScreenSize;
         if (RoomRenderer.HitTest(_scene, screen) is { } area)
         {
             _roomPresses[id] = area;
-            foreach (var handler in area.SceneObject.GetBehaviours<ITouchAreaHandler>()) handler.OnTouchPress(screen);
+            NotifyArea(area, TouchEvent.Press, screen);
         }
     }
 
     public void PointerMove(int id, Vector2 screen)
     {
         if (id == 0) MousePosition = screen;
-        if (Find(id) is { Ended: false } f)
-        {
-            f.Position = screen;
-            RefreshTouches();
-        }
+        TrackMove(id, screen);
         _ui.PointerMove(id, screen);
-        if (_roomPresses.TryGetValue(id, out var area) && area.IsActiveAndEnabled)
-            foreach (var handler in area.SceneObject.GetBehaviours<ITouchAreaHandler>()) handler.OnTouchDrag(screen);
+        if (_roomPresses.TryGetValue(id, out var area) && area.IsActiveAndEnabled) NotifyArea(area, TouchEvent.Drag, screen);
     }
 
     public void PointerUp(int id, Vector2 screen)
     {
         if (id == 0) MousePosition = screen;
-        if (Find(id) is { Ended: false } f)
-        {
-            f.Position = screen;
-            f.Ended = true;
-            RefreshTouches();
-        }
+        TrackUp(id, screen);
         _ui.PointerUp(id, screen);
-        if (_roomPresses.Remove(id, out var area) && !area.SceneObject.IsDestroyed)
-            foreach (var handler in area.SceneObject.GetBehaviours<ITouchAreaHandler>()) handler.OnTouchRelease(screen);
+        if (_roomPresses.Remove(id, out var area) && !area.SceneObject.IsDestroyed) NotifyArea(area, TouchEvent.Release, screen);
+    }
+
+    // The finger list alone: what touch counts and positions report. The desktop pinch moves its two
+    // fingers here only, so zooming never presses a control or grabs an emitter under a finger.
+    private void TrackDown(int id, Vector2 screen)
+    {
+        var f = Find(id);
+        if (f is not null && !f.Ended) return;
+        if (f is not null) _fingers.Remove(f);
+        _fingers.Add(new FingerState { Id = id, Position = screen, FramePosition = screen, Began = true });
+        RefreshTouches();
+    }
+
+    private void TrackMove(int id, Vector2 screen)
+    {
+        if (Find(id) is not { Ended: false } f) return;
+        f.Position = screen;
+        RefreshTouches();
+    }
+
+    private void TrackUp(int id, Vector2 screen)
+    {
+        if (Find(id) is not { Ended: false } f) return;
+        f.Position = screen;
+        f.Ended = true;
+        RefreshTouches();
+    }
+
+    private enum TouchEvent : byte { Press, Drag, Release }
+
+    // A handler that throws ends only its own call, as behaviour callbacks do.
+    private void NotifyArea(BoxCollider2D area, TouchEvent kind, Vector2 screen)
+    {
+        var behaviours = area.SceneObject.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not ITouchAreaHandler handler) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TouchEvent.Press: handler.OnTouchPress(screen); break;
+                    case TouchEvent.Drag: handler.OnTouchDrag(screen); break;
+                    default: handler.OnTouchRelease(screen); break;
+                }
+            }
+            catch (Exception e) when (_scene.Contain(behaviours[i], e)) { }
+        }
     }
 
     /// <summary>

@@ -9,9 +9,14 @@ namespace Lumessa.Engine.Rendering;
 /// </summary>
 public sealed class RoomRenderer
 {
-    private readonly List<(SpriteRenderer Sprite, RectF Rect, float Depth)> _visible = [];
-    private static readonly Comparison<(SpriteRenderer Sprite, RectF Rect, float Depth)> Order = (a, b) =>
-        a.Sprite.SortingOrder != b.Sprite.SortingOrder ? a.Sprite.SortingOrder.CompareTo(b.Sprite.SortingOrder) : b.Depth.CompareTo(a.Depth);
+    private readonly List<(SpriteRenderer Sprite, RectF Rect, float Depth, int Index)> _visible = [];
+
+    // Equal order and depth fall back to the order the sprites joined the room, so two badges on one spot
+    // keep the same one on top from frame to frame (the sort itself is not stable).
+    private static readonly Comparison<(SpriteRenderer Sprite, RectF Rect, float Depth, int Index)> Order = (a, b) =>
+        a.Sprite.SortingOrder != b.Sprite.SortingOrder ? a.Sprite.SortingOrder.CompareTo(b.Sprite.SortingOrder)
+        : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Index.CompareTo(b.Index);
 
     public void Draw(Engine.Scene.Scene scene, Vector2 screenSize, DrawList list)
     {
@@ -23,10 +28,10 @@ public sealed class RoomRenderer
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.TryGetScreenRect(camera, out var rect, out var depth)) _visible.Add((s, rect, depth));
+            if (s.TryGetScreenRect(camera, out var rect, out var depth)) _visible.Add((s, rect, depth, i));
         }
         _visible.Sort(Order);
-        foreach (var (s, rect, _) in _visible) DrawSprite(s, rect, list);
+        foreach (var (s, rect, _, _) in _visible) DrawSprite(s, rect, list);
         // Captions go over every sprite, so a neighbouring badge never hides a name.
         var labels = scene.Registry<RoomLabel>();
         for (var i = 0; i < labels.Count; i++) labels[i].Draw(camera, list);
@@ -55,15 +60,20 @@ public sealed class RoomRenderer
         if (camera is null) return null;
         BoxCollider2D? best = null;
         var bestDepth = float.MaxValue;
+        var bestRank = int.MinValue;
         var colliders = scene.Registry<BoxCollider2D>();
+        var sprites = scene.Registry<SpriteRenderer>();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.TryGetScreenRect(camera, out var rect, out var depth) || !rect.Contains(screen)) continue;
-            if (depth < bestDepth)
+            // At equal depth the one drawn on top takes the touch (the sprite that joined later).
+            var rank = c.SceneObject.GetBehaviour<SpriteRenderer>() is { } sprite ? sprites.IndexOf(sprite) : -1;
+            if (depth < bestDepth || (depth == bestDepth && rank > bestRank))
             {
                 best = c;
                 bestDepth = depth;
+                bestRank = rank;
             }
         }
         return best;

@@ -12,7 +12,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<SceneObject> _destroyQueue = [];
-    private readonly FixedStepAccumulator _accumulator = new();
+    private readonly FixedStepAccumulator _accumulator = new(SceneTime.DefaultFixedDelta);
     private readonly Dictionary<Type, object> _registries = [];
 
     public Scene(EngineServices? services = null, int? seed = null)
@@ -198,7 +198,20 @@ public sealed class Scene
     }
 
     internal void ScheduleCall(Behaviour owner, string operation, Action action, float seconds) =>
-        Calls.Schedule(owner, operation, action, Time.Time + Math.Max(0, seconds));
+        Calls.Schedule(owner, operation, action, Time.Time + Delay(seconds));
+
+    /// <summary>
+    /// A delay as the seconds it was written as: 0.1f is 0.100000001 in binary, which would slip a call
+    /// meant for 0.1 s to the step after, so the float is read back through its decimal digits. A delay
+    /// that is not a number (a "NaN" read from a file) would sit at the head of the queue for ever and hold
+    /// back every call behind it; it counts as none.
+    /// </summary>
+    private static double Delay(float seconds) => seconds switch
+    {
+        float.NaN or <= 0 => 0,
+        < 1e20f => (double)(decimal)seconds,
+        _ => seconds,
+    };
 
     internal void AddRoot(SceneObject obj)
     {

@@ -110,8 +110,8 @@ internal sealed class SceneLifecycle(Scene scene)
 
     private void RemoveSubtree(SceneObject obj)
     {
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) RemoveSubtree(children[i]);
+        // A copy: an OnDestroy below may move a sibling away while the list is walked.
+        foreach (var child in obj.Children.ToArray()) RemoveSubtree(child);
         var behaviours = obj.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {

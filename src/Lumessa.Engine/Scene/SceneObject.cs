@@ -43,8 +43,8 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>Active itself, all its parents active, and in a scene.</summary>
-    public bool ActiveInHierarchy => _activeSelf && Scene != null && (Parent == null || Parent.ActiveInHierarchy);
+    /// <summary>Active itself, all its parents active, in a scene, and not removed from it.</summary>
+    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && Scene != null && (Parent == null || Parent.ActiveInHierarchy);
 
     /// <summary>Names from the root down, joined by "/".</summary>
     public string Path
@@ -75,6 +75,7 @@ public sealed class SceneObject
 
     public T AddBehaviour<T>(T behaviour) where T : Behaviour
     {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been removed from its scene");
         behaviour.Attach(this);
         _behaviours.Add(behaviour);
         Scene?.Lifecycle.BehaviourAdded(behaviour);
@@ -114,9 +115,11 @@ public sealed class SceneObject
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("an object cannot be put under itself");
 
+        var oldScene = Scene;
+        if (parent?.Scene is { } target && oldScene != null && target != oldScene)
+            throw new InvalidOperationException("objects do not move between scenes");
         var worldPosition = Transform.Position;
         var worldRotation = Transform.Rotation;
-        var oldScene = Scene;
         var wasActive = ActiveInHierarchy;
 
         if (Parent != null) Parent._children.Remove(this);
@@ -135,7 +138,6 @@ public sealed class SceneObject
 
         if (newScene != oldScene)
         {
-            if (oldScene != null) throw new InvalidOperationException("objects do not move between scenes");
             newScene!.Lifecycle.Entered(this);
         }
         else

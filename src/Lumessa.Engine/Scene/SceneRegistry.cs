@@ -18,4 +18,7 @@ public sealed class SceneRegistry<T> where T : class
     }
 
     public void Remove(T item) => _items.Remove(item);
+
+    /// <summary>The item's place in the order it joined, or -1.</summary>
+    public int IndexOf(T item) => _items.IndexOf(item);
 }

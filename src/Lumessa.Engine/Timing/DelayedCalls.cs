@@ -47,10 +47,15 @@ internal sealed class DelayedCalls
         return false;
     }
 
-    /// <summary>Runs every call due at or before <paramref name="now"/>, including calls that those calls schedule for now.</summary>
+    /// <summary>
+    /// Runs every call due at or before <paramref name="now"/> that was scheduled before this pass began;
+    /// a call scheduled during the pass waits for the next step, so one that reschedules itself with no
+    /// delay cannot hold the frame for ever.
+    /// </summary>
     public void RunDue(double now)
     {
-        while (_queue.TryPeek(out var call, out var key) && key.Due <= now + Slack)
+        var before = _order;
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now + Slack && key.Order < before)
         {
             _queue.Dequeue();
             if (_cancelled.Remove(call.Order)) continue;

@@ -4,7 +4,7 @@ namespace Lumessa.Engine.Timing;
 /// Turns frame deltas into a whole number of fixed steps. A frame longer than <see cref="MaxFrameDelta"/>
 /// is clamped, so after a stall the loop catches up a bounded amount instead of spiralling.
 /// </summary>
-public sealed class FixedStepAccumulator(double fixedDelta = SceneTime.DefaultFixedDeltaTime)
+public sealed class FixedStepAccumulator(double fixedDelta = SceneTime.DefaultFixedDelta)
 {
     // Frame deltas such as 1/60 s are not exact in binary; a nanosecond of slack keeps
     // 600 frames of 1/60 s at exactly 500 steps of 0.02 s.

@@ -46,7 +46,17 @@ public sealed class Routine
     internal bool Resume(double now)
     {
         if (IsFinished) return false;
-        if (!WaitIsOver(now)) return true;
+        bool waitOver;
+        try
+        {
+            waitOver = WaitIsOver(now);
+        }
+        catch (Exception e) when (Owner.SceneObject.Scene?.Contain(Owner, e) == true)
+        {
+            IsFinished = true;
+            return false;
+        }
+        if (!waitOver) return true;
         while (_stack.Count > 0)
         {
             var top = _stack.Peek();

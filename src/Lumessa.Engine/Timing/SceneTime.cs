@@ -6,7 +6,10 @@ namespace Lumessa.Engine.Timing;
 /// </summary>
 public sealed class SceneTime
 {
-    public const float DefaultFixedDeltaTime = 0.02f;
+    /// <summary>The fixed step, as the clock counts it (a double: 0.02 in single precision is 0.0199999996).</summary>
+    public const double DefaultFixedDelta = 0.02;
+
+    public const float DefaultFixedDeltaTime = (float)DefaultFixedDelta;
 
     /// <summary>Seconds since the scene started, as seen by the code running now.</summary>
     public double Time { get; internal set; }

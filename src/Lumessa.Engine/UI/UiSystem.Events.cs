@@ -51,7 +51,7 @@ public sealed partial class UiSystem
         p.Click = FindHandler<IPointerClickHandler>(target);
         p.Drag = FindHandler<IDragHandler>(target);
         SetFocus(FindHandler<IFocusHandler>(target) as Behaviour);
-        p.Down?.OnPointerDown(p.Event);
+        if (p.Down is { } down) Guarded(down, p.Event, static (h, e) => h.OnPointerDown(e));
         return true;
     }
 
@@ -65,9 +65,9 @@ public sealed partial class UiSystem
         {
             if (Vector2.Distance(screen, p.Event.PressPosition) < DragThreshold) return;
             p.Event.Dragging = true;
-            (p.Drag as IBeginDragHandler)?.OnBeginDrag(p.Event);
+            if (p.Drag is IBeginDragHandler begin) Guarded(begin, p.Event, static (h, e) => h.OnBeginDrag(e));
         }
-        p.Drag!.OnDrag(p.Event);
+        Guarded(p.Drag!, p.Event, static (h, e) => h.OnDrag(e));
     }
 
     public void PointerUp(int id, Vector2 screen)
@@ -77,13 +77,13 @@ public sealed partial class UiSystem
         if (!p.Pressed) return;
         p.Pressed = false;
         // A control hidden or removed since the press hears no more of it.
-        if (Alive(p.Up)) p.Up!.OnPointerUp(p.Event);
-        if (p.Event.Dragging && Alive(p.Drag)) (p.Drag as IEndDragHandler)?.OnEndDrag(p.Event);
+        if (Alive(p.Up)) Guarded(p.Up!, p.Event, static (h, e) => h.OnPointerUp(e));
+        if (p.Event.Dragging && Alive(p.Drag) && p.Drag is IEndDragHandler end) Guarded(end, p.Event, static (h, e) => h.OnEndDrag(e));
         // A click needs the release over the control the press began on, without a drag in between.
         if (p.Click is Behaviour { IsActiveAndEnabled: true } clicked && (!p.Event.Dragging || ReferenceEquals(p.Click, p.Drag)))
         {
             var over = Raycast(screen);
-            if (IsWithin(over, clicked.SceneObject)) p.Click.OnPointerClick(p.Event);
+            if (IsWithin(over, clicked.SceneObject)) Guarded(p.Click, p.Event, static (h, e) => h.OnPointerClick(e));
         }
         p.Event.Dragging = false;
         p.Down = null;
@@ -146,5 +146,18 @@ public sealed partial class UiSystem
         for (var o = obj; o != null; o = o.Parent)
             if (ReferenceEquals(o, ancestor)) return true;
         return false;
+    }
+
+    // A control's handler that throws (a click whose command fails) ends only that call, as behaviour
+    // callbacks do; the scene's failure handler hears of it.
+    private void Guarded<T>(T handler, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        try
+        {
+            call(handler, e);
+        }
+        catch (Exception ex) when (handler is Behaviour b && _scene.Contain(b, ex))
+        {
+        }
     }
 }

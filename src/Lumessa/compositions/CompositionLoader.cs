@@ -31,7 +31,16 @@ public static class CompositionLoader
         if (File.Exists(file) && hub.TextHeading != null) hub.TextHeading.Value = heading;
 
         var store = new IniStore();
-        store.OpenFile(file);
+        try
+        {
+            store.OpenFile(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that can be neither read nor made ends the load here, like a bad value does.
+            log?.Warning($"cannot open {file}: {e.Message}");
+            return new Result(false, 0, null);
+        }
         var made = 0;
         SoundRound? current = null;
         try

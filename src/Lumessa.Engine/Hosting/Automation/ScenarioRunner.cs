@@ -75,13 +75,18 @@ public sealed class ScenarioRunner
                 _current = null;
                 _handler = null;
             }
-            catch (Exception e) when (e is ScriptException or ArgumentException or FormatException or InvalidOperationException or IOException or MissingMethodException or UnauthorizedAccessException)
-            {
-                Fail(e.Message);
-            }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
             {
                 Fail($"{e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            }
+            catch (ScriptException e)
+            {
+                Fail(e.Message);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever a command runs into ends the run with its line named, never with a bare stack trace.
+                Fail($"{e.GetType().Name}: {e.Message}");
             }
         }
         return false;
