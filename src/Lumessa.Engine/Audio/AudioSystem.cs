@@ -58,7 +58,21 @@ public sealed class AudioSystem
     {
         var frame = PushListenerAndZone();
         var sources = _scene.Registry<AudioSource>();
-        for (var i = 0; i < sources.Count; i++) sources[i].Push(Backend, frame);
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            try
+            {
+                source.Push(Backend, frame);
+            }
+            catch (Exception e) when (_scene.Contain(source, e))
+            {
+                // A source the backend cannot play (out of voices, its file gone) is switched off rather
+                // than tried again every frame; switching it off takes it out of the list.
+                source.Enabled = false;
+                if (i < sources.Count && !ReferenceEquals(sources[i], source)) i--;
+            }
+        }
         Backend.Update(elapsedSeconds);
     }
 
