@@ -1,3 +1,4 @@
+using Lumessa.Engine.Tests.Bundles;
 using System.Diagnostics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
@@ -10,7 +11,7 @@ namespace Lumessa.Tests.Room;
 /// <summary>A repository sound fetching its clips from a bundle host on the loopback interface.</summary>
 public sealed class RepositoryFetchTests : IDisposable
 {
-    private readonly BundleServer _server = new();
+    private readonly LoopbackServer _server = new();
     private readonly HttpClient _http = new();
 
     /// <summary>Wind_0 to Wind_3 and Wind_Small_0 to Wind_Small_5: one clip of each series more than the sound asks for.</summary>
@@ -31,7 +32,7 @@ public sealed class RepositoryFetchTests : IDisposable
 
     private RoomFixture Room() => new(services: s => s
         .Set(new BundleCache(Path.Combine(s.Get<PersistentFolder>().CacheRoot, "bundles"), _http))
-        .Set(new RepositorySettings { BundleBaseUrl = _server.BaseUrl }));
+        .Set(new RepositorySettings { BundleBaseUrl = _server.Url("") }));
 
     private static SoundRound AddWind(RoomFixture room) => room.AddEmitter("Wind", e =>
     {
