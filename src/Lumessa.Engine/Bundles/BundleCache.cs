@@ -79,7 +79,15 @@ public sealed class BundleCache
             await keyLock.WaitAsync(request.Cancellation).ConfigureAwait(false);
             try
             {
-                request.Finish(await FetchAsync(request, key).ConfigureAwait(false));
+                var error = await FetchAsync(request, key).ConfigureAwait(false);
+                if (error is null && request.Cancellation.IsCancellationRequested && request.Bundle is { } unwanted)
+                {
+                    // Given up on after the last check: nobody will take this bundle, so close it now.
+                    unwanted.Unload(unloadLoadedAssets: true);
+                    request.Bundle = null;
+                    error = $"request for {request.Address} was cancelled";
+                }
+                request.Finish(error);
             }
             finally
             {
