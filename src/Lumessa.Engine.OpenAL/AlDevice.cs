@@ -40,8 +40,18 @@ internal sealed unsafe class AlDevice : IDisposable
             _device = IntPtr.Zero;
             throw new InvalidOperationException($"OpenAL could not create a context (ALC error 0x{error:X})");
         }
-        MakeCurrent();
-        Efx = Efx.Load();
+        try
+        {
+            MakeCurrent();
+            Efx = Efx.Load();
+        }
+        catch
+        {
+            // The caller never gets the half-made device to dispose; a backend that retries every few
+            // seconds would otherwise leak a device each time.
+            Dispose();
+            throw;
+        }
     }
 
     public bool IsLoopback { get; }
