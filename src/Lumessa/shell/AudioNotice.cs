@@ -1,7 +1,5 @@
 using Lumessa.Engine.Audio;
-using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
-using Lumessa.Engine.UI;
 
 namespace Lumessa.shell;
 
@@ -9,15 +7,11 @@ namespace Lumessa.shell;
 public sealed class AudioNotice : Behaviour
 {
     public SceneObject? Banner;
-    public Text? Message;
 
     protected override void Update()
     {
         if (Banner == null) return;
-        var status = AudioSystem.For(Scene).Backend.Status;
-        var silent = status is AudioOutputStatus.NoDevice or AudioOutputStatus.DeviceLost;
-        if (silent && Message != null && Scene.Services.TryGet<LocalizationTable>() is { } texts)
-            Message.Value = texts.Get("Room.Silent");
+        var silent = AudioSystem.For(Scene).Backend.Status is AudioOutputStatus.NoDevice or AudioOutputStatus.DeviceLost;
         if (Banner.ActiveSelf != silent) Banner.SetActive(silent);
     }
 }

@@ -21,7 +21,7 @@ public static class RoomControls
     private static readonly Vector2 BottomCentre = new(0.5f, 1);
     private static readonly Vector2 BottomRight = new(1, 1);
 
-    public static void Build(Scene scene, AllObject hub, AudioListener listener)
+    public static void Build(Scene scene, AllObject hub, AudioListener listener, PinchZoom zoom)
     {
         var canvas = UiBuilder.Canvas(scene);
         var root = canvas.SceneObject;
@@ -39,7 +39,7 @@ public static class RoomControls
         status.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(24, 20));
         mute.MuteText2 = status;
 
-        BuildZoom(root, scene);
+        BuildZoom(root, zoom);
         BuildToolbar(root, hub);
         BuildAudioNotice(root);
     }
@@ -47,7 +47,8 @@ public static class RoomControls
     private static void BuildAudioNotice(SceneObject root)
     {
         var (banner, message) = BuildNotice(root, "AudioNotice", new Color32(92, 38, 44, 235), new Color32(255, 226, 226), 86);
-        root.AddBehaviour(new AudioNotice { Banner = banner, Message = message });
+        message.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Silent" });
+        root.AddBehaviour(new AudioNotice { Banner = banner });
     }
 
     /// <summary>A hidden one-line banner under the heading.</summary>
@@ -144,7 +145,7 @@ public static class RoomControls
         return (card.SceneObject, marks, muteText);
     }
 
-    private static void BuildZoom(SceneObject root, Scene scene)
+    private static void BuildZoom(SceneObject root, PinchZoom zoomer)
     {
         var zoom = UiBuilder.Panel(root, "Zoom", UiTheme.Surface, 22, shadow: true);
         zoom.RectTransform.Set(BottomRight, BottomRight, new Vector2(1, 1), new Vector2(-24, -20), new Vector2(44, 92));
@@ -152,9 +153,8 @@ public static class RoomControls
         plus.SceneObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(40, 40));
         var minus = UiBuilder.IconButton(zoom.SceneObject, "ZoomOut", Icons.Minus);
         minus.SceneObject.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(40, 40));
-        PinchZoom? Zoomer() => scene.Find("Main Camera")?.GetBehaviour<PinchZoom>();
-        plus.OnClick.AddListener(() => Zoomer()?._ZoomPlus());
-        minus.OnClick.AddListener(() => Zoomer()?._ZoomMinus());
+        plus.OnClick.AddListener(zoomer._ZoomPlus);
+        minus.OnClick.AddListener(zoomer._ZoomMinus);
     }
 
     private static void BuildToolbar(SceneObject root, AllObject hub)

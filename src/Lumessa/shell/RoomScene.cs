@@ -22,7 +22,7 @@ public static class RoomScene
         cameraObj.Transform.Position = RoomLayout.CameraPosition;
         var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = new Color32(13, 15, 21) });
         // The zoom buttons' targets (58 to 82 degrees) lie inside the pinch limits.
-        cameraObj.AddBehaviour(new PinchZoom { cam = camera, perspectiveZoomSpeed = 0.1f, minZoom = 45, maxZoom = 95 });
+        var zoom = cameraObj.AddBehaviour(new PinchZoom { cam = camera, perspectiveZoomSpeed = 0.1f, minZoom = 45, maxZoom = 95 });
 
         var roomObj = scene.Create("Room");
         var floor = scene.Create("Floor", roomObj).AddBehaviour(new SpriteRenderer
@@ -63,7 +63,7 @@ public static class RoomScene
             PointPos = anchors,
             SoundRound = EmitterTemplate.Create(),
         };
-        RoomControls.Build(scene, hub, listener);
+        RoomControls.Build(scene, hub, listener, zoom);
         hubObj.AddBehaviour(hub);
         return hub;
     }

@@ -128,7 +128,8 @@ public sealed class ScenarioRunner
 
     public static double Seconds(ScriptCommand c, int index, double? fallback = null)
     {
-        var text = fallback is { } f && index >= c.Args.Count ? f.ToString(CultureInfo.InvariantCulture) : c.Arg(index, "seconds");
+        if (fallback is { } f && index >= c.Args.Count) return f;
+        var text = c.Arg(index, "seconds");
         return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
             ? s
             : throw new ScriptException($"'{text}' is not a number of seconds");
