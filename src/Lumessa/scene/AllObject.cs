@@ -13,7 +13,7 @@ namespace Lumessa.scene;
 /// made from. On start-up it seeds the persistent folder with the content list and the demo rooms.
 /// Field names are those the stored files and the scene wiring use.
 /// </summary>
-public sealed class AllObject : Behaviour
+public sealed partial class AllObject : Behaviour
 {
     /// <summary>The name of the scene object that carries the hub; everything finds the hub by it.</summary>
     public const string ObjectName = "AllObject";
