@@ -64,6 +64,7 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         RoomControls.Build(scene, hub, listener, zoom);
+        library.LibraryPanels.Build(scene, hub);
         hubObj.AddBehaviour(hub);
         return hub;
     }

@@ -1,0 +1,126 @@
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Ini;
+using Lumessa.Engine.Resources;
+using Lumessa.scene;
+
+namespace Lumessa.library;
+
+public sealed partial class ScrollOptionsSample
+{
+    /// <summary>Fills the panel from the emitter being edited or from the chosen sound's description.</summary>
+    public void Refresh()
+    {
+        _AllObject = AllObject.Find(Scene);
+        ButtonAddInCategory?.SetActive(true);
+        if (_AllObject.Optiononly) RefreshFromEmitter();
+        else RefreshFromDescription();
+        ShowSpeedLabel();
+        Scene.Services.Get<IResourceStore>().ReleaseUnused();
+    }
+
+    private void RefreshFromEmitter()
+    {
+        if (SoundRoundTemp is not { } e) return;
+        Volume = e.Volume;
+        repoz = e.repoz;
+        minKolPovt = e.minKolPovt;
+        maxKolPovt = e.maxKolPovt;
+        minIntervalTime = e.minIntervalTime;
+        maxIntervalTime = e.maxIntervalTime;
+        _ShowToogle = e._ShowToogle;
+        Toggle3D?.SceneObject.SetActive(_ShowToogle != "0");
+
+        if (TextEnd is { Input1: { } start, Input2: { } end })
+        {
+            // The panel's own writes are not the user's edits, so the timing editor's rules leave them be.
+            start.SetTextWithoutNotify(WholeNumbers.Text(e.timeStart));
+            end.SetTextWithoutNotify(WholeNumbers.Text(e.timeEnd));
+            if (end.Text == "0") end.SetTextWithoutNotify("");
+        }
+        if (ToggleEcho != null) ToggleEcho.IsOn = e.ReverbEnable;
+        ShowPauses(background: e.ThisFon);
+        if (!e.ThisFon && TextPause is { slider1: { } shortest, slider2: { } longest })
+        {
+            shortest.Value = minIntervalTime;
+            longest.Value = maxIntervalTime;
+        }
+        if (ImageIco != null) ImageIco.Picture = e.SpiteIco?.Picture;
+        if (TextName != null) TextName.Value = e.text;
+        if (SliderVolume != null) SliderVolume.Value = e.Volume;
+        if (TextInfo != null)
+            TextInfo.Value = _AllObject!.lang switch
+            {
+                "Russian" => e.opic_ru,
+                "German" => e.opic_ge,
+                _ => e.opic_en,
+            };
+        if (SliderSpeed != null && e._ButtonHold != null) SliderSpeed.Value = e._ButtonHold.angle;
+        _ToogleChange(e.traectory);
+        if (e.traectory is >= 1 and <= 5)
+        {
+            SwitchOnTrajectory(e.traectory);
+            if (e.traectory == 2 && SliderSpeed != null && e._Weapoint != null) SliderSpeed.Value = e._Weapoint.speed_move * 10;
+        }
+        Preview?.Stop();
+    }
+
+    private void RefreshFromDescription()
+    {
+        var name = _fileNameSoundScrollOptionsSample;
+        var resources = Scene.Services.Get<IResourceStore>();
+        var description = new IniStore();
+        description.OpenResource(resources, ClipSlots.DescriptionPath(name));
+        var read = new DescriptionValues(description, name, Scene.Services.TryGet<DebugLog>());
+
+        repoz = read.Text("repoz", "");
+        wavBig = read.Int("wavBig", "0");
+        wavSmall = read.Int("wavSmall", "0");
+        opic_ru = read.Text("opic_Russian", "Sample");
+        opic_en = read.Text("opic_English", "Sample");
+        opic_ge = read.Text("opic_German", "Sample");
+        text = read.Text(_AllObject!.lang, "+Sample");
+        Volume = read.Real("Volume", "1");
+        timeStart = read.Int("timeStart", "1");
+        timeEnd = read.Int("timeEnd", "0");
+        if (TextEnd is { Input1: { } start, Input2: { } end })
+        {
+            start.SetTextWithoutNotify(WholeNumbers.Text(timeStart));
+            end.SetTextWithoutNotify(WholeNumbers.Text(timeEnd));
+        }
+        minKolPovt = read.Int("minKolPovt", "5");
+        maxKolPovt = read.Int("maxKolPovt", "10");
+        PauseLimit = read.Real("PauseLimit", "5");
+        if (ToggleEcho != null) ToggleEcho.IsOn = true;
+        ThisFon = read.Int("ThisFon", "0");
+        minIntervalTime = read.Real("minIntervalTime", "0");
+        if (TextPause?.slider1 is { } shortest) shortest.Value = minIntervalTime;
+        maxIntervalTime = read.Real("maxIntervalTime", "0");
+        if (TextPause?.slider2 is { } longest) longest.Value = maxIntervalTime;
+        _ShowToogle = read.Text("ShowToogle", "0");
+        if (TextInfo != null) TextInfo.Value = read.Text("opic_" + _AllObject.lang, "Звук");
+        description.Close();
+
+        ShowPauses(background: ThisFon != 0);
+        SwitchOnTrajectory(ThisFon == 1 ? 4 : 1);
+        if (Toggle3D != null)
+        {
+            Toggle3D.SceneObject.SetActive(_ShowToogle != "0");
+            if (_ShowToogle != "0") Toggle3D.IsOn = true;
+        }
+        if (SliderVolume != null) SliderVolume.Value = Volume;
+        if (ImageIco != null) ImageIco.Picture = resources.LoadPicture(ClipSlots.DescriptionPath(name));
+        if (TextName != null) TextName.Value = text;
+        Preview?.Choose(name, Volume);
+    }
+
+    /// <summary>A background sound has no pauses between bursts to edit.</summary>
+    private void ShowPauses(bool background)
+    {
+        if (TextPause is { slider1: { } shortest, slider2: { } longest })
+        {
+            shortest.Interactable = !background;
+            longest.Interactable = !background;
+        }
+        TextPauseObject?.SetActive(!background);
+    }
+}
