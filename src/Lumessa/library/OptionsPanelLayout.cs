@@ -84,8 +84,11 @@ internal static class OptionsPanelLayout
         for (var t = 1; t <= 5; t++)
         {
             var toggle = UiBuilder.Segment(row, $"Toggle{t}", "", group, t == 1);
-            toggle.SceneObject.Rect().SizeDelta = new Vector2(74, 36);
-            toggle.SceneObject.Find("Label")!.AddBehaviour(new shell.LocalizedText { Key = $"Library.Motion.{t}" });
+            toggle.SceneObject.Rect().SizeDelta = new Vector2(73, 36);
+            var label = toggle.SceneObject.Find("Label")!;
+            label.GetBehaviour<Text>()!.FontSize = UiTheme.CaptionSize;
+            label.Rect().Stretch(3, 0, 3, 0);
+            label.AddBehaviour(new shell.LocalizedText { Key = $"Library.Motion.{t}" });
             var trajectory = t;
             toggle.OnValueChanged.AddListener(on =>
             {

@@ -102,6 +102,8 @@ public sealed partial class ScrollOptionsSample
 
         ShowPauses(background: ThisFon != 0);
         SwitchOnTrajectory(ThisFon == 1 ? 4 : 1);
+        // A toggle that was on already fires nothing; its help is shown all the same.
+        _ToogleChange(rotateTip);
         if (Toggle3D != null)
         {
             Toggle3D.SceneObject.SetActive(_ShowToogle != "0");

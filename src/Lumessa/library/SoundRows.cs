@@ -12,7 +12,7 @@ namespace Lumessa.library;
 /// </summary>
 public static class SoundRows
 {
-    public const float Height = 64;
+    public const float Height = 78;
 
     private static readonly Color32 OddTint = new(255, 255, 255, 10);
     private static readonly Color32 EvenTint = new(255, 255, 255, 4);
@@ -38,9 +38,10 @@ public static class SoundRows
         icon.RaycastTarget = false;
 
         var label = UiBuilder.Label(obj, "textLines", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(64, 10), new Vector2(-76, 22));
-        var subtitle = UiBuilder.Label(obj, "Subtitle", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        subtitle.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(64, 34), new Vector2(-76, 20));
+        label.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(64, 9), new Vector2(-76, 22));
+        // Two lines hold the longest description of the built-in sounds in every language.
+        var subtitle = UiBuilder.Label(obj, "Subtitle", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
+        subtitle.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(64, 34), new Vector2(-76, 38));
 
         obj.AddBehaviour(new ButtonListForCategory { textLines = label, ImageIco = icon, Subtitle = subtitle, Badge = badge });
         return obj;
