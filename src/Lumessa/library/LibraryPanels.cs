@@ -33,6 +33,18 @@ public static class LibraryPanels
     {
         var canvas = hub.ParentCanvas?.Owner ?? throw new InvalidOperationException("the hub has no canvas");
         hub._PanelSoundItemAdd = BuildBrowser(canvas, hub);
+        hub._PanelSoundItem = SoundListLayout.Build(canvas, hub);
+        hub._DialogDeleteSamplePref = DeleteDialogTemplate.Create();
+        var selection = hub.Selection;
+        selection.PanelSoundItem = hub._PanelSoundItem;
+        selection._DialogDeleteSamplePref = hub._DialogDeleteSamplePref;
+        selection.Parent = canvas;
+        selection.PanelClose = shell.PanelClose.Build(canvas);
+        if (scene.Find("Room/Floor") is { } floor && floor.GetBehaviour<Engine.Rendering.SpriteRenderer>() is { } ground)
+        {
+            floor.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });
+            floor.AddBehaviour<FloorTap>();
+        }
         canvas.AddBehaviour<LibraryKeys>();
     }
 

@@ -12,6 +12,8 @@ public sealed partial class ScrollOptionsSample
     {
         _AllObject = AllObject.Find(Scene);
         ButtonAddInCategory?.SetActive(true);
+        // Listening before adding has no place beside a sound that already plays in the room.
+        Preview?.SceneObject.SetActive(!_AllObject.Optiononly);
         if (_AllObject.Optiononly) RefreshFromEmitter();
         else RefreshFromDescription();
         ShowSpeedLabel();
@@ -61,7 +63,6 @@ public sealed partial class ScrollOptionsSample
             SwitchOnTrajectory(e.traectory);
             if (e.traectory == 2 && SliderSpeed != null && e._Weapoint != null) SliderSpeed.Value = e._Weapoint.speed_move * 10;
         }
-        Preview?.Stop();
     }
 
     private void RefreshFromDescription()
