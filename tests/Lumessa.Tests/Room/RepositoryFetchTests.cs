@@ -1,8 +1,8 @@
-using Lumessa.Engine.Tests.Bundles;
 using System.Diagnostics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Storage;
+using Lumessa.Engine.Tests.Bundles;
 using Lumessa.repository;
 using Lumessa.scene;
 
