@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Storage;
-using Lumessa.Engine.Tests.Bundles;
 using Lumessa.repository;
 using Lumessa.scene;
 
