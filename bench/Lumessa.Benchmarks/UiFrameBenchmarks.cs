@@ -25,7 +25,7 @@ public class UiFrameBenchmarks
     {
         _scene = new Engine.Scene.Scene(seed: 1);
         GalleryScene.Build(_scene, russian: false, roomIcons: 50);
-        _ui = UiSystem.Of(_scene);
+        _ui = _scene.Ui;
         _ui.ScreenSize = new Vector2(1280, 800);
         for (var i = 0; i < 120; i++) Frame();
         Console.WriteLine($"// draw commands per frame: {_list.Count}, estimated batches: {_list.EstimateBatches()}");

@@ -21,9 +21,9 @@ public sealed class RoomLabel : Behaviour
     /// <summary>How far below the object's position the caption's top sits, in room units.</summary>
     public float Below { get; set; } = 0.4f;
 
-    protected internal override void OnEnable() => Scene.Registry<RoomLabel>().Add(this);
+    protected internal override void OnEnable() => Scene.Room.Labels.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<RoomLabel>().Remove(this);
+    protected internal override void OnDisable() => Scene.Room.Labels.Remove(this);
 
     /// <summary>Adds the caption to <paramref name="list"/> when it shows through <paramref name="camera"/>.</summary>
     internal void Draw(Camera camera, DrawList list)

@@ -20,11 +20,11 @@ public sealed class RoomRenderer
 
     public void Draw(Engine.Scene.Scene scene, Vector2 screenSize, DrawList list)
     {
-        var camera = Camera.Main(scene);
+        var camera = scene.Room.MainCamera;
         if (camera is null) return;
         camera.ScreenSize = screenSize;
         _visible.Clear();
-        var sprites = scene.Registry<SpriteRenderer>();
+        var sprites = scene.Room.Sprites;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -33,7 +33,7 @@ public sealed class RoomRenderer
         _visible.Sort(Order);
         foreach (var (s, rect, _, _) in _visible) DrawSprite(s, rect, list);
         // Captions go over every sprite, so a neighbouring badge never hides a name.
-        var labels = scene.Registry<RoomLabel>();
+        var labels = scene.Room.Labels;
         for (var i = 0; i < labels.Count; i++) labels[i].Draw(camera, list);
     }
 
@@ -56,13 +56,13 @@ public sealed class RoomRenderer
     /// <summary>The enabled touch area nearest the camera under <paramref name="screen"/>, or null.</summary>
     public static BoxCollider2D? HitTest(Engine.Scene.Scene scene, Vector2 screen)
     {
-        var camera = Camera.Main(scene);
+        var camera = scene.Room.MainCamera;
         if (camera is null) return null;
         BoxCollider2D? best = null;
         var bestDepth = float.MaxValue;
         var bestRank = int.MinValue;
-        var colliders = scene.Registry<BoxCollider2D>();
-        var sprites = scene.Registry<SpriteRenderer>();
+        var colliders = scene.Room.TouchAreas;
+        var sprites = scene.Room.Sprites;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

@@ -22,9 +22,9 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>A ring round the badge (selection), drawn when its alpha is above zero.</summary>
     public Color32 RingColor { get; set; } = Color32.Transparent;
 
-    protected internal override void OnEnable() => Scene.Registry<SpriteRenderer>().Add(this);
+    protected internal override void OnEnable() => Scene.Room.Sprites.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<SpriteRenderer>().Remove(this);
+    protected internal override void OnDisable() => Scene.Room.Sprites.Remove(this);
 
     /// <summary>The screen rect this sprite covers through <paramref name="camera"/>, and its depth.</summary>
     public bool TryGetScreenRect(Camera camera, out RectF rect, out float depth)

@@ -28,9 +28,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas' own rect in canvas units (the whole screen).</summary>
     public RectF Rect { get; private set; }
 
-    protected internal override void OnEnable() => Scene.Registry<Canvas>().Add(this);
+    protected internal override void OnEnable() => Scene.Ui.Canvases.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<Canvas>().Remove(this);
+    protected internal override void OnDisable() => Scene.Ui.Canvases.Remove(this);
 
     internal void Resize(Vector2 screen)
     {

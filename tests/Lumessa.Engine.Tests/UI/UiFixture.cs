@@ -12,9 +12,9 @@ internal sealed class UiFixture
     {
         Scene = new Engine.Scene.Scene(seed: 1);
         Canvas = UiBuilder.Canvas(Scene);
-        Ui = UiSystem.Of(Scene);
+        Ui = Scene.Ui;
         Ui.ScreenSize = new Vector2(1280, 800);
-        Input = InputSystem.Of(Scene);
+        Input = Scene.Input;
         Step();
     }
 

@@ -136,8 +136,7 @@ public sealed partial class AutomationDriver(Scene.Scene scene, double frameSeco
         yield return true;
     }
 
-    private IAutomationInput Input() =>
-        Scene.Services.TryGet<IAutomationInput>() ?? throw new ScriptException("this host has no input to drive");
+    private IAutomationInput Input() => Scene.Input;
 
     private Vector2 Locate(string target)
     {
