@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumessa.Desktop.Gallery;
+using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI;
 
@@ -23,7 +24,7 @@ public class UiFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Engine.Scene.Scene(seed: 1);
+        _scene = new Engine.Scene.Scene(new EngineServices().Set(BuiltInFonts.Set), seed: 1);
         GalleryScene.Build(_scene, russian: false, roomIcons: 50);
         _ui = _scene.Ui;
         _ui.ScreenSize = new Vector2(1280, 800);

@@ -79,7 +79,7 @@ internal sealed class HostGame : Game
     }
 
     protected override void LoadContent() =>
-        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? FontSet.Default);
+        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? _host.Scene.Ui.Fonts);
 
     public void ToggleFullScreen()
     {

@@ -31,7 +31,7 @@ public sealed class RoomLabel : Behaviour
         if (Text.Length == 0) return;
         var anchor = camera.WorldToScreenPoint(Transform.Position - new Vector3(0, Below * Transform.LossyScale.Y, 0));
         if (anchor.Z <= 0 && !camera.Orthographic || float.IsNaN(anchor.X)) return;
-        _layout ??= new TextLayout(FontSet.Default);
+        _layout ??= new TextLayout(Scene.Ui.Fonts);
         _layout.Update(new TextSettings(Text, false, TextFont.Sans, FontSize, BoxWidth, FontSize * 2, false, TextAnchor.UpperCenter, 1, false, true));
         list.Text(_layout, new Vector2(anchor.X - BoxWidth / 2, anchor.Y), 1, Color);
     }

@@ -39,18 +39,9 @@ public sealed class RoomRenderer
 
     private static void DrawSprite(SpriteRenderer s, RectF rect, DrawList list)
     {
-        if (!s.Badge)
-        {
-            if (s.Picture is not null) list.Picture(s.Picture, rect, s.Color);
-            else list.RoundedRect(rect, 0, s.Color);
-            return;
-        }
-        var radius = MathF.Min(rect.Width, rect.Height) / 2;
-        list.Shadow(RectF.FromCenter(rect.Center + new Vector2(0, radius * 0.08f), new(2 * radius)), radius, radius * 0.35f, new Color32(0, 0, 0, (byte)(90 * s.Color.A / 255)));
-        if (s.RingColor.A > 0) list.Circle(rect.Center, radius * 1.12f, s.RingColor);
-        list.Circle(rect.Center, radius, s.Color);
-        if (s.Picture is not null)
-            list.Picture(s.Picture, RectF.FromCenter(rect.Center, new(2 * radius * s.BadgePictureScale)), Color32.White with { A = s.Color.A });
+        if (s.Look is { } look) look.Draw(s, rect, list);
+        else if (s.Picture is not null) list.Picture(s.Picture, rect, s.Color);
+        else list.RoundedRect(rect, 0, s.Color);
     }
 
     /// <summary>The enabled touch area nearest the camera under <paramref name="screen"/>, or null.</summary>

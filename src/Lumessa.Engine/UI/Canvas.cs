@@ -20,8 +20,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in ascending order; the higher ones take pointer presses first.</summary>
     public int SortOrder { get; set; }
 
-    public FontSet Fonts { get; set; } = FontSet.Default;
-
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI.Typography;
 
 namespace Lumessa.Engine.UI;
 
@@ -18,6 +19,7 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Entry> _entries = [];
     private Vector2 _screenSize = new(1280, 800);
+    private FontSet? _fonts;
 
     private enum EntryKind : byte { Element, PushClip, PopClip }
 
@@ -41,6 +43,14 @@ public sealed partial class UiSystem
     }
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The faces texts are laid out with: the <see cref="FontSet"/> the host put in the scene's services, unless set here.</summary>
+    public FontSet Fonts
+    {
+        get => _fonts ??= _scene.Services.TryGet<FontSet>()
+                          ?? throw new InvalidOperationException("the host gave this scene no fonts (a FontSet service)");
+        set => _fonts = value;
+    }
 
     /// <summary>How many layouts have run; widgets laid out in the latest one carry this number.</summary>
     public int LayoutFrame { get; private set; }

@@ -11,7 +11,7 @@ namespace Lumessa.Engine.Tests.Hosting;
 public sealed class ScriptTargetTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly Engine.Scene.Scene _scene = new(seed: 1);
+    private readonly Engine.Scene.Scene _scene = new(TestFonts.Services(), seed: 1);
     private readonly StringWriter _errors = new();
 
     public ScriptTargetTests()

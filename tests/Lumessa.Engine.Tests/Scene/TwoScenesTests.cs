@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Input;
+using Lumessa.Engine.Tests.TestDoubles;
 using Lumessa.Engine.UI;
 using SceneGraph = Lumessa.Engine.Scene.Scene;
 
@@ -46,7 +47,7 @@ public sealed class TwoScenesTests
     [Fact]
     public void A_second_scene_neither_replaces_nor_hears_the_first_ones_systems()
     {
-        var services = new EngineServices();
+        var services = TestFonts.Services();
         var live = new World(services);
         var render = new World(services);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Tests.TestDoubles;
 using Lumessa.Engine.UI;
 
 namespace Lumessa.Engine.Tests.UI;
@@ -10,7 +11,7 @@ internal sealed class UiFixture
 {
     public UiFixture()
     {
-        Scene = new Engine.Scene.Scene(seed: 1);
+        Scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         Canvas = UiBuilder.Canvas(Scene);
         Ui = Scene.Ui;
         Ui.ScreenSize = new Vector2(1280, 800);
