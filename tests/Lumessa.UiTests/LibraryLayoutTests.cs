@@ -82,7 +82,7 @@ public sealed class LibraryLayoutTests : IDisposable
         var localization = new LocalizationTable();
         localization.Load(resources);
         localization.SetLanguage(language);
-        var services = new EngineServices()
+        var services = BuiltInFonts.Services()
             .Set(new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache")))
             .Set(new DebugLog(null, TextWriter.Null))
             .Set<IDeviceServices>(new FixedDeviceServices())
@@ -91,7 +91,7 @@ public sealed class LibraryLayoutTests : IDisposable
         var scene = new Engine.Scene.Scene(services, seed: 1);
         var hub = RoomScene.Build(scene);
         hub.lang = language;
-        UiSystem.Of(scene).ScreenSize = new Vector2(1280, 800);
+        scene.Ui.ScreenSize = new Vector2(1280, 800);
         scene.Step(1.0 / 60);
         return scene;
     }

@@ -16,7 +16,7 @@ public sealed class LibraryKeys : Behaviour
 
     protected override void Start()
     {
-        _input = InputSystem.Of(Scene);
+        _input = Scene.Input;
         _input.Back += Back;
         _input.KeyPressed += Key;
     }
@@ -40,7 +40,7 @@ public sealed class LibraryKeys : Behaviour
 
     private void Key(string key, bool used)
     {
-        if (used || key is not ("Delete" or "Backspace") || UiSystem.Of(Scene).Focused is InputField) return;
+        if (used || key is not ("Delete" or "Backspace") || Scene.Ui.Focused is InputField) return;
         if (AllObject.TryFind(Scene) is { MoovIcoSound: true } hub && hub.Selection.ButtonSelectBool && OpenDialog() == null)
             hub.Selection._DialogDeleteSampleShow();
     }

@@ -26,36 +26,31 @@ public sealed partial class ScrollOptionsSample
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
         SoundRoundTemp = e;
 
-        e._name = name;
-        e.text = text;
-        e.Volume = Volume;
-        if (e.player != null) e.player.Volume = Volume;
         var (start, end) = StartAndEnd(fillEmptyFields: true);
-        e.timeStart = start;
-        e.timeEnd = end;
-        e.minKolPovt = minKolPovt;
-        e.PauseLimit = PauseLimit;
-        e.maxKolPovt = maxKolPovt;
-        e.minIntervalTime = TextPause?.slider1?.Value ?? minIntervalTime;
-        e.maxIntervalTime = TextPause?.slider2?.Value ?? maxIntervalTime;
-        e.ReverbEnable = ToggleEcho?.IsOn ?? false;
-        if (e.player != null) e.player.BypassReverbZones = e.ReverbEnable;
-        e.wavBig = wavBig;
-        e.wavSmall = wavSmall;
-        e.repoz = repoz;
-        if (repoz != "repoz") ClipSlots.Load(Scene.Services.Get<IResourceStore>(), name, wavBig, wavSmall, e.BigClip, e.SmallClip);
-        e.traectory = rotateTip;
-        e.opic_ru = opic_ru;
-        e.opic_en = opic_en;
-        e.opic_ge = opic_ge;
-        e.ThisFon = ThisFon == 1;
-        if (rotateTip == 1 && e._ButtonHold != null) e._ButtonHold.Enabled = true;
-        var speed = SliderSpeed?.Value ?? 0;
-        if (e._ButtonHold != null) e._ButtonHold.angle = WholeNumbers.HalfEven(speed);
-        if (e._Weapoint != null) e._Weapoint.speed_move = MathF.Abs(speed) / 10;
-        e.LoadInFile = true;
-        if (rotateTip == 5 && e.player != null) e.player.SpatialBlend = 0;
-        e._ShowToogle = _ShowToogle;
+        var settings = new EmitterSettings
+        {
+            _name = name,
+            text = text,
+            Volume = Volume,
+            SourceVolume = Volume,
+            timeStart = start,
+            timeEnd = end,
+            minKolPovt = minKolPovt,
+            PauseLimit = PauseLimit,
+            maxKolPovt = maxKolPovt,
+            minIntervalTime = TextPause?.slider1?.Value ?? minIntervalTime,
+            maxIntervalTime = TextPause?.slider2?.Value ?? maxIntervalTime,
+            ReverbEnable = ToggleEcho?.IsOn ?? false,
+            wavBig = wavBig,
+            wavSmall = wavSmall,
+            repoz = repoz,
+            opic_ru = opic_ru,
+            opic_en = opic_en,
+            opic_ge = opic_ge,
+            ThisFon = ThisFon,
+            _ShowToogle = _ShowToogle,
+        };
+        settings.Added(rotateTip, SliderSpeed?.Value ?? 0).ApplyTo(e, Scene.Services.Get<IResourceStore>());
         ColourIcon(e);
 
         hub.ButtonNew?.SetActive(true);

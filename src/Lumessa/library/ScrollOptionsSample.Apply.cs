@@ -1,3 +1,5 @@
+using Lumessa.scene;
+
 namespace Lumessa.library;
 
 public sealed partial class ScrollOptionsSample
@@ -8,43 +10,39 @@ public sealed partial class ScrollOptionsSample
     /// </summary>
     public void _ShowcategorySelectInSelect()
     {
-        var hub = _AllObject ??= scene.AllObject.Find(Scene);
+        var hub = _AllObject ??= AllObject.Find(Scene);
         if (SoundRoundTemp is { } e)
         {
-            e.Volume = Volume;
-            e.repoz = repoz;
-            e._ShowToogle = _ShowToogle;
-            e.minKolPovt = minKolPovt;
-            e.maxKolPovt = maxKolPovt;
-            e.minIntervalTime = TextPause?.slider1?.Value ?? e.minIntervalTime;
-            e.maxIntervalTime = TextPause?.slider2?.Value ?? e.maxIntervalTime;
-            e.ReverbEnable = ToggleEcho?.IsOn ?? e.ReverbEnable;
-            if (e.player != null) e.player.BypassReverbZones = e.ReverbEnable;
-            (e.timeStart, e.timeEnd) = StartAndEnd(fillEmptyFields: false);
-            e.Volume = SliderVolume?.Value ?? Volume;
-            if (e.player != null) e.player.Volume = e.Volume;
-            ApplyTrajectory(e);
-            e.LoadInFile = true;
+            var (start, end) = StartAndEnd(fillEmptyFields: false);
+            var volume = SliderVolume?.Value ?? Volume;
+            var changes = new EmitterSettings
+            {
+                repoz = repoz,
+                _ShowToogle = _ShowToogle,
+                minKolPovt = minKolPovt,
+                maxKolPovt = maxKolPovt,
+                minIntervalTime = TextPause?.slider1?.Value,
+                maxIntervalTime = TextPause?.slider2?.Value,
+                ReverbEnable = ToggleEcho?.IsOn,
+                timeStart = start,
+                timeEnd = end,
+                Volume = volume,
+                SourceVolume = volume,
+                LoadInFile = true,
+            };
+            changes.Applied(rotateTip, SliderSpeed?.Value ?? 0).ApplyTo(e, resources: null);
+            ShowTrajectoryPicture();
         }
         hub.Optiononly = false;
         SceneObject.SetActive(false);
         hub._PanelSoundItem?.SetActive(false);
     }
 
-    /// <summary>Trajectory, motion speeds and spatial blend by the chosen trajectory; the orbit is only ever switched on here.</summary>
-    private void ApplyTrajectory(scene.SoundRound e)
+    /// <summary>The help picture of the trajectory applied.</summary>
+    private void ShowTrajectoryPicture()
     {
-        if (rotateTip is < 1 or > 5) return;
-        e.traectory = rotateTip;
+        if (rotateTip is < 1 or > 5 || ImageHelp == null) return;
         var picture = Trajectories[rotateTip - 1].Picture;
-        if (ImageHelp != null && picture < ImageSours.Count) ImageHelp.Picture = ImageSours[picture];
-        var speed = SliderSpeed?.Value ?? 0;
-        if (rotateTip is 1 or 2)
-        {
-            if (rotateTip == 1 && e._ButtonHold != null) e._ButtonHold.Enabled = true;
-            if (e._ButtonHold != null) e._ButtonHold.angle = WholeNumbers.Truncated(speed);
-            if (e._Weapoint != null) e._Weapoint.speed_move = MathF.Abs(speed) / 10;
-        }
-        if (e.player != null) e.player.SpatialBlend = rotateTip == 5 ? 0 : 1;
+        if (picture < ImageSours.Count) ImageHelp.Picture = ImageSours[picture];
     }
 }

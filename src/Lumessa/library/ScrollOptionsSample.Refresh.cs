@@ -1,5 +1,4 @@
 using Lumessa.Engine.Diagnostics;
-using Lumessa.Engine.Ini;
 using Lumessa.Engine.Resources;
 using Lumessa.scene;
 
@@ -23,13 +22,14 @@ public sealed partial class ScrollOptionsSample
     private void RefreshFromEmitter()
     {
         if (SoundRoundTemp is not { } e) return;
-        Volume = e.Volume;
-        repoz = e.repoz;
-        minKolPovt = e.minKolPovt;
-        maxKolPovt = e.maxKolPovt;
-        minIntervalTime = e.minIntervalTime;
-        maxIntervalTime = e.maxIntervalTime;
-        _ShowToogle = e._ShowToogle;
+        var s = EmitterSettings.Of(e);
+        Volume = s.Volume ?? Volume;
+        repoz = s.repoz ?? repoz;
+        minKolPovt = s.minKolPovt ?? minKolPovt;
+        maxKolPovt = s.maxKolPovt ?? maxKolPovt;
+        minIntervalTime = s.minIntervalTime ?? minIntervalTime;
+        maxIntervalTime = s.maxIntervalTime ?? maxIntervalTime;
+        _ShowToogle = s._ShowToogle ?? _ShowToogle;
         Toggle3D?.SceneObject.SetActive(_ShowToogle != "0");
 
         if (TextEnd is { Input1: { } start, Input2: { } end })
@@ -56,12 +56,12 @@ public sealed partial class ScrollOptionsSample
                 "German" => e.opic_ge,
                 _ => e.opic_en,
             };
-        if (SliderSpeed != null && e._ButtonHold != null) SliderSpeed.Value = e._ButtonHold.angle;
+        if (SliderSpeed != null && s.angle is { } angle) SliderSpeed.Value = angle;
         _ToogleChange(e.traectory);
         if (e.traectory is >= 1 and <= 5)
         {
             SwitchOnTrajectory(e.traectory);
-            if (e.traectory == 2 && SliderSpeed != null && e._Weapoint != null) SliderSpeed.Value = e._Weapoint.speed_move * 10;
+            if (e.traectory == 2 && SliderSpeed != null && s.speed_move is { } speed) SliderSpeed.Value = speed * 10;
         }
     }
 
@@ -69,37 +69,36 @@ public sealed partial class ScrollOptionsSample
     {
         var name = _fileNameSoundScrollOptionsSample;
         var resources = Scene.Services.Get<IResourceStore>();
-        var description = new IniStore();
-        description.OpenResource(resources, ClipSlots.DescriptionPath(name));
-        var read = new DescriptionValues(description, name, Scene.Services.TryGet<DebugLog>());
+        var s = EmitterSettings.ReadDescription(resources, name, _AllObject!.lang, EmitterSource.OptionsPanel);
+        foreach (var key in s.Defaulted)
+            Scene.Services.TryGet<DebugLog>()?.Warning($"sound {name}: {key} is not a number; the options panel takes its default");
 
-        repoz = read.Text("repoz", "");
-        wavBig = read.Int("wavBig", "0");
-        wavSmall = read.Int("wavSmall", "0");
-        opic_ru = read.Text("opic_Russian", "Sample");
-        opic_en = read.Text("opic_English", "Sample");
-        opic_ge = read.Text("opic_German", "Sample");
-        text = read.Text(_AllObject!.lang, "+Sample");
-        Volume = read.Real("Volume", "1");
-        timeStart = read.Int("timeStart", "1");
-        timeEnd = read.Int("timeEnd", "0");
+        repoz = s.repoz ?? "";
+        wavBig = s.wavBig ?? 0;
+        wavSmall = s.wavSmall ?? 0;
+        opic_ru = s.opic_ru ?? "";
+        opic_en = s.opic_en ?? "";
+        opic_ge = s.opic_ge ?? "";
+        text = s.text ?? "";
+        Volume = s.Volume ?? 1;
+        timeStart = s.timeStart ?? 1;
+        timeEnd = s.timeEnd ?? 0;
         if (TextEnd is { Input1: { } start, Input2: { } end })
         {
             start.SetTextWithoutNotify(WholeNumbers.Text(timeStart));
             end.SetTextWithoutNotify(WholeNumbers.Text(timeEnd));
         }
-        minKolPovt = read.Int("minKolPovt", "5");
-        maxKolPovt = read.Int("maxKolPovt", "10");
-        PauseLimit = read.Real("PauseLimit", "5");
+        minKolPovt = s.minKolPovt ?? 5;
+        maxKolPovt = s.maxKolPovt ?? 10;
+        PauseLimit = s.PauseLimit ?? 5;
         if (ToggleEcho != null) ToggleEcho.IsOn = true;
-        ThisFon = read.Int("ThisFon", "0");
-        minIntervalTime = read.Real("minIntervalTime", "0");
+        ThisFon = s.ThisFon ?? 0;
+        minIntervalTime = s.minIntervalTime ?? 0;
         if (TextPause?.slider1 is { } shortest) shortest.Value = minIntervalTime;
-        maxIntervalTime = read.Real("maxIntervalTime", "0");
+        maxIntervalTime = s.maxIntervalTime ?? 0;
         if (TextPause?.slider2 is { } longest) longest.Value = maxIntervalTime;
-        _ShowToogle = read.Text("ShowToogle", "0");
-        if (TextInfo != null) TextInfo.Value = read.Text("opic_" + _AllObject.lang, "Звук");
-        description.Close();
+        _ShowToogle = s._ShowToogle ?? "0";
+        if (TextInfo != null) TextInfo.Value = s.ShownDescription ?? "";
 
         ShowPauses(background: ThisFon != 0);
         SwitchOnTrajectory(ThisFon == 1 ? 4 : 1);

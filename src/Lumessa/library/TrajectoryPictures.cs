@@ -102,26 +102,26 @@ public static class TrajectoryPictures
     {
         var rgba = new byte[Width * Height * 4];
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            float r = 0, g = 0, b = 0, a = 0;
-            foreach (var shape in shapes)
+            for (var x = 0; x < Width; x++)
             {
-                var cover = Math.Clamp(0.5f - shape.Distance(p), 0, 1) * shape.Colour.A / 255f;
-                if (cover <= 0) continue;
-                r = r * (1 - cover) + shape.Colour.R * cover;
-                g = g * (1 - cover) + shape.Colour.G * cover;
-                b = b * (1 - cover) + shape.Colour.B * cover;
-                a = a * (1 - cover) + cover;
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float r = 0, g = 0, b = 0, a = 0;
+                foreach (var shape in shapes)
+                {
+                    var cover = Math.Clamp(0.5f - shape.Distance(p), 0, 1) * shape.Colour.A / 255f;
+                    if (cover <= 0) continue;
+                    r = r * (1 - cover) + shape.Colour.R * cover;
+                    g = g * (1 - cover) + shape.Colour.G * cover;
+                    b = b * (1 - cover) + shape.Colour.B * cover;
+                    a = a * (1 - cover) + cover;
+                }
+                var i = (y * Width + x) * 4;
+                // Straight alpha: the colour channels are the covered colour, not premultiplied.
+                rgba[i] = (byte)(a > 0 ? r / a : 0);
+                rgba[i + 1] = (byte)(a > 0 ? g / a : 0);
+                rgba[i + 2] = (byte)(a > 0 ? b / a : 0);
+                rgba[i + 3] = (byte)(a * 255);
             }
-            var i = (y * Width + x) * 4;
-            // Straight alpha: the colour channels are the covered colour, not premultiplied.
-            rgba[i] = (byte)(a > 0 ? r / a : 0);
-            rgba[i + 1] = (byte)(a > 0 ? g / a : 0);
-            rgba[i + 2] = (byte)(a > 0 ? b / a : 0);
-            rgba[i + 3] = (byte)(a * 255);
-        }
         return new Picture("trajectory-" + name, Width, Height, rgba);
     }
 }

@@ -91,12 +91,12 @@ public sealed class BrowserTests
         room.Open();
         room.Browser.ShowItemsSound("Birds");
         room.Room.Run(0.5);
-        var input = Engine.Input.InputSystem.Of(room.Room.Scene);
+        var input = room.Room.Scene.Input;
         input.KeyDown("Escape");
         room.Room.Run(0.5);
         Assert.Equal((true, false, false), Views(room));
 
-        Assert.Same(room.Hub._PanelSoundItemAdd, Engine.UI.UiSystem.Of(room.Room.Scene).Raycast(new System.Numerics.Vector2(900, 400)));
+        Assert.Same(room.Hub._PanelSoundItemAdd, room.Room.Scene.Ui.Raycast(new System.Numerics.Vector2(900, 400)));
         input.KeyDown("Escape");
         Assert.False(room.Hub._PanelSoundItemAdd!.ActiveSelf);
     }
