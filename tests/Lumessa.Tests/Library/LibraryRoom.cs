@@ -12,7 +12,11 @@ internal sealed class LibraryRoom : IDisposable
 {
     public LibraryRoom(string contentList, FixtureResources? resources = null, int seed = 1)
     {
-        Room = new RoomFixture(resources ?? new FixtureResources(), seed);
+        resources ??= new FixtureResources();
+        resources.Text("Localization/English", "[strings]\nMenu.delSamplM=Remove “{0}”?\n");
+        var localization = new Engine.Localization.LocalizationTable();
+        localization.Load(resources);
+        Room = new RoomFixture(resources, seed, services: s => s.Set(localization));
         Room.Frame();
         Room.Folder.WriteAllText(ContentList.RelativePath, contentList);
     }
@@ -50,6 +54,29 @@ internal sealed class LibraryRoom : IDisposable
     public List<(string Template, string Sound)> Rows() =>
         SoundPane.Parent!.Children.Where(r => !r.IsDestroyPending)
             .Select(r => (r.Name, r.GetBehaviour<ButtonListForCategory>()!._FileNameSound)).ToList();
+
+    public PanelSoundItem List => Hub._PanelSoundItem!.GetBehaviour<PanelSoundItem>()!;
+
+    public ScrollOptionsSample ListOptions => List._ScrollOptionsSample!;
+
+    public RoundSelect Selection => Hub.Selection;
+
+    /// <summary>The list's rows that are not being removed.</summary>
+    public List<ButtonList> ListRows() =>
+        List.Parent!.Children.Where(r => !r.IsDestroyPending).Select(r => r.GetBehaviour<ButtonList>()!).ToList();
+
+    /// <summary>What the toolbar's list command does: the rows of the placed sounds, nothing selected.</summary>
+    public void OpenList()
+    {
+        Hub.Optiononly = false;
+        Hub._PanelSoundItem!.SetActive(true);
+        Selection.DeSelectButton();
+        Room.Run(0.2);
+    }
+
+    /// <summary>The removal question open in the scene, if any.</summary>
+    public _DialogDeleteSample? Dialog() =>
+        Room.Scene.AllObjects().Select(o => o.GetBehaviour<_DialogDeleteSample>()).FirstOrDefault(d => d is { SceneObject.IsDestroyPending: false });
 
     public List<SoundRound> Emitters() =>
         Hub.RoomCentre!.Children.Where(c => !c.IsDestroyPending).Select(c => c.GetBehaviour<SoundRound>()!).ToList();
