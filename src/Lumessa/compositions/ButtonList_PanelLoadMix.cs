@@ -32,8 +32,11 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
     /// <summary>The accent bar that marks the selected row even where the tint is subtle.</summary>
     public SceneObject? Mark;
 
-    /// <summary>Shown on demo rows: a deleted demo room comes back at the next start.</summary>
+    /// <summary>The note a selected demo row shows, where the delete button is at hand: a deleted demo comes back at the next start.</summary>
     public SceneObject? DemoNote;
+
+    /// <summary>Whether the row stands for a demo room.</summary>
+    public bool Demo;
 
     private AllObject? AllObject;
     private double _lastTap = double.NegativeInfinity;
@@ -41,10 +44,7 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
     protected override void Start()
     {
         AllObject = scene.AllObject.Find(Scene);
-        if (_Text == null) return;
-        _Text.Value = Opicanie;
-        // A demo row carries its note on a second line.
-        if (DemoNote is { ActiveSelf: true }) _Text.RectTransform.Stretch(16, 6, 12, 22);
+        if (_Text != null) _Text.Value = Opicanie;
     }
 
     /// <summary>Selects the row; a second tap soon after the first opens its composition.</summary>
@@ -67,6 +67,7 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
         Tint(selected: true);
         list.ButtonLoad?.SetActive(true);
         list.ButtonTrash?.SetActive(true);
+        ScrollIntoView();
     }
 
     private _PanelLoadMix? List()
@@ -90,5 +91,22 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
     {
         if (Picture != null) Picture.Color = selected ? SelectedTint : RestTint;
         Mark?.SetActive(selected);
+        var note = selected && Demo;
+        DemoNote?.SetActive(note);
+        // The note takes the second line; the name moves up to make room for it.
+        _Text?.RectTransform.Stretch(16, note ? 6 : 0, 12, note ? 22 : 0);
+    }
+
+    /// <summary>Scrolls the list so that the whole row shows, as a selection by keyboard needs.</summary>
+    private void ScrollIntoView()
+    {
+        ScrollView? view = null;
+        for (var o = SceneObject.Parent; o != null && view == null; o = o.Parent) view = o.GetBehaviour<ScrollView>();
+        if (view?.Viewport is not { } viewport || SceneObject.GetBehaviour<RectTransform>() is not { } rect) return;
+        var top = rect.AnchoredPosition.Y;
+        var bottom = top + rect.SizeDelta.Y;
+        var height = viewport.Rect.Height;
+        if (top < view.Offset) view.Offset = top;
+        else if (bottom > view.Offset + height) view.Offset = bottom - height;
     }
 }

@@ -4,7 +4,7 @@ namespace Lumessa.compositions;
 
 /// <summary>
 /// The keyboard of a dialog: Enter presses its confirm button (also from inside its text field), Escape
-/// its cancel button. A dialog with a text field opens with the caret in it, ready for typing.
+/// its cancel button. A dialog takes the keyboard from whatever opened it; one with a text field opens with the caret in it.
 /// </summary>
 public sealed class DialogKeys : KeyListener
 {
@@ -14,9 +14,9 @@ public sealed class DialogKeys : KeyListener
 
     protected override void Start()
     {
-        if (Focus == null) return;
+        // The control that opened the dialog (a toolbar button) must not keep the keyboard behind it.
         UiSystem.Of(Scene).SetFocus(Focus);
-        Focus.OnSubmit.AddListener(_ => Press(Confirm));
+        Focus?.OnSubmit.AddListener(_ => Press(Confirm));
     }
 
     public override bool OnKey(string key, KeyModifiers modifiers)

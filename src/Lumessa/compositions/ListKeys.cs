@@ -10,6 +10,9 @@ public sealed class ListKeys : KeyListener
 {
     public _PanelLoadMix? List;
 
+    // The toolbar button that opened the list must not keep the keyboard behind it.
+    protected override void Start() => UiSystem.Of(Scene).SetFocus(null);
+
     public override bool OnKey(string key, KeyModifiers modifiers)
     {
         if (List == null || modifiers != KeyModifiers.None) return false;

@@ -159,6 +159,6 @@ public sealed class _PanelLoadMix : Behaviour
         if (_ButtonList_PanelLoadMix == null) return;
         _ButtonList_PanelLoadMix.FileLoadName = path;
         _ButtonList_PanelLoadMix.Opicanie = description;
-        _ButtonList_PanelLoadMix.DemoNote?.SetActive(demo);
+        _ButtonList_PanelLoadMix.Demo = demo;
     }
 }

@@ -40,7 +40,8 @@ public sealed class CompositionListTests
         Assert.Equal(["ButtonList2", "ButtonList1", "ButtonList2", "ButtonList1", "ButtonList2"], rows.Select(TemplateOf));
         Assert.Equal(room.Room.Folder.Combine("demo/b-file"), rows[0].FileLoadName);
         Assert.Equal(room.SavePath("Zed"), rows[4].FileLoadName);
-        Assert.Equal([true, true, true, false, false], rows.Select(r => r.DemoNote!.ActiveSelf));
+        Assert.Equal([true, true, true, false, false], rows.Select(r => r.Demo));
+        Assert.All(rows, r => Assert.False(r.DemoNote!.ActiveSelf));
         Assert.Equal(["Alpha", "Zed"], [rows[0]._Text!.Value, rows[4]._Text!.Value]);
         Assert.False(room.Hub.MoovIcoSound);
         Assert.Same(list.SceneObject, room.Hub._PanelLoadMix);
@@ -81,6 +82,7 @@ public sealed class CompositionListTests
         var rows = Rows(list);
 
         rows[1].SetObjectForLoad();
+        Assert.True(rows[1].DemoNote!.ActiveSelf); // a selected demo row says it comes back after a deletion
         room.Room.Run(1);
         rows[3].SetObjectForLoad();
 
@@ -88,6 +90,7 @@ public sealed class CompositionListTests
         Assert.Equal(ButtonList_PanelLoadMix.SelectedTint, rows[3].Picture!.Color);
         Assert.Equal(ButtonList_PanelLoadMix.RestTint, rows[1].Picture!.Color);
         Assert.Equal((true, false), (rows[3].Mark!.ActiveSelf, rows[1].Mark!.ActiveSelf));
+        Assert.False(rows[1].DemoNote!.ActiveSelf || rows[3].DemoNote!.ActiveSelf);
         Assert.True(list.ButtonLoad!.ActiveSelf && list.ButtonTrash!.ActiveSelf);
     }
 

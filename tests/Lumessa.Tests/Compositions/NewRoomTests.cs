@@ -41,7 +41,9 @@ public sealed class NewRoomTests
     {
         using var room = new CompositionRoom();
         room.Add("Drip");
+        room.Ui.SetFocus(room.Hub.ButtonNew!.GetBehaviour<Lumessa.Engine.UI.Button>()); // as the toolbar's tap leaves it
         var dialog = room.Open<_DialogNewFile>(room.Hub._DialogNewFilePrefab);
+        Assert.Null(room.Ui.Focused);
 
         InputSystem.Of(room.Scene).KeyDown("Escape");
         room.Room.Frame();
