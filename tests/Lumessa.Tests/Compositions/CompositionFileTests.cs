@@ -64,7 +64,7 @@ public sealed class CompositionFileTests
     [Theory]
     [InlineData(false, 4, "\n[echo]\necho=0\n")]
     [InlineData(true, 12, "\n[echo]\necho=1\nEffectNumer=12\n")]
-    public void An_empty_room_saves_only_its_reverb(bool reverbOn, int preset, string expected)
+    public void An_empty_room_saves_only_its_reverb_and_logs_it(bool reverbOn, int preset, string expected)
     {
         using var room = new CompositionRoom();
         room.Hub.echo!.Enabled = reverbOn;
@@ -73,6 +73,7 @@ public sealed class CompositionFileTests
         room.Save("Quiet");
 
         Assert.Equal(expected, File.ReadAllText(room.SavePath("Quiet")));
+        Assert.Contains($"echo.enabled == {(reverbOn ? "true" : "false")} + EffectNumer={preset}", room.Log.ToString());
     }
 
     [Fact]

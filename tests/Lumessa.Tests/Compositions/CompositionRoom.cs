@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumessa.compositions;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
@@ -25,11 +26,14 @@ internal sealed class CompositionRoom : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(BuiltIn.Store());
         Localization.SetLanguage(language);
-        Room = new RoomFixture(Library(), services: s => s.Set(Localization), folder: folder);
+        Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
         Room.Frame();
     }
 
     public RoomFixture Room { get; }
+
+    /// <summary>What the room wrote to its debug log.</summary>
+    public StringWriter Log { get; } = new();
     public LocalizationTable Localization { get; }
     public AllObject Hub => Room.Hub;
     public Scene Scene => Room.Scene;
