@@ -105,7 +105,8 @@ public sealed class ButtonSave : Behaviour
             CompositionFolders.Replace(CompositionFolders.SavedPath(Folder, name),
                 store => CompositionWriter.Write(store, emitters, reverbOn, hub.EffectNumer));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A value the file cannot hold on one line is refused by the store; like a full disk, it must not lose the old file.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             log?.Error($"saving the composition \"{name}\" failed", e);
             ShowFailure(e);
