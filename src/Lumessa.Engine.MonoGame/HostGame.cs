@@ -1,8 +1,8 @@
-using Vector2 = System.Numerics.Vector2;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI.Typography;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Lumessa.Engine.MonoGame;

@@ -56,11 +56,11 @@ public class GalleryLayoutTests
             }
         }
         for (var a = 0; a < texts.Count; a++)
-        for (var b = a + 1; b < texts.Count; b++)
-        {
-            var overlap = texts[a].Ink.Intersect(texts[b].Ink);
-            Assert.True(overlap.Width < 1 || overlap.Height < 1,
-                $"'{texts[a].Text.Value}' and '{texts[b].Text.Value}' overlap at {overlap}");
-        }
+            for (var b = a + 1; b < texts.Count; b++)
+            {
+                var overlap = texts[a].Ink.Intersect(texts[b].Ink);
+                Assert.True(overlap.Width < 1 || overlap.Height < 1,
+                    $"'{texts[a].Text.Value}' and '{texts[b].Text.Value}' overlap at {overlap}");
+            }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.compositions;
 using Lumessa.scene;
 using Lumessa.view;
 
@@ -64,6 +65,7 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         RoomControls.Build(scene, hub, listener, zoom);
+        CompositionPanels.Build(hub);
         hubObj.AddBehaviour(hub);
         return hub;
     }

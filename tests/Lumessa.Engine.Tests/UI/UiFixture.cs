@@ -12,6 +12,7 @@ internal sealed class UiFixture
     public UiFixture()
     {
         Scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
+        Loop = new FrameLoop(Scene);
         Canvas = UiBuilder.Canvas(Scene);
         Ui = Scene.Ui;
         Ui.ScreenSize = new Vector2(1280, 800);
@@ -20,15 +21,13 @@ internal sealed class UiFixture
     }
 
     public Engine.Scene.Scene Scene { get; }
+    public FrameLoop Loop { get; }
     public Canvas Canvas { get; }
     public UiSystem Ui { get; }
     public InputSystem Input { get; }
     public SceneObject Root => Canvas.SceneObject;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Scene.Step(1.0 / 60);
-    }
+    public void Step(int frames = 1) => Loop.Frames(frames);
 
     /// <summary>Places a widget by its top-left corner on the canvas.</summary>
     public static T At<T>(T widget, float x, float y, float w, float h) where T : Behaviour

@@ -16,40 +16,40 @@ public sealed class EmitterSettingsTests
     /// </summary>
     [Theory]
     //          line                  member             composition  emitter start-up  options panel
-    [InlineData(null,                 "_name",           "Canabis",   "–",              "–")]
-    [InlineData(null,                 "text",            "Sample+",   "Sample",         "+Sample")]
-    [InlineData("English=Owl",        "text",            "Owl",       "Owl",            "Owl")]
-    [InlineData(null,                 "opic_en",         "-",         "–",              "Sample")]
-    [InlineData("opic_English=A tap", "opic_en",         "A tap",     "–",              "A tap")]
-    [InlineData(null,                 "ShownDescription", "–",        "–",              "Звук")]
-    [InlineData("opic_English=A tap", "ShownDescription", "–",        "–",              "A tap")]
-    [InlineData(null,                 "repoz",           "",          "–",              "")]
-    [InlineData(null,                 "wavBig",          "0",         "0",              "0")]
-    [InlineData("wavSmall=3",         "wavSmall",        "3",         "3",              "3")]
-    [InlineData(null,                 "Volume",          "1",         "1",              "1")]
-    [InlineData("Volume=0.5",         "SourceVolume",    "0.5",       "–",              "0.5")] // a self-configuring emitter leaves its source alone
-    [InlineData(null,                 "timeStart",       "1",         "1",              "1")]
-    [InlineData(null,                 "timeEnd",         "0",         "0",              "0")]
-    [InlineData(null,                 "minKolPovt",      "5",         "5",              "5")]
-    [InlineData(null,                 "maxKolPovt",      "10",        "10",             "10")]
-    [InlineData(null,                 "PauseLimit",      "0",         "5",              "5")]
-    [InlineData(null,                 "minIntervalTime", "10",        "10",             "0")]
-    [InlineData(null,                 "maxIntervalTime", "10",        "10",             "0")]
-    [InlineData("maxIntervalTime=7.5", "maxIntervalTime", "7.5",      "7.5",            "7.5")]
-    [InlineData(null,                 "ReverbEnable",    "False",     "False",          "–")]
-    [InlineData("ReverbEnable=yes",   "ReverbEnable",    "True",      "True",           "–")]
-    [InlineData(null,                 "traectory",       "1",         "–",              "–")]
-    [InlineData("traectory=5",        "traectory",       "5",         "–",              "–")] // the emitter keeps its own trajectory
-    [InlineData(null,                 "SpatialBlend",    "1",         "1",              "–")]
-    [InlineData("traectory=5",        "SpatialBlend",    "0",         "0",              "–")]
-    [InlineData(null,                 "_ShowToogle",     "0",         "–",              "0")]
-    [InlineData("ShowToogle=2",       "_ShowToogle",     "0",         "–",              "2")]
-    [InlineData(null,                 "ThisFon",         "–",         "–",              "0")] // a composition never unmakes a background sound
-    [InlineData("ThisFon=1",          "ThisFon",         "1",         "–",              "1")]
-    [InlineData("ThisFon=2",          "ThisFon",         "–",         "–",              "2")]
-    [InlineData(null,                 "BodyIcoColore",   "#00F5FF",   "–",              "–")]
-    [InlineData(null,                 "angle",           "11",        "–",              "–")]
-    [InlineData("angle=-25",          "speed_move",      "2.5",       "–",              "–")]
+    [InlineData(null, "_name", "Canabis", "–", "–")]
+    [InlineData(null, "text", "Sample+", "Sample", "+Sample")]
+    [InlineData("English=Owl", "text", "Owl", "Owl", "Owl")]
+    [InlineData(null, "opic_en", "-", "–", "Sample")]
+    [InlineData("opic_English=A tap", "opic_en", "A tap", "–", "A tap")]
+    [InlineData(null, "ShownDescription", "–", "–", "Звук")]
+    [InlineData("opic_English=A tap", "ShownDescription", "–", "–", "A tap")]
+    [InlineData(null, "repoz", "", "–", "")]
+    [InlineData(null, "wavBig", "0", "0", "0")]
+    [InlineData("wavSmall=3", "wavSmall", "3", "3", "3")]
+    [InlineData(null, "Volume", "1", "1", "1")]
+    [InlineData("Volume=0.5", "SourceVolume", "0.5", "–", "0.5")] // a self-configuring emitter leaves its source alone
+    [InlineData(null, "timeStart", "1", "1", "1")]
+    [InlineData(null, "timeEnd", "0", "0", "0")]
+    [InlineData(null, "minKolPovt", "5", "5", "5")]
+    [InlineData(null, "maxKolPovt", "10", "10", "10")]
+    [InlineData(null, "PauseLimit", "0", "5", "5")]
+    [InlineData(null, "minIntervalTime", "10", "10", "0")]
+    [InlineData(null, "maxIntervalTime", "10", "10", "0")]
+    [InlineData("maxIntervalTime=7.5", "maxIntervalTime", "7.5", "7.5", "7.5")]
+    [InlineData(null, "ReverbEnable", "False", "False", "–")]
+    [InlineData("ReverbEnable=yes", "ReverbEnable", "True", "True", "–")]
+    [InlineData(null, "traectory", "1", "–", "–")]
+    [InlineData("traectory=5", "traectory", "5", "–", "–")] // the emitter keeps its own trajectory
+    [InlineData(null, "SpatialBlend", "1", "1", "–")]
+    [InlineData("traectory=5", "SpatialBlend", "0", "0", "–")]
+    [InlineData(null, "_ShowToogle", "0", "–", "0")]
+    [InlineData("ShowToogle=2", "_ShowToogle", "0", "–", "2")]
+    [InlineData(null, "ThisFon", "–", "–", "0")] // a composition never unmakes a background sound
+    [InlineData("ThisFon=1", "ThisFon", "1", "–", "1")]
+    [InlineData("ThisFon=2", "ThisFon", "–", "–", "2")]
+    [InlineData(null, "BodyIcoColore", "#00F5FF", "–", "–")]
+    [InlineData(null, "angle", "11", "–", "–")]
+    [InlineData("angle=-25", "speed_move", "2.5", "–", "–")]
     public void Each_reader_takes_its_own_default_for_a_missing_key(
         string? line, string member, string composition, string startUp, string panel)
     {
@@ -101,11 +101,11 @@ public sealed class EmitterSettingsTests
     /// <summary>Adding rounds the speed slider half to even; applying truncates it, and only trajectories 1 and 2 take it.</summary>
     [Theory]
     //          trajectory speed  added: angle  waypoint  blend   applied: angle  waypoint  blend
-    [InlineData(1,         -12.5f, -12,         1.25f,    0.5f,   -12,            1.25f,    1f)]
-    [InlineData(1,         12.7f,  13,          1.27f,    0.5f,   12,             1.27f,    1f)]
-    [InlineData(2,         3.5f,   4,           0.35f,    0.5f,   3,              0.35f,    1f)]
-    [InlineData(3,         12.7f,  13,          1.27f,    0.5f,   11,             5f,       1f)]
-    [InlineData(5,         12.7f,  13,          1.27f,    0f,     11,             5f,       0f)]
+    [InlineData(1, -12.5f, -12, 1.25f, 0.5f, -12, 1.25f, 1f)]
+    [InlineData(1, 12.7f, 13, 1.27f, 0.5f, 12, 1.27f, 1f)]
+    [InlineData(2, 3.5f, 4, 0.35f, 0.5f, 3, 0.35f, 1f)]
+    [InlineData(3, 12.7f, 13, 1.27f, 0.5f, 11, 5f, 1f)]
+    [InlineData(5, 12.7f, 13, 1.27f, 0f, 11, 5f, 0f)]
     public void The_speed_slider_reaches_the_orbit_and_the_waypoint_mover(
         int trajectory, float speed, int addedAngle, float addedWaypoint, float addedBlend, int appliedAngle, float appliedWaypoint, float appliedBlend)
     {

@@ -48,35 +48,26 @@ internal sealed class RoomFixture : IDisposable
             .Set(Fonts);
         services?.Invoke(engineServices);
         Scene = new Scene(engineServices, seed);
+        Loop = new FrameLoop(Scene, Step);
         Hub = RoomScene.Build(Scene);
     }
 
     public Scene Scene { get; }
+    public FrameLoop Loop { get; }
     public AllObject Hub { get; }
     public FixtureResources Resources { get; }
     public FixedDeviceServices Device { get; }
     public PersistentFolder Folder { get; }
     public RecordingAudioBackend Audio { get; } = new();
 
-    public double Now => Scene.Time.FrameTime;
+    public double Now => Loop.Now;
 
-    public void Frame() => Scene.Step(Step);
+    public void Frame() => Loop.Frames();
 
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds / Step); i++) Frame();
-    }
+    public void Run(double seconds) => Loop.Run(seconds);
 
     /// <summary>Runs frame by frame until <paramref name="done"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> done, double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds / Step); i++)
-        {
-            if (done()) return true;
-            Frame();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, double seconds) => Loop.RunUntil(done, seconds);
 
     /// <summary>An emitter made as a creator makes one: copied into the room, fields set, clips loaded.</summary>
     public SoundRound AddEmitter(string name, Action<SoundRound>? configure = null, Vector3? position = null)

@@ -42,13 +42,13 @@ public sealed partial class AutomationDriver
     {
         if (field == "active") return (obj.ActiveSelf, typeof(bool));
         foreach (var behaviour in obj.Behaviours)
-        foreach (var member in SceneDump.PublicMembers(behaviour.GetType()))
-        {
-            if (member.Name != field) continue;
-            return member is FieldInfo f
-                ? (f.GetValue(behaviour), f.FieldType)
-                : (((PropertyInfo)member).GetValue(behaviour), ((PropertyInfo)member).PropertyType);
-        }
+            foreach (var member in SceneDump.PublicMembers(behaviour.GetType()))
+            {
+                if (member.Name != field) continue;
+                return member is FieldInfo f
+                    ? (f.GetValue(behaviour), f.FieldType)
+                    : (((PropertyInfo)member).GetValue(behaviour), ((PropertyInfo)member).PropertyType);
+            }
         throw new ScriptException($"'{obj.Path}' has no behaviour with a public field {field}");
     }
 
