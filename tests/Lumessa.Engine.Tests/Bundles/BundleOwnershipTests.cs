@@ -22,7 +22,7 @@ public sealed class BundleOwnershipTests : IDisposable
 
     public BundleOwnershipTests()
     {
-        _cache = new BundleCache(_folder.PathOf("cache"), _http)
+        _cache = new BundleCache(_folder.File("cache"), _http)
         {
             HandingOver = async (_, bundle) =>
             {
