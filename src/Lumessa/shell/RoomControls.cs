@@ -30,7 +30,7 @@ public static class RoomControls
         heading.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(640, 36));
         hub.TextHeading = heading;
         var brand = UiBuilder.Label(root, "Brand", "Lumessa", UiTheme.HeadingSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
-        brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(28, 22), new Vector2(200, 36));
+        brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(74, 22), new Vector2(200, 36));
 
         var muteText = BuildTopBar(root, hub, out var muteText3);
         var mute = muteText.SceneObject.Parent!.AddBehaviour(new Mute { listener = listener, MuteText = muteText, MuteText3 = muteText3 });

@@ -65,6 +65,7 @@ public static class RoomScene
         };
         RoomControls.Build(scene, hub, listener, zoom);
         hubObj.AddBehaviour(hub);
+        ShellPanels.Build(scene, hub, listener);
         return hub;
     }
 }

@@ -106,7 +106,7 @@ public sealed class ToollBarMain : Behaviour
 
     private void Refresh()
     {
-        foreach (var (button, operation) in Commands) button.Interactable = CanRun(operation);
+        foreach (var (button, operation) in Commands) Widgets.SetEnabled(button, CanRun(operation));
         if (OptionsButton != null && Hub?.ButtonTrash is { } trash) OptionsButton.SetActive(trash.ActiveSelf);
     }
 }
