@@ -176,7 +176,8 @@ public static class TimerPanels
             .Track(nameof(PanelClockShow.TextalArmClock1), AnimatedProperty.Position,
                 new Keyframe(0, new Vector4(90, 70, 0, 0)), new Keyframe(60, new Vector4(40, 40, 0, 0)))
             .Event(60, nameof(PanelClockShow._RotateWatch));
-        var player = obj.AddBehaviour(new AnimationPlayer());
+        // A drift this slow looks the same at the calm frame rate; the night clock must not keep the window busy all night.
+        var player = obj.AddBehaviour(new AnimationPlayer { SmoothFrames = false });
         player.Add(drift);
         obj.AddBehaviour(new PanelClockShow { PanelClockShowAnim = player, TextalArmClock = first, TextalArmClock1 = second });
         obj.SetActive(false);
