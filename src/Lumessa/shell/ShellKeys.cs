@@ -20,8 +20,8 @@ public sealed class ShellKeys : Behaviour
 
     protected override void OnEnable()
     {
-        _input = Scene.Services.TryGet<InputSystem>();
-        if (_input != null) _input.KeyPressed += OnKey;
+        _input = InputSystem.Of(Scene);
+        _input.KeyPressed += OnKey;
     }
 
     protected override void OnDisable()
@@ -41,7 +41,7 @@ public sealed class ShellKeys : Behaviour
         switch (key)
         {
             case "F1":
-                AllObject.TryFind(Scene)?.ShowHelp(0);
+                AllObject.TryFind(Scene)?.ShowHelp(1);
                 break;
             case "F3":
                 FrameRate?.Toggle();

@@ -19,7 +19,7 @@ internal sealed class TimerRoom : IDisposable
         resources?.Invoke(fixture);
         Device = new FixedDeviceServices { SystemLanguage = systemLanguage };
         Device.QuitRequested += () => Quits++;
-        Room = new RoomFixture(fixture, services: s => s.Set<IDeviceServices>(Device), folder: folder, firstStart: firstStart);
+        Room = new RoomFixture(fixture, services: s => s.Set<IDeviceServices>(Device).Set(new Engine.Localization.LocalizationTable()), folder: folder, firstStart: firstStart);
         Room.Frame();
     }
 
