@@ -17,8 +17,8 @@ public sealed class WindowHost
     {
         Scene = scene;
         Options = options;
-        Ui = UiSystem.Of(scene);
-        Input = InputSystem.Of(scene);
+        Ui = scene.Ui;
+        Input = scene.Input;
         _game = new HostGame(this);
         // SDL holds the screen saver off for every window by default; this app lets the desktop sleep the
         // screen unless the app asks otherwise (the night clock does while it shows).

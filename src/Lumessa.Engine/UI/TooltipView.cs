@@ -47,7 +47,7 @@ public sealed class TooltipView : Behaviour
 
     protected internal override void Update()
     {
-        var ui = UiSystem.Of(Scene);
+        var ui = Scene.Ui;
         var over = Tooltip.Above(ui.HoveredBy(MousePointer));
         if (!ReferenceEquals(over, _over))
         {

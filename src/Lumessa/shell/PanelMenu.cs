@@ -44,7 +44,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
         Scrim?.SetActive(true);
         Refresh();
         // The open menu takes the keyboard, so that Escape closes it instead of reaching the room.
-        UiSystem.Of(Scene).SetFocus(this);
+        Scene.Ui.SetFocus(this);
     }
 
     public void _hide()
@@ -52,7 +52,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
         anim?.Play(HideClip);
         IsOpen = false;
         Scrim?.SetActive(false);
-        if (ReferenceEquals(UiSystem.Of(Scene).Focused, this)) UiSystem.Of(Scene).SetFocus(null);
+        if (ReferenceEquals(Scene.Ui.Focused, this)) Scene.Ui.SetFocus(null);
     }
 
     public void dontMooveinvok() => Invoke(nameof(dontMoove), 0.25f);

@@ -20,7 +20,7 @@ public sealed class ShellKeys : Behaviour
 
     protected override void OnEnable()
     {
-        _input = InputSystem.Of(Scene);
+        _input = Scene.Input;
         _input.KeyPressed += OnKey;
     }
 
@@ -37,7 +37,7 @@ public sealed class ShellKeys : Behaviour
             if (Menu is { IsOpen: true }) Menu._hide();
             return;
         }
-        if (used || UiSystem.Of(Scene).Focused is InputField) return;
+        if (used || Scene.Ui.Focused is InputField) return;
         switch (key)
         {
             case "F1":

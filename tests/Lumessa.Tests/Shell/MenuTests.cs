@@ -67,7 +67,7 @@ public sealed class MenuTests
     {
         using var t = new TimerRoom();
         var menu = Menu(t);
-        var input = InputSystem.Of(t.Room.Scene);
+        var input = t.Room.Scene.Input;
         var backs = 0;
         input.Back += () => backs++;
         menu._show();
@@ -98,7 +98,7 @@ public sealed class MenuTests
         using var t = new TimerRoom();
         var fps = t.Room.Find<FrameRate>();
         Assert.False(fps.Shown);
-        InputSystem.Of(t.Room.Scene).KeyDown(key);
+        t.Room.Scene.Input.KeyDown(key);
         Assert.Equal(frameRate, fps.Shown);
         Assert.Equal(timer, t.Clock.PanelClock!.ActiveSelf);
         Assert.Equal(help, t.Room.Scene.Find(nameof(PanelHelp)) != null);
@@ -108,17 +108,17 @@ public sealed class MenuTests
     public void A_toolbar_button_shows_its_hint_in_the_UI_language_after_the_pointer_rests_on_it()
     {
         using var t = new TimerRoom(resources: r => { });
-        var ui = UiSystem.Of(t.Room.Scene);
+        var ui = t.Room.Scene.Ui;
         ui.Layout();
         var add = t.Room.Scene.Find("Canvas/ToollBarMain/ButtonAdd")!;
         var view = t.Room.Find<TooltipView>();
-        InputSystem.Of(t.Room.Scene).PointerMove(0, add.Rect().ScreenBounds.Center);
+        t.Room.Scene.Input.PointerMove(0, add.Rect().ScreenBounds.Center);
         t.Room.Run(0.3);
         Assert.Null(view.Showing);
         t.Room.Run(0.5);
         Assert.Equal("Tip.Add", view.Showing?.Key);
         Assert.Equal(t.Room.Scene.Services.Get<Engine.Localization.LocalizationTable>().Get("Tip.Add"), view.Showing!.Text);
-        InputSystem.Of(t.Room.Scene).PointerMove(0, new System.Numerics.Vector2(640, 300));
+        t.Room.Scene.Input.PointerMove(0, new System.Numerics.Vector2(640, 300));
         t.Room.Frame();
         Assert.Null(view.Showing);
     }

@@ -105,7 +105,7 @@ public sealed class ToolbarTests
         var bar = room.Scene.Find(nameof(ToollBarMain))!;
         Dictionary<string, float> Places()
         {
-            UiSystem.Of(room.Scene).Layout();
+            room.Scene.Ui.Layout();
             return bar.Children.Where(c => c.ActiveSelf).ToDictionary(c => c.Name, c => c.Rect().CanvasBounds.X);
         }
         var before = Places();
