@@ -67,6 +67,7 @@ public static class RoomScene
         RoomControls.Build(scene, hub, listener, zoom);
         CompositionPanels.Build(hub);
         hubObj.AddBehaviour(hub);
+        ShellPanels.Build(scene, hub, listener);
         return hub;
     }
 }
