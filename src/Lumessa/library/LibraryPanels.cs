@@ -40,6 +40,11 @@ public static class LibraryPanels
         selection._DialogDeleteSamplePref = hub._DialogDeleteSamplePref;
         selection.Parent = canvas;
         selection.PanelClose = shell.PanelClose.Build(canvas);
+        if (hub.ButtonTrash?.GetBehaviour<Button>() is { } trash)
+        {
+            trash.Interactable = true;
+            trash.OnClick.AddListener(selection._DialogDeleteSampleShow);
+        }
         if (scene.Find("Room/Floor") is { } floor && floor.GetBehaviour<Engine.Rendering.SpriteRenderer>() is { } ground)
         {
             floor.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });

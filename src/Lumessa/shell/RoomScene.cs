@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lumessa.compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
 
@@ -65,7 +67,22 @@ public static class RoomScene
         };
         RoomControls.Build(scene, hub, listener, zoom);
         library.LibraryPanels.Build(scene, hub);
+        CompositionPanels.Build(hub);
+        FitRoomToBars(cameraObj, camera, hub);
         hubObj.AddBehaviour(hub);
+        ShellPanels.Build(scene, hub, listener);
         return hub;
+    }
+
+    private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
+    {
+        var canvas = hub.ParentCanvas!.Owner;
+        RectTransform? Bar(string path) => canvas.Find(path)?.GetBehaviour<RectTransform>();
+        cameraObj.AddBehaviour(new RoomFit
+        {
+            cam = camera,
+            Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
+            Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+        });
     }
 }
