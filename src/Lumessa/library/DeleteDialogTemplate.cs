@@ -30,6 +30,7 @@ internal static class DeleteDialogTemplate
         remove.SceneObject.Find("Label")!.AddBehaviour(new shell.LocalizedText { Key = "Room.Remove" });
 
         var dialog = root.AddBehaviour(new _DialogDeleteSample { TextInfo = question });
+        root.AddBehaviour(new compositions.DialogKeys { Confirm = remove, Cancel = keep });
         keep.OnClick.AddListener(dialog._DelNot);
         remove.OnClick.AddListener(dialog._DelOk);
         return root;

@@ -50,7 +50,8 @@ public static class LibraryPanels
             floor.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });
             floor.AddBehaviour<FloorTap>();
         }
-        canvas.AddBehaviour<LibraryKeys>();
+        // Enabled first, so the room hears a key last, after every panel shown over it.
+        canvas.AddBehaviour<RoomKeys>();
     }
 
     private static SceneObject BuildBrowser(SceneObject canvas, AllObject hub)
@@ -80,6 +81,7 @@ public static class LibraryPanels
             Title = title,
         });
         sounds.PanelSoundItemAdd = browser;
+        root.AddBehaviour(new BackKey { Back = browser.BackButton });
         back.OnClick.AddListener(browser.BackButton);
         add.OnClick.AddListener(options._AddSampleToScene);
         foreach (var (section, tile) in tiles) tile.OnClick.AddListener(() => browser.ShowItemsSound(section));

@@ -20,6 +20,9 @@ public sealed class SamplePreview : Behaviour
 
     public Button? Button;
 
+    private static readonly string PlayIcon = Icons.Play.ToString();
+    private static readonly string StopIcon = Icons.Pause.ToString();
+
     private string _sound = "";
 
     /// <summary>The sound the next play is of; a different one stops what plays.</summary>
@@ -41,14 +44,14 @@ public sealed class SamplePreview : Behaviour
         else if (player.Clip != null)
         {
             player.Play();
-            if (Icon != null) Icon.Value = Icons.Pause.ToString();
+            if (Icon != null) Icon.Value = StopIcon;
         }
     }
 
     public void Stop()
     {
         player?.Stop();
-        if (Icon != null) Icon.Value = Icons.Play.ToString();
+        if (Icon != null) Icon.Value = PlayIcon;
     }
 
     public void SetVolume(float volume)
@@ -59,6 +62,6 @@ public sealed class SamplePreview : Behaviour
     protected override void LateUpdate()
     {
         // A clip that played to its end shows the play icon again.
-        if (player is { IsPlaying: false } && Icon != null && Icon.Value != Icons.Play.ToString()) Icon.Value = Icons.Play.ToString();
+        if (player is { IsPlaying: false } && Icon != null && !ReferenceEquals(Icon.Value, PlayIcon)) Icon.Value = PlayIcon;
     }
 }

@@ -15,7 +15,8 @@ internal static class SheetParts
 {
     /// <summary>Sheet width at the reference size.</summary>
     public const float Width = 440;
-    public const float Top = 70;
+    // Below the menu and timer buttons of the top-left corner.
+    public const float Top = 112;
     public const float Margin = 16;
     public const float HeaderHeight = 60;
     public const float FooterHeight = 68;

@@ -50,6 +50,7 @@ internal static class SoundListLayout
             TxTBottom = title,
             ButtonOptionSound = options.SceneObject,
         });
+        root.AddBehaviour(new BackKey { Back = behaviour.BackButton });
         back.OnClick.AddListener(behaviour.BackButton);
         button.OnClick.AddListener(behaviour.CategoryShow);
         options.OnClick.AddListener(behaviour._ShowOptionSound);
