@@ -19,6 +19,12 @@ public sealed partial class UiSystem
     private readonly Dictionary<int, PointerState> _pointers = [];
     private Behaviour? _focused;
 
+    /// <summary>The widget pointer <paramref name="id"/> last moved over, or null over the room.</summary>
+    public SceneObject? HoveredBy(int id) => _pointers.TryGetValue(id, out var p) ? p.Hover : null;
+
+    /// <summary>Whether pointer <paramref name="id"/> is held down on a widget.</summary>
+    public bool IsPressing(int id) => _pointers.TryGetValue(id, out var p) && p.Pressed;
+
     /// <summary>The control that takes keys and text, or null.</summary>
     public Behaviour? Focused => _focused;
 
