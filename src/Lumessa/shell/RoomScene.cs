@@ -1,8 +1,8 @@
 using System.Numerics;
+using Lumessa.compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
-using Lumessa.compositions;
 using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
