@@ -16,7 +16,9 @@ public sealed class DebugLog : IDisposable
     private readonly Lock _gate = new();
     private readonly TextWriter _console;
     private readonly Func<DateTime> _clock;
-    private StreamWriter? _file;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private AppendOnlyFile? _file;
 
     /// <param name="filePath">The log file, appended to; null logs to the console only.</param>
     /// <param name="console">Where lines are echoed; stderr when null.</param>
@@ -68,7 +70,8 @@ public sealed class DebugLog : IDisposable
             _console.WriteLine(line);
             try
             {
-                _file?.WriteLine(line);
+                // One write per line, so lines from another instance on the same log fall between ours.
+                _file?.Write(Utf8.GetBytes(line + "\n"));
             }
             catch (IOException failure)
             {
@@ -79,14 +82,13 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    private StreamWriter? TryOpen(string path)
+    private AppendOnlyFile? TryOpen(string path)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            return AppendOnlyFile.Open(path);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

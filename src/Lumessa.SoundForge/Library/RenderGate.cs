@@ -8,6 +8,17 @@ internal static class RenderGate
 {
     private static readonly TimeSpan Retry = TimeSpan.FromMilliseconds(100);
 
+    // What the system says when the file is locked by another holder: EWOULDBLOCK on Linux and on the
+    // BSDs, the sharing and lock violations on Windows.
+    private const int LinuxWouldBlock = 11;
+    private const int BsdWouldBlock = 35;
+    private const int WindowsSharingViolation = unchecked((int)0x80070020);
+    private const int WindowsLockViolation = unchecked((int)0x80070021);
+
+    /// <summary>
+    /// Waits for the lock as long as another holder has it. Any other failure (a read-only or full file
+    /// system, a missing folder, no access) is thrown at once, as waiting would never mend it.
+    /// </summary>
     public static IDisposable Acquire(string lockFile, CancellationToken cancellation)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(lockFile)!);
@@ -18,11 +29,15 @@ internal static class RenderGate
             {
                 return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
-            catch (IOException)
+            catch (IOException held) when (IsHeldElsewhere(held))
             {
                 // Another render holds the cache; it will be done soon.
                 cancellation.WaitHandle.WaitOne(Retry);
             }
         }
     }
+
+    private static bool IsHeldElsewhere(IOException failure) =>
+        failure is not FileNotFoundException and not DirectoryNotFoundException
+        && failure.HResult is LinuxWouldBlock or BsdWouldBlock or WindowsSharingViolation or WindowsLockViolation;
 }

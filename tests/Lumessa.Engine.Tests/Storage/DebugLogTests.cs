@@ -48,6 +48,25 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void Two_instances_on_one_log_keep_each_others_lines()
+    {
+        var path = _folder.File("lumessa.log");
+        using var first = new DebugLog(path, TextWriter.Null, () => Noon);
+        using var second = new DebugLog(path, TextWriter.Null, () => Noon);
+
+        for (var i = 0; i < 50; i++)
+        {
+            first.Log($"first {i}");
+            second.Log($"second {i} and a longer line");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(100, lines.Length);
+        Assert.Equal("2026-03-04 12:05:06.789 info: first 49", lines[^2]);
+        Assert.Equal("2026-03-04 12:05:06.789 info: second 49 and a longer line", lines[^1]);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_the_console()
     {
         File.WriteAllText(_folder.File("plain-file"), "");
