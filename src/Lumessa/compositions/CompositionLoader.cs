@@ -54,7 +54,8 @@ public static class CompositionLoader
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            log?.Warning($"loading {file} stopped at a value that is not a number: {e.Message}");
+            var what = e is OverflowException ? "a number out of range" : "a value that is not a number";
+            log?.Warning($"loading {file} stopped at {what}: {e.Message}");
             return new Result(false, made, current);
         }
         store.Close();
@@ -119,7 +120,7 @@ public static class CompositionLoader
 
         var angle = DataNumbers.Int(Key("angle", "11"));
         if (e._ButtonHold != null) e._ButtonHold.angle = angle;
-        if (e._Weapoint != null) e._Weapoint.speed_move = Math.Abs(angle) / 10f;
+        if (e._Weapoint != null) e._Weapoint.speed_move = MathF.Abs(angle) / 10f; // as a float, since the smallest int has no positive int
         if (e.traectory == 1 && e._ButtonHold != null) e._ButtonHold.Enabled = true;
         return e;
     }
