@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Scene;
 
 namespace Lumessa.Engine.Audio;
@@ -19,10 +20,15 @@ public sealed class AudioSystem
     private AudioListenerState? _listenerPushed;
     private ReverbZoneState? _zonePushed;
 
+    // Names whose invalid values were logged: a NaN sits in a source frame after frame, the log needs it once.
+    private readonly HashSet<string> _reportedInvalid = new(StringComparer.Ordinal);
+    private readonly Action<AudioSource, string> _reportInvalid;
+
     private AudioSystem(Scene.Scene scene, IAudioBackend backend)
     {
         _scene = scene;
         Backend = backend;
+        _reportInvalid = ReportInvalid;
         scene.FrameEnded += () => Sync(scene.Time.DeltaTime);
     }
 
@@ -63,7 +69,7 @@ public sealed class AudioSystem
             var source = sources[i];
             try
             {
-                source.Push(Backend, frame);
+                source.Push(Backend, frame, _reportInvalid);
             }
             catch (Exception e) when (_scene.Contain(source, e))
             {
@@ -74,6 +80,13 @@ public sealed class AudioSystem
             }
         }
         Backend.Update(elapsedSeconds);
+    }
+
+    private void ReportInvalid(AudioSource source, string problem)
+    {
+        var name = source.DiagnosticName ?? source.SceneObject.Path;
+        if (!_reportedInvalid.Add(name)) return;
+        _scene.Services.TryGet<DebugLog>()?.Warning($"sound '{name}' had values no mixer can play ({problem}); they were made safe");
     }
 
     private ListenerFrame PushListenerAndZone()
