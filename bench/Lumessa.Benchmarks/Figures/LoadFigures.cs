@@ -19,7 +19,13 @@ internal static class LoadFigures
             var loaded = watch.Elapsed;
             room.Scene.Step(0.02);
             var firstFrame = watch.Elapsed;
-            output.WriteLine($"load {sections,6} sections: {loaded.TotalSeconds,7:0.000} s to load ({result.EmittersMade} emitters), {firstFrame.TotalSeconds,7:0.000} s to the first frame");
+            // Loading again clears the room first: every emitter of the first load goes.
+            watch.Restart();
+            CompositionLoader.Load(room.Scene, file, "big");
+            room.Scene.Step(0.02);
+            var reload = watch.Elapsed;
+            output.WriteLine($"load {sections,6} sections: {loaded.TotalSeconds,7:0.000} s to load ({result.EmittersMade} emitters), "
+                + $"{firstFrame.TotalSeconds,7:0.000} s to the first frame, {reload.TotalSeconds,7:0.000} s to load it again over itself");
         }
     }
 

@@ -53,13 +53,29 @@ public sealed partial class AllObject : Behaviour
     public static AllObject Find(Scene scene) =>
         TryFind(scene) ?? throw new InvalidOperationException("the scene has no hub object \"AllObject\"");
 
-    public static AllObject? TryFind(Scene scene) => scene.Find(ObjectName)?.GetBehaviour<AllObject>();
+    public static AllObject? TryFind(Scene scene)
+    {
+        // Every emitter asks at its start; walking the whole scene each time made a big room's load quadratic.
+        var awake = scene.Registry<AllObject>();
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var hub = awake[i];
+            if (hub.SceneObject is { IsDestroyed: false, Name: ObjectName }) return hub;
+        }
+        return scene.Find(ObjectName)?.GetBehaviour<AllObject>();
+    }
 
     /// <summary>The room's selection state, carried by the room centre object.</summary>
     public RoundSelect Selection =>
         RoomCentre?.GetBehaviour<RoundSelect>() ?? throw new InvalidOperationException("the room centre carries no selection state");
 
-    protected override void Awake() => MoovIcoSound = true;
+    protected override void Awake()
+    {
+        MoovIcoSound = true;
+        Scene.Registry<AllObject>().Add(this);
+    }
+
+    protected override void OnDestroy() => Scene.Registry<AllObject>().Remove(this);
 
     protected override void Start() => PersistentSeed.Run(Scene);
 
