@@ -54,15 +54,20 @@ internal sealed class FirstStart : Behaviour
 
     protected override void Update()
     {
-        var share = _progress.Value;
-        if (_fill != null) _fill.AnchorMax = new Vector2(share, 1);
-        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
+        if (_failedAt is null) ShowProgress();
         if (_rendering is not { IsCompleted: true } done) return;
         if (done.IsFaulted && _failedAt is null) ShowFailure(done.Exception!.GetBaseException());
         // A failed render keeps the card up a moment so the user reads why some sounds stay silent.
         if (_failedAt is { } failedAt && Scene.Time.Time - failedAt < FailureShownSeconds) return;
         SceneObject.Destroy();
         BuildRoom?.Invoke();
+    }
+
+    private void ShowProgress()
+    {
+        var share = _progress.Value;
+        if (_fill != null) _fill.AnchorMax = new Vector2(share, 1);
+        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
     }
 
     private void ShowFailure(Exception failure)
@@ -75,6 +80,10 @@ internal sealed class FirstStart : Behaviour
         var texts = Scene.Services.TryGet<LocalizationTable>();
         _note.Value = texts?.Format("Library.RenderFailed", failure.Message) ?? failure.Message;
         _note.Color = UiTheme.Danger;
+        // The reason takes the lines the progress bar had.
+        _note.Ellipsis = false;
+        _note.Wrap = true;
+        _note.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 44), new Vector2(-36, 70));
     }
 
     // Reported from the render threads, read by the frame: a plain volatile value, no context to post to.

@@ -43,6 +43,10 @@ public sealed class LibraryFailureTests
         while (!note.Value.StartsWith("Some sounds", StringComparison.Ordinal) && DateTime.UtcNow < patience) scene.Step(0.02);
 
         Assert.StartsWith("Some sounds could not be made (", note.Value);
+        // No progress is left standing beside the failure.
+        scene.Step(0.02);
+        Assert.Equal("", scene.Find("FirstStart/Card/Percent")!.GetBehaviour<Text>()!.Value);
+        Assert.False(scene.Find("FirstStart/Card/Track")!.ActiveSelf);
         Assert.False(built);
         for (var i = 0; i < (FirstStart.FailureShownSeconds + 0.1) / 0.02; i++) scene.Step(0.02);
         Assert.True(built);
