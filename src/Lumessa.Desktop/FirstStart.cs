@@ -59,6 +59,7 @@ internal sealed class FirstStart : Behaviour
         if (done.IsFaulted && _failedAt is null) ShowFailure(done.Exception!.GetBaseException());
         // A failed render keeps the card up a moment so the user reads why some sounds stay silent.
         if (_failedAt is { } failedAt && Scene.Time.Time - failedAt < FailureShownSeconds) return;
+        GiveBackRenderMemory();
         SceneObject.Destroy();
         BuildRoom?.Invoke();
     }
@@ -84,6 +85,17 @@ internal sealed class FirstStart : Behaviour
         _note.Ellipsis = false;
         _note.Wrap = true;
         _note.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 44), new Vector2(-36, 70));
+    }
+
+    /// <summary>
+    /// The render leaves a gigabyte of large sample buffers behind that a playing room never needs again;
+    /// the collector would keep that heap for the whole session. One compacting, decommitting collection
+    /// hands it back, so a first start settles where a warm start does.
+    /// </summary>
+    private static void GiveBackRenderMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Reported from the render threads, read by the frame: a plain volatile value, no context to post to.

@@ -49,7 +49,7 @@ internal static class SoakFigures
 
     private static int Playing(FigureRoom room)
     {
-        var sources = room.Scene.Registry<AudioSource>();
+        var sources = room.Scene.Audio.Sources;
         var playing = 0;
         for (var i = 0; i < sources.Count; i++)
             if (sources[i].IsPlaying) playing++;

@@ -44,7 +44,9 @@ internal sealed class DelayedCalls
             calls.RemoveAt(i);
             Count--;
         }
-        if (calls.Count == 0) _pending.Remove(owner);
+        // A behaviour that goes cancels everything at once; only then is its list given up. One that merely
+        // cancels a call keeps its list for the next, so steady scheduling allocates nothing.
+        if (operation == null) _pending.Remove(owner);
     }
 
     public bool IsPending(Behaviour owner, string? operation)
@@ -85,7 +87,8 @@ internal sealed class DelayedCalls
             Count--;
             break;
         }
-        if (calls.Count == 0) _pending.Remove(call.Owner);
+        // A call scheduled after its behaviour went (from its OnDestroy, say) must not leave the list behind.
+        if (calls.Count == 0 && call.Owner.IsRemoved) _pending.Remove(call.Owner);
     }
 
     private readonly record struct Call(Behaviour Owner, string Operation, Action Action, long Order);

@@ -19,9 +19,11 @@ internal static class RenderGate
     /// Waits for the lock as long as another holder has it. Any other failure (a read-only or full file
     /// system, a missing folder, no access) is thrown at once, as waiting would never mend it.
     /// </summary>
-    public static IDisposable Acquire(string lockFile, CancellationToken cancellation)
+    /// <param name="waiting">Called once, when the lock turns out to be held and the caller starts to wait.</param>
+    public static IDisposable Acquire(string lockFile, CancellationToken cancellation, Action? waiting = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(lockFile)!);
+        var announced = false;
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
@@ -32,6 +34,8 @@ internal static class RenderGate
             catch (IOException held) when (IsHeldElsewhere(held))
             {
                 // Another render holds the cache; it will be done soon.
+                if (!announced) waiting?.Invoke();
+                announced = true;
                 cancellation.WaitHandle.WaitOne(Retry);
             }
         }

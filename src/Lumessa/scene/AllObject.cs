@@ -55,12 +55,12 @@ public sealed partial class AllObject : Behaviour
 
     public static AllObject? TryFind(Scene scene)
     {
-        // Every emitter asks at its start; walking the whole scene each time made a big room's load quadratic.
-        var awake = scene.Registry<AllObject>();
-        for (var i = 0; i < awake.Count; i++)
+        // The hub is a root object: looking among the roots first spares every emitter's start a walk over
+        // the whole room, which made loading a big room quadratic.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var hub = awake[i];
-            if (hub.SceneObject is { IsDestroyed: false, Name: ObjectName }) return hub;
+            if (roots[i].Name == ObjectName && roots[i].GetBehaviour<AllObject>() is { } hub) return hub;
         }
         return scene.Find(ObjectName)?.GetBehaviour<AllObject>();
     }
@@ -69,13 +69,7 @@ public sealed partial class AllObject : Behaviour
     public RoundSelect Selection =>
         RoomCentre?.GetBehaviour<RoundSelect>() ?? throw new InvalidOperationException("the room centre carries no selection state");
 
-    protected override void Awake()
-    {
-        MoovIcoSound = true;
-        Scene.Registry<AllObject>().Add(this);
-    }
-
-    protected override void OnDestroy() => Scene.Registry<AllObject>().Remove(this);
+    protected override void Awake() => MoovIcoSound = true;
 
     protected override void Start() => PersistentSeed.Run(Scene);
 

@@ -31,9 +31,11 @@ public sealed class LibraryFailureTests
     public void The_preparing_card_tells_of_the_failure_then_opens_the_room()
     {
         var console = new StringWriter();
+        var resources = new ResourceStore([AppServices.BuiltInResources]);
         var texts = new LocalizationTable();
-        texts.Load(new ResourceStore([AppServices.BuiltInResources]));
-        var scene = new Engine.Scene.Scene(new Engine.Hosting.EngineServices().Set(new DebugLog(null, console)).Set(texts), 1);
+        texts.Load(resources);
+        var services = new Engine.Hosting.EngineServices().Set(new DebugLog(null, console)).Set(texts).Set(AppFonts.Load(resources));
+        var scene = new Engine.Scene.Scene(services, 1);
         var built = false;
         FirstStart.Show(scene, Unwritable(), () => built = true);
 

@@ -3,7 +3,7 @@ using Lumessa.Engine.Scene;
 namespace Lumessa.Engine.Tests.Scene;
 
 /// <summary>The set systems walk each frame keeps the order of joining through any leaving and joining again.</summary>
-public sealed class SceneRegistryTests
+public sealed class ComponentListTests
 {
     [Theory]
     // operations: +x joins, -x leaves, ? reads (which closes the holes); then the order expected
@@ -16,7 +16,7 @@ public sealed class SceneRegistryTests
     {
         var items = new Dictionary<string, object>();
         object Item(string name) => items.TryGetValue(name, out var item) ? item : items[name] = new object();
-        var registry = new SceneRegistry<object>();
+        var registry = new ComponentList<object>();
 
         foreach (var operation in operations.Split(' '))
         {

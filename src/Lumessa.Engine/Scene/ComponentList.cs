@@ -1,14 +1,15 @@
 namespace Lumessa.Engine.Scene;
 
 /// <summary>
-/// An ordered set that components join while they are enabled and that an engine system walks each
-/// frame by index (no enumerator, no allocation).
+/// The components of one kind that a scene's system works on: they join while enabled and leave when
+/// disabled, and the system walks them each frame by index (no enumerator, no allocation). Each list
+/// belongs to one system of one scene, so two scenes never see each other's components.
 /// </summary>
 /// <remarks>
 /// Joining and leaving are constant time, so that clearing or loading a room of thousands of emitters
 /// stays linear: a leaver only empties its slot, and the holes are closed up once, on the next read.
 /// </remarks>
-public sealed class SceneRegistry<T> where T : class
+public sealed class ComponentList<T> where T : class
 {
     private readonly List<T?> _items = [];
     private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
@@ -32,13 +33,13 @@ public sealed class SceneRegistry<T> where T : class
         }
     }
 
-    public void Add(T item)
+    internal void Add(T item)
     {
         if (!_slots.TryAdd(item, _items.Count)) return;
         _items.Add(item);
     }
 
-    public void Remove(T item)
+    internal void Remove(T item)
     {
         if (!_slots.Remove(item, out var slot)) return;
         _items[slot] = null;
