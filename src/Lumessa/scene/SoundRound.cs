@@ -83,6 +83,7 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
         bundleURL = Scene.Services.TryGet<RepositorySettings>()?.BundleBaseUrl ?? bundleURL;
 
         if (!LoadInFile) ConfigureFromDescription();
+        if (player != null) player.DiagnosticName = _name;
 
         if (SpiteIco != null) SpiteIco.Picture = Resources.LoadPicture(ClipSlots.DescriptionPath(_name));
         if (Label != null) Label.Text = text;
