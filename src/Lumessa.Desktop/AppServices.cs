@@ -17,15 +17,19 @@ internal sealed class AppServices : IDisposable
 
     public AppServices(HostOptions options)
     {
-        Folder = PersistentFolder.Create(options.DataDir);
+        Folder = PersistentFolder.Create(options.DataDir, options.CacheDir);
         Log = DebugLog.Create(Folder, options.LogPath);
         Device = new DesktopDeviceServices(options.SystemLanguage);
-        // Rendered clips are the same for every installation, so one cache serves all data folders.
-        Library = new LibraryCache(Path.Combine(PersistentFolder.DefaultCacheRoot(), "library"));
+        // Rendered clips are the same for every data folder that shares the cache.
+        Library = LibraryCache.InCache(Folder.CacheRoot);
         Resources = new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
+        WindowStateFile = options.DataDir is null
+            ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")
+            : Folder.Combine("window-size");
     }
 
     /// <summary>The built-in resources travel beside the executable.</summary>
@@ -38,6 +42,7 @@ internal sealed class AppServices : IDisposable
     public ResourceStore Resources { get; }
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
+    public string WindowStateFile { get; }
 
     public EngineServices ToEngineServices() => new EngineServices()
         .Set(Folder)
@@ -45,6 +50,7 @@ internal sealed class AppServices : IDisposable
         .Set<IDeviceServices>(Device)
         .Set<IResourceStore>(Resources)
         .Set(Localization)
+        .Set(AppFonts.Load(Resources))
         .Set(Bundles)
         .Set(new RepositorySettings());
 

@@ -17,8 +17,8 @@ public sealed class WindowHost
     {
         Scene = scene;
         Options = options;
-        Ui = UiSystem.Of(scene);
-        Input = InputSystem.Of(scene);
+        Ui = scene.Ui;
+        Input = scene.Input;
         _game = new HostGame(this);
     }
 

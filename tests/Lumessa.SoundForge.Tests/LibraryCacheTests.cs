@@ -17,7 +17,7 @@ public sealed class LibraryCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_render_waits_while_another_renders_the_same_cache()
+    public async Task A_render_waits_while_another_renders_the_same_cache()
     {
         var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 2, wavSmall: 4) };
         Task render;
@@ -25,10 +25,10 @@ public sealed class LibraryCacheTests : IDisposable
         {
             render = Task.Run(() => new LibraryCache(_root, sounds, Short).Ensure());
             // Unhindered, the first clips would be on disk well within this time.
-            Assert.False(render.Wait(TimeSpan.FromMilliseconds(700)));
+            Assert.NotSame(render, await Task.WhenAny(render, Task.Delay(TimeSpan.FromMilliseconds(700))));
             Assert.False(Directory.Exists(Path.Combine(_root, "audio")) && AudioFiles().Any());
         }
-        Assert.True(render.Wait(TimeSpan.FromSeconds(60)));
+        await render.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(new LibraryCache(_root, sounds, Short).IsUpToDate);
     }
 

@@ -30,17 +30,8 @@ public sealed class LibraryCache
     /// <summary>The folder to hand to the resource store as a clip root.</summary>
     public string Root { get; }
 
-    /// <summary>The user's cache folder for the library: <c>$XDG_CACHE_HOME/lumessa/library</c> (else <c>~/.cache/…</c>), <c>%LOCALAPPDATA%\Lumessa\library</c> on Windows.</summary>
-    public static string DefaultRoot()
-    {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Lumessa", "library");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var cache = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-            : xdg;
-        return Path.Combine(cache, "lumessa", "library");
-    }
+    /// <summary>The library inside a cache root (the app's cache folder, or a run's <c>--cache-dir</c>).</summary>
+    public static LibraryCache InCache(string cacheRoot) => new(Path.Combine(cacheRoot, "library"));
 
     public string ClipPath(ClipId clip) => Path.Combine(Root, "audio", clip.Sound, clip.FileStem + ".wav");
 

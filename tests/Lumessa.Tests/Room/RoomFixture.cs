@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -6,9 +7,11 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI.Typography;
 using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
+using Lumessa.Tests.Content;
 
 namespace Lumessa.Tests.Room;
 
@@ -19,6 +22,8 @@ namespace Lumessa.Tests.Room;
 internal sealed class RoomFixture : IDisposable
 {
     public const double Step = 0.02;
+
+    private static readonly FontSet Fonts = AppFonts.Load(new ResourceStore([ResourceFolder.Root]));
 
     private readonly string _folder;
     private readonly bool _ownsFolder;
@@ -39,38 +44,30 @@ internal sealed class RoomFixture : IDisposable
             .Set<IDeviceServices>(Device)
             .Set<IResourceStore>(Resources)
             .Set<IAudioBackend>(Audio)
-            .Set(new RepositorySettings());
+            .Set(new RepositorySettings())
+            .Set(Fonts);
         services?.Invoke(engineServices);
         Scene = new Scene(engineServices, seed);
+        Loop = new FrameLoop(Scene, Step);
         Hub = RoomScene.Build(Scene);
     }
 
     public Scene Scene { get; }
+    public FrameLoop Loop { get; }
     public AllObject Hub { get; }
     public FixtureResources Resources { get; }
     public FixedDeviceServices Device { get; }
     public PersistentFolder Folder { get; }
     public RecordingAudioBackend Audio { get; } = new();
 
-    public double Now => Scene.Time.FrameTime;
+    public double Now => Loop.Now;
 
-    public void Frame() => Scene.Step(Step);
+    public void Frame() => Loop.Frames();
 
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds / Step); i++) Frame();
-    }
+    public void Run(double seconds) => Loop.Run(seconds);
 
     /// <summary>Runs frame by frame until <paramref name="done"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> done, double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds / Step); i++)
-        {
-            if (done()) return true;
-            Frame();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, double seconds) => Loop.RunUntil(done, seconds);
 
     /// <summary>An emitter made as a creator makes one: copied into the room, fields set, clips loaded.</summary>
     public SoundRound AddEmitter(string name, Action<SoundRound>? configure = null, Vector3? position = null)
