@@ -12,14 +12,13 @@ public abstract class KeyListener : Behaviour, IKeyHandler
     /// <summary>True when the key was used.</summary>
     public abstract bool OnKey(string key, KeyModifiers modifiers);
 
-    protected internal sealed override void OnEnable() => Scene.Registry<KeyListener>().Add(this);
+    protected internal sealed override void OnEnable() => Scene.Ui.KeyListeners.Add(this);
 
-    protected internal sealed override void OnDisable() => Scene.Registry<KeyListener>().Remove(this);
+    protected internal sealed override void OnDisable() => Scene.Ui.KeyListeners.Remove(this);
 
-    /// <summary>Offers a key to the listeners of <paramref name="scene"/>, newest first.</summary>
-    internal static bool Offer(Engine.Scene.Scene scene, string key, KeyModifiers modifiers)
+    /// <summary>Offers a key to <paramref name="listeners"/>, newest first.</summary>
+    internal static bool Offer(ComponentList<KeyListener> listeners, string key, KeyModifiers modifiers)
     {
-        var listeners = scene.Registry<KeyListener>();
         for (var i = listeners.Count - 1; i >= 0; i--)
         {
             // A listener may close its dialog while handling the key, so the registry can shrink under us.

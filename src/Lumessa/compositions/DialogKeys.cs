@@ -15,7 +15,7 @@ public sealed class DialogKeys : KeyListener
     protected override void Start()
     {
         // The control that opened the dialog (a toolbar button) must not keep the keyboard behind it.
-        UiSystem.Of(Scene).SetFocus(Focus);
+        Scene.Ui.SetFocus(Focus);
         Focus?.OnSubmit.AddListener(_ => Press(Confirm));
     }
 

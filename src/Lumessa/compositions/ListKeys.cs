@@ -11,7 +11,7 @@ public sealed class ListKeys : KeyListener
     public _PanelLoadMix? List;
 
     // The toolbar button that opened the list must not keep the keyboard behind it.
-    protected override void Start() => UiSystem.Of(Scene).SetFocus(null);
+    protected override void Start() => Scene.Ui.SetFocus(null);
 
     public override bool OnKey(string key, KeyModifiers modifiers)
     {

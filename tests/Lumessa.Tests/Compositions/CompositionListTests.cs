@@ -187,7 +187,7 @@ public sealed class CompositionListTests
     {
         using var room = Room();
         var list = room.OpenList();
-        var keys = InputSystem.Of(room.Scene);
+        var keys = room.Scene.Input;
 
         keys.KeyDown("Down");
         keys.KeyDown("Down");

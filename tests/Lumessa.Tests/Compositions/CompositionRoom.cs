@@ -76,7 +76,7 @@ internal sealed class CompositionRoom : IDisposable
     public List<T> Shown<T>() where T : Behaviour =>
         Scene.AllObjects().Where(o => o.ActiveInHierarchy && !o.IsDestroyPending).Select(o => o.GetBehaviour<T>()).OfType<T>().ToList();
 
-    public UiSystem Ui => UiSystem.Of(Scene);
+    public UiSystem Ui => Scene.Ui;
 
     public void Dispose() => Room.Dispose();
 }

@@ -45,7 +45,7 @@ public sealed class NewRoomTests
         var dialog = room.Open<_DialogNewFile>(room.Hub._DialogNewFilePrefab);
         Assert.Null(room.Ui.Focused);
 
-        InputSystem.Of(room.Scene).KeyDown("Escape");
+        room.Scene.Input.KeyDown("Escape");
         room.Room.Frame();
 
         Assert.True(dialog.SceneObject.IsDestroyed);
@@ -57,7 +57,7 @@ public sealed class NewRoomTests
     public void In_the_save_dialog_Enter_saves_from_the_name_field_and_Escape_closes()
     {
         using var room = new CompositionRoom();
-        var keys = InputSystem.Of(room.Scene);
+        var keys = room.Scene.Input;
         var dialog = room.OpenSave();
         Assert.Same(dialog.InputField, room.Ui.Focused); // ready for typing
 
