@@ -74,7 +74,7 @@ public sealed class AudioSystem
     {
         var listeners = Listeners;
         var listener = listeners.Count > 0 ? listeners[0] : null;
-        var listenerState = listener == null ? new AudioListenerState(false, 1) : new AudioListenerState(true, listener.Volume);
+        var listenerState = listener == null ? new AudioListenerState(false, 1) : new AudioListenerState(true, listener.HeardVolume);
         if (_listenerPushed != listenerState)
         {
             Backend.SetListener(listenerState);

@@ -16,12 +16,13 @@ public abstract class KeyListener : Behaviour, IKeyHandler
 
     protected internal sealed override void OnDisable() => Scene.Ui.KeyListeners.Remove(this);
 
-    /// <summary>Offers a key to <paramref name="listeners"/>, newest first.</summary>
-    internal static bool Offer(ComponentList<KeyListener> listeners, string key, KeyModifiers modifiers)
+    /// <summary>Offers a key to the listeners of <paramref name="scene"/>, newest first.</summary>
+    internal static bool Offer(Engine.Scene.Scene scene, string key, KeyModifiers modifiers)
     {
+        var listeners = scene.Ui.KeyListeners;
         for (var i = listeners.Count - 1; i >= 0; i--)
         {
-            // A listener may close its dialog while handling the key, so the registry can shrink under us.
+            // A listener may close its dialog while handling the key, so the list can shrink under us.
             if (i >= listeners.Count) continue;
             var listener = listeners[i];
             if (listener.IsActiveAndEnabled && listener.OnKey(key, modifiers)) return true;
