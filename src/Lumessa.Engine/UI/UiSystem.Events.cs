@@ -111,9 +111,10 @@ public sealed partial class UiSystem
         return true;
     }
 
-    /// <summary>A key for the focused control; true when it used it.</summary>
+    /// <summary>A key for the focused control, else for the key listeners (newest first); true when one used it.</summary>
     public bool Key(string key, KeyModifiers modifiers) =>
-        _focused is IKeyHandler handler && _focused.IsActiveAndEnabled && handler.OnKey(key, modifiers);
+        _focused is IKeyHandler handler && _focused.IsActiveAndEnabled && handler.OnKey(key, modifiers)
+        || KeyListener.Offer(_scene, key, modifiers);
 
     /// <summary>Typed text for the focused control; true when one took it.</summary>
     public bool TextInput(string text)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.compositions;
+using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
 
@@ -64,8 +66,22 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         RoomControls.Build(scene, hub, listener, zoom);
+        CompositionPanels.Build(hub);
+        FitRoomToBars(cameraObj, camera, hub);
         hubObj.AddBehaviour(hub);
         ShellPanels.Build(scene, hub, listener);
         return hub;
+    }
+
+    private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
+    {
+        var canvas = hub.ParentCanvas!.Owner;
+        RectTransform? Bar(string path) => canvas.Find(path)?.GetBehaviour<RectTransform>();
+        cameraObj.AddBehaviour(new RoomFit
+        {
+            cam = camera,
+            Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
+            Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+        });
     }
 }

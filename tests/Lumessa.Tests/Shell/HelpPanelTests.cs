@@ -12,8 +12,8 @@ public sealed class HelpPanelTests
         var t = new TimerRoom(resources: r =>
         {
             foreach (var lang in new[] { "English", "Russian", "German" })
-            for (var page = 0; page < PanelHelp.Pages; page++)
-                r.Text(PanelHelp.TextResource(page, lang), $"bottom {page} {lang}");
+                for (var page = 0; page < PanelHelp.Pages; page++)
+                    r.Text(PanelHelp.TextResource(page, lang), $"bottom {page} {lang}");
             r.Text("Text/hlp/textEnRuGe", "[textEnRuGe]\n0=ru2\n1=en2\n2=de2\n3=ru3\n4=en3\n5=de3\n");
         });
         t.Room.Hub.lang = language;
