@@ -46,6 +46,7 @@ public static class RoomScene
         var centre = scene.Create("RoomCentre", roomObj);
         centre.AddBehaviour<RoundSelect>();
         roomObj.AddBehaviour(new DragLimitGlow { room = centre, disk = limit });
+        roomObj.AddBehaviour(new CaptionNumbers { room = centre });
 
         var anchorsObj = scene.Create("Anchors", roomObj);
         var anchors = new List<SceneObject>();
