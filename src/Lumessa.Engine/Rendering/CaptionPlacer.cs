@@ -2,8 +2,9 @@ namespace Lumessa.Engine.Rendering;
 
 /// <summary>
 /// Finds each caption a place where no other badge and no caption placed before it covers it: under its
-/// own badge if that is free, else under the badge in the way, else above its badge, then to its right and
-/// to its left. Where every place is taken it stays under its badge. Reuses its lists frame after frame.
+/// own badge if that is free, else above it, then to its right, to its left, and last under the badge in
+/// the way (a caption read under a stranger's badge is the last resort). Where every place is taken it
+/// stays under its badge. Reuses its lists frame after frame.
 /// </summary>
 internal sealed class CaptionPlacer
 {
@@ -26,10 +27,10 @@ internal sealed class CaptionPlacer
         if (blocker is null) return Take(preferred);
         var b = blocker.Value;
         var o = own ?? preferred;
-        _candidates[0] = preferred with { Y = b.Bottom + Gap };
-        _candidates[1] = preferred with { Y = o.Y - preferred.Height - Gap };
-        _candidates[2] = preferred with { X = o.Right + Gap, Y = o.Center.Y - preferred.Height / 2 };
-        _candidates[3] = preferred with { X = o.X - preferred.Width - Gap, Y = o.Center.Y - preferred.Height / 2 };
+        _candidates[0] = preferred with { Y = o.Y - preferred.Height - Gap };
+        _candidates[1] = preferred with { X = o.Right + Gap, Y = o.Center.Y - preferred.Height / 2 };
+        _candidates[2] = preferred with { X = o.X - preferred.Width - Gap, Y = o.Center.Y - preferred.Height / 2 };
+        _candidates[3] = preferred with { Y = b.Bottom + Gap };
         _candidates[4] = preferred;
         for (var i = 0; i < _candidates.Length - 1; i++)
             if (FirstOverlap(_candidates[i], own) is null) return Take(_candidates[i]);
