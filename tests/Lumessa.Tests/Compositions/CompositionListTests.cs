@@ -189,7 +189,10 @@ public sealed class CompositionListTests
         var list = room.OpenList();
         var keys = room.Scene.Input;
 
-        keys.KeyDown("Down");
+        keys.KeyDown("End");
+        Assert.Same(Rows(list)[4].SceneObject, list.ButtonList_PanelLoadMix);
+        keys.KeyDown("Home");
+        keys.KeyDown("Up"); // stays at the top
         keys.KeyDown("Down");
         Assert.Same(Rows(list)[1].SceneObject, list.ButtonList_PanelLoadMix);
 
