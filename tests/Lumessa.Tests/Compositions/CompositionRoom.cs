@@ -34,8 +34,10 @@ internal sealed class CompositionRoom : IDisposable
         Localization = new LocalizationTable();
         Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
         Room.Frame();
-        // After the start-up chooser, which takes the language of the settings file.
+        // After the start-up chooser, which loads the fixture's copy of the app's texts and takes the
+        // language of the settings file: the room speaks the language asked.
         Localization.SetLanguage(language);
+        Hub.lang = language;
     }
 
     public RoomFixture Room { get; }
