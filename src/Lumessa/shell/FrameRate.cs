@@ -32,6 +32,7 @@ public sealed class FrameRate : Behaviour
         FramesPerSecond = _frames / _since;
         _frames = 0;
         _since = 0;
-        if (Label != null) Label.Value = FramesPerSecond.ToString("0", CultureInfo.InvariantCulture) + " fps";
+        // Written only while shown: a hidden label must not make garbage twice a second.
+        if (Label is { SceneObject.ActiveSelf: true }) Label.Value = FramesPerSecond.ToString("0", CultureInfo.InvariantCulture) + " fps";
     }
 }

@@ -26,7 +26,7 @@ internal sealed class CompositionRoom : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(BuiltIn.Store());
         Localization.SetLanguage(language);
-        Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
+        Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder, language: language);
         Room.Frame();
     }
 

@@ -26,6 +26,9 @@ public sealed class ToolbarTests
     {
         var (room, toolbar) = Room();
         using var _ = room;
+        room.Hub._DialogSaveSamplePrefab = room.Hub._DialogNewFilePrefab = room.Hub._PanelLoadMixPref = null;
+        room.Hub._PanelSoundItemAdd = room.Hub._PanelSoundItem = null;
+        room.Frame();
         var before = room.Scene.AllObjects().Count();
         foreach (var (button, operation) in toolbar.Commands)
         {
