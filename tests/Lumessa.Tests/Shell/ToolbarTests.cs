@@ -26,8 +26,10 @@ public sealed class ToolbarTests
     {
         var (room, toolbar) = Room();
         using var _ = room;
-        room.Hub._DialogSaveSamplePrefab = room.Hub._DialogNewFilePrefab = room.Hub._PanelLoadMixPref = null;
-        room.Hub._PanelSoundItemAdd = room.Hub._PanelSoundItem = null;
+        // A room whose panels are not part of the app (the panels' own tests cover them).
+        var hub = room.Hub;
+        (hub._DialogSaveSamplePrefab, hub._DialogNewFilePrefab, hub._PanelLoadMixPref) = (null, null, null);
+        (hub._PanelSoundItemAdd, hub._PanelSoundItem) = (null, null);
         room.Frame();
         var before = room.Scene.AllObjects().Count();
         foreach (var (button, operation) in toolbar.Commands)
