@@ -47,6 +47,26 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void An_endless_clip_streams_on_and_a_late_restart_does_not_generate_the_time_it_skips()
+    {
+        var clip = TestClips.Endless();
+        using var rig = new Rig();
+        var voice = rig.Source(clip, loop: true);
+        Rig.Play(voice);
+        var mix = rig.Render(20);
+        var rms = Signal.Rms(mix, 0, 0.05, 20);
+        for (var t = 0.05; t < 19.9; t += 0.5) Assert.InRange(Signal.Rms(mix, 0, t, t + 0.05), rms * 0.95, rms * 1.05);
+        Assert.True(voice.IsPlaying);
+
+        // A restart an hour in (a device coming back) starts the stream afresh rather than making that hour.
+        var made = clip.FramesMade;
+        voice.Apply(new AudioSourceState { PlayFrom = 3600 }, AudioSourceChanges.Play);
+        var after = rig.Render(1);
+        Assert.True(clip.FramesMade - made < 3 * TestClips.Rate);
+        Assert.True(Signal.Rms(after, 0, 0.05, 1) > rms * 0.9);
+    }
+
+    [Fact]
     public void A_streamed_loop_plays_on_after_a_stall_drained_its_queue()
     {
         var sine = TestClips.Sine(0.1, amplitude: 0.5);
