@@ -14,7 +14,7 @@ namespace Lumessa.SoundForge.Library;
 public sealed class LibraryCache
 {
     /// <summary>Raise when mastering, layout or anything shared by all recipes changes the output.</summary>
-    public const int ForgeVersion = 2;
+    public const int ForgeVersion = 3;
 
     private readonly IReadOnlyList<SoundSpec> _sounds;
     private readonly IReadOnlyList<SoundSpec> _live;
