@@ -30,6 +30,15 @@ internal static class TestClips
         return new PcmClip("noise", 1, Rate, samples);
     }
 
+    /// <summary>Stereo white noise with a different noise in each channel: as wide as a stereo source gets.</summary>
+    public static PcmClip StereoNoise(double seconds, double amplitude = 0.5)
+    {
+        var random = new Random(11);
+        var samples = new short[(int)Math.Round(seconds * Rate) * 2];
+        for (var i = 0; i < samples.Length; i++) samples[i] = (short)Math.Round(short.MaxValue * amplitude * (random.NextDouble() * 2 - 1));
+        return new PcmClip("stereo-noise", 2, Rate, samples);
+    }
+
     public static PcmClip Empty() => new("empty", 1, Rate, []);
 
     /// <summary>The same samples presented as a clip that is not in memory, which the backend must stream.</summary>
