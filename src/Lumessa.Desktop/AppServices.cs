@@ -14,20 +14,30 @@ namespace Lumessa.Desktop;
 /// <summary>The services every host gives the app: storage, log, device, resources, texts, bundles.</summary>
 internal sealed class AppServices : IDisposable
 {
+    /// <summary>A write takes milliseconds; a temporary file this old belongs to no write still going on.</summary>
+    private static readonly TimeSpan StrayAge = TimeSpan.FromMinutes(1);
+
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public AppServices(HostOptions options)
     {
-        Folder = PersistentFolder.Create(options.DataDir);
+        Folder = PersistentFolder.Create(options.DataDir, options.CacheDir);
         Log = DebugLog.Create(Folder, options.LogPath);
+        // A kill during seeding or a write-back leaves its temporary file; nothing else will ever take it away.
+        var strays = Folder.RemoveStrayTemporaries(StrayAge);
+        if (strays > 0) Log.Log($"removed {strays} temporary file(s) left by an interrupted write");
         Device = new DesktopDeviceServices(options.SystemLanguage);
-        // Rendered clips are the same for every installation, so one cache serves all data folders.
-        Library = new LibraryCache(Path.Combine(PersistentFolder.DefaultCacheRoot(), "library"));
+        // Rendered clips are the same for every data folder that shares the cache.
+        Library = LibraryCache.InCache(Folder.CacheRoot);
         // The live beds come after both folders: a recording in the built-in folder replaces its generated sound.
         Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
+        WindowStateFile = options.DataDir is null
+            ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")
+            : Folder.Combine("window-size");
     }
 
     /// <summary>The built-in resources travel beside the executable.</summary>
@@ -40,6 +50,7 @@ internal sealed class AppServices : IDisposable
     public ResourceStore Resources { get; }
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
+    public string WindowStateFile { get; }
 
     public EngineServices ToEngineServices() => new EngineServices()
         .Set(Folder)
@@ -47,6 +58,7 @@ internal sealed class AppServices : IDisposable
         .Set<IDeviceServices>(Device)
         .Set<IResourceStore>(Resources)
         .Set(Localization)
+        .Set(AppFonts.Load(Resources))
         .Set(Bundles)
         .Set(new RepositorySettings());
 

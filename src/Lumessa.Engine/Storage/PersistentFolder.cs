@@ -22,20 +22,24 @@ public sealed class PersistentFolder
     }
 
     /// <summary>The folder for <paramref name="dataDir"/> when the host was given one, else the user's
-    /// default folders. A data dir holds its own cache, so one folder is a whole, isolated installation.</summary>
-    public static PersistentFolder Create(string? dataDir) =>
-        string.IsNullOrEmpty(dataDir)
-            ? new PersistentFolder(DefaultRoot(), DefaultCacheRoot())
-            : new PersistentFolder(dataDir, Path.Combine(dataDir, "cache"));
+    /// default folder; the cache in <paramref name="cacheDir"/> when given, else inside the data dir (so one
+    /// folder is a whole, isolated installation), else the user's cache folder.</summary>
+    /// <exception cref="NoHomeFolderException">A default folder was needed and the user has no home folder.</exception>
+    public static PersistentFolder Create(string? dataDir, string? cacheDir = null)
+    {
+        var data = string.IsNullOrEmpty(dataDir) ? null : dataDir;
+        var cache = string.IsNullOrEmpty(cacheDir) ? null : cacheDir;
+        return new PersistentFolder(data ?? DefaultRoot(), cache ?? (data is null ? DefaultCacheRoot() : Path.Combine(data, "cache")));
+    }
 
     public string Root { get; }
 
     /// <summary>Downloaded bundles and rendered clips: anything that can be fetched or made again.</summary>
     public string CacheRoot { get; }
 
-    public static string DefaultRoot() => StandardFolders.Data(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+    public static string DefaultRoot() => StandardFolders.OfThisUser.Data();
 
-    public static string DefaultCacheRoot() => StandardFolders.Cache(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+    public static string DefaultCacheRoot() => StandardFolders.OfThisUser.Cache();
 
     /// <summary>
     /// The full path of <paramref name="relative"/> under the root; "" is the root itself.
@@ -71,13 +75,33 @@ public sealed class PersistentFolder
     /// <summary>Deletes the file; a missing file is not an error.</summary>
     public void DeleteFile(string relative) => File.Delete(Combine(relative));
 
-    /// <summary>Names of the files directly in the folder, sorted ordinally; none for a missing folder.</summary>
+    /// <summary>Names of the files directly in the folder, sorted ordinally; none for a missing folder.
+    /// The temporary files of writes in progress (or killed part-way) are never among them.</summary>
     public IReadOnlyList<string> ListFiles(string relativeFolder)
     {
         var folder = Combine(relativeFolder);
         if (!Directory.Exists(folder)) return [];
-        var names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().ToList();
+        var names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().Where(n => !AtomicFile.IsTemporary(n)).ToList();
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed part-way left anywhere under the root. Only those older
+    /// than <paramref name="olderThan"/> go, so a second instance starting on the folder cannot take the file
+    /// from under a write the first one is making. Returns how many went.
+    /// </summary>
+    public int RemoveStrayTemporaries(TimeSpan olderThan)
+    {
+        var before = DateTime.UtcNow - olderThan;
+        var removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        foreach (var file in Directory.EnumerateFiles(Root, ".*.tmp", options))
+        {
+            if (!AtomicFile.IsTemporary(Path.GetFileName(file)) || File.GetLastWriteTimeUtc(file) >= before) continue;
+            AtomicFile.TryDelete(file);
+            removed++;
+        }
+        return removed;
     }
 }

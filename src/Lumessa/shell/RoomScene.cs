@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lumessa.compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
 
@@ -27,16 +29,18 @@ public static class RoomScene
         var roomObj = scene.Create("Room");
         var floor = scene.Create("Floor", roomObj).AddBehaviour(new SpriteRenderer
         {
-            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
+            Look = new Badge(), Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
         });
         floor.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         var limit = scene.Create("DragLimit", roomObj).AddBehaviour(new SpriteRenderer
         {
-            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
+            Look = new Badge(), Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
         });
         limit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
 
-        var listener = scene.Create("Listener", roomObj).AddBehaviour<AudioListener>();
+        var listenerObj = scene.Create("Listener", roomObj);
+        var listener = listenerObj.AddBehaviour<AudioListener>();
+        listenerObj.AddBehaviour(new SpriteRenderer { Look = new ListenerLook(), Size = new Vector2(0.56f), Color = ListenerLook.Skin, SortingOrder = 5 });
         var echoObj = scene.Create("Echo", roomObj);
         var echo = echoObj.AddBehaviour(new ReverbZone { Preset = ReverbPreset.Room });
         echo.Enabled = false;
@@ -44,6 +48,7 @@ public static class RoomScene
         var centre = scene.Create("RoomCentre", roomObj);
         centre.AddBehaviour<RoundSelect>();
         roomObj.AddBehaviour(new DragLimitGlow { room = centre, disk = limit });
+        roomObj.AddBehaviour(new CaptionNumbers { room = centre });
 
         var anchorsObj = scene.Create("Anchors", roomObj);
         var anchors = new List<SceneObject>();
@@ -64,7 +69,28 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         RoomControls.Build(scene, hub, listener, zoom);
+        CompositionPanels.Build(hub);
+        FitRoomToBars(cameraObj, camera, hub);
         hubObj.AddBehaviour(hub);
+        ShellPanels.Build(scene, hub, listener);
         return hub;
+    }
+
+    // The bars and banners over the room take the pointer only on their own controls: an emitter dragged
+    // or zoomed under a bar stays within reach between its buttons.
+    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice"];
+
+    private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
+    {
+        var canvas = hub.ParentCanvas!.Owner;
+        foreach (var name in PassThrough)
+            if (canvas.Find(name)?.GetBehaviour<Graphic>() is { } background) background.RaycastTarget = false;
+        RectTransform? Bar(string path) => canvas.Find(path)?.GetBehaviour<RectTransform>();
+        cameraObj.AddBehaviour(new RoomFit
+        {
+            cam = camera,
+            Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
+            Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+        });
     }
 }

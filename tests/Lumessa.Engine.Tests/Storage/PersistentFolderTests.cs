@@ -83,6 +83,8 @@ public sealed class PersistentFolderTests : IDisposable
         Assert.Equal(dataDir, folder.Root);
         Assert.Equal(Path.Combine(dataDir, "cache"), folder.CacheRoot);
         Assert.True(Directory.Exists(dataDir));
+        // A cache dir of its own wins over the one inside the data dir.
+        Assert.Equal(Path.Combine(_temp.Path, "elsewhere"), PersistentFolder.Create(dataDir, Path.Combine(_temp.Path, "elsewhere")).CacheRoot);
     }
 
     [Theory]
@@ -93,9 +95,71 @@ public sealed class PersistentFolderTests : IDisposable
     public void Default_folders_follow_the_xdg_variables(string? dataHome, string? cacheHome, string data, string cache)
     {
         if (OperatingSystem.IsWindows()) return;
-        var environment = new Dictionary<string, string?> { ["HOME"] = "/home/u", ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = cacheHome };
+        var folders = Folders(new() { ["HOME"] = "/home/u", ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = cacheHome }, profile: "");
 
-        Assert.Equal(data, StandardFolders.Data(environment.GetValueOrDefault, windows: false));
-        Assert.Equal(cache, StandardFolders.Cache(environment.GetValueOrDefault, windows: false));
+        Assert.Equal(data, folders.Data());
+        Assert.Equal(cache, folders.Cache());
+    }
+
+    [Theory]
+    [InlineData(null, "/home/p", "/home/p/.local/share/lumessa")]
+    [InlineData("", "/home/p", "/home/p/.local/share/lumessa")]
+    [InlineData("home/u", "/home/p", "/home/p/.local/share/lumessa")]
+    [InlineData(null, "", null)]
+    [InlineData("", "", null)]
+    [InlineData(".", "relative", null)]
+    public void Without_a_usable_home_the_profile_folder_serves_and_without_either_no_relative_path_comes_back(string? home, string profile, string? data)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folders = Folders(new() { ["HOME"] = home }, profile);
+
+        if (data is null)
+        {
+            Assert.Throws<NoHomeFolderException>(folders.Data);
+            Assert.Throws<NoHomeFolderException>(folders.Cache);
+            Assert.Throws<NoHomeFolderException>(folders.Config);
+            Assert.Null(folders.Music());
+        }
+        else Assert.Equal(data, folders.Data());
+    }
+
+    [Fact]
+    public void A_windows_user_without_application_folders_is_refused_too()
+    {
+        var folders = new StandardFolders(_ => null, windows: true, _ => "");
+        Assert.Throws<NoHomeFolderException>(folders.Data);
+        Assert.Throws<NoHomeFolderException>(folders.Cache);
+    }
+
+    private static StandardFolders Folders(Dictionary<string, string?> environment, string profile) =>
+        new(environment.GetValueOrDefault, windows: false, f => f == Environment.SpecialFolder.UserProfile ? profile : "");
+
+    [Fact]
+    public void Temporary_files_of_killed_writes_are_never_listed_and_old_ones_are_removed_at_start()
+    {
+        _folder.CreateDirectory("save");
+        _folder.CreateDirectory("demo/deeper");
+        _folder.WriteAllText("save/Evening", "[0]\n");
+        string Stray(string folder, string name, double minutesOld)
+        {
+            var path = _folder.Combine($"{folder}/.{name}.{Guid.NewGuid():N}.tmp");
+            File.WriteAllText(path, "[0]\nname=ha");
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-minutesOld));
+            return path;
+        }
+        var killedSave = Stray("save", "Evening", 10);
+        var killedSeed = Stray("demo/deeper", "Intro", 10);
+        var inProgress = Stray("save", "Morning", 0);
+        // Names users may well give their own files stay, dot or not.
+        _folder.WriteAllText("save/.notes.tmp", "mine");
+        _folder.WriteAllText("save/.Evening.not-a-guid-at-all-but-thirty-two.tmp", "mine");
+
+        Assert.Equal([".Evening.not-a-guid-at-all-but-thirty-two.tmp", ".notes.tmp", "Evening"], _folder.ListFiles("save"));
+        Assert.Equal(2, _folder.RemoveStrayTemporaries(TimeSpan.FromMinutes(1)));
+
+        Assert.False(File.Exists(killedSave));
+        Assert.False(File.Exists(killedSeed));
+        Assert.True(File.Exists(inProgress));
+        Assert.True(_folder.FileExists("save/.notes.tmp"));
     }
 }
