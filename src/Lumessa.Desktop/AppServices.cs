@@ -51,6 +51,7 @@ internal sealed class AppServices : IDisposable
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
     public string WindowStateFile { get; }
+    public WindowTitle Title { get; } = new();
 
     public EngineServices ToEngineServices() => new EngineServices()
         .Set(Folder)
@@ -60,6 +61,7 @@ internal sealed class AppServices : IDisposable
         .Set(Localization)
         .Set(AppFonts.Load(Resources))
         .Set(Bundles)
+        .Set(Title)
         .Set(new RepositorySettings());
 
     public void Dispose()

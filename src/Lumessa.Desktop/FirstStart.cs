@@ -42,7 +42,7 @@ internal sealed class FirstStart : Behaviour
         track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 90), new Vector2(-90, 8));
         var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
         fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0 %", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0%", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
         percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 84), new Vector2(60, 20));
         canvas.SceneObject.AddBehaviour(new FirstStart
         {
@@ -50,7 +50,9 @@ internal sealed class FirstStart : Behaviour
         });
     }
 
-    protected override void Start() => _rendering = Library!.EnsureAsync(_progress);
+    // The render's own start (reading the cache, planning the work) runs off the frame too, so the very
+    // first frame already shows the card instead of a black window.
+    protected override void Start() => _rendering = Task.Run(() => Library!.EnsureAsync(_progress));
 
     protected override void Update()
     {
@@ -68,7 +70,7 @@ internal sealed class FirstStart : Behaviour
     {
         var share = _progress.Value;
         if (_fill != null) _fill.AnchorMax = new Vector2(share, 1);
-        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
+        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)}%";
     }
 
     private void ShowFailure(Exception failure)

@@ -1,3 +1,4 @@
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.MonoGame;
 using Lumessa.Engine.Scene;
@@ -27,11 +28,18 @@ internal static class Window
             {
                 window = host;
                 exports.RunPending(scene);
+                ShowTitle(host, app.Title);
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
         };
         WindowHost.Run(scene, options);
         return runner?.ExitCode ?? 0;
+    }
+
+    private static void ShowTitle(WindowHost host, WindowTitle title)
+    {
+        var text = title.Text.Length > 0 ? title.Text : host.Options.Title;
+        if (host.Title != text) host.Title = text;
     }
 
     private static IEnumerable<bool> Screenshot(WindowHost window, ScriptCommand c)

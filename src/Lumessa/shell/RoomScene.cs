@@ -80,7 +80,7 @@ public static class RoomScene
 
     // The bars and banners over the room take the pointer only on their own controls: an emitter dragged
     // or zoomed under a bar stays within reach between its buttons.
-    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice"];
+    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice", "FileNotice"];
 
     private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
     {

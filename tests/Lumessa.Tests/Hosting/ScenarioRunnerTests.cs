@@ -108,7 +108,7 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
             wait 1
             tap Canvas/TopBar/Reverb/ReverbToggle
             tap Canvas/TopBar/Reverb/ReverbToggle
-            tap SelectEffect
+            tap ChooseEffect
             tap Effect5
             drag tag:SoundRound#0 2000 0 0.5
             key Escape
