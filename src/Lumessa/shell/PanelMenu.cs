@@ -135,7 +135,11 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
     }
 
     /// <summary>Whether the hub offers the repository panel.</summary>
-    public bool HasRepository => _AllObject != null && OperationTable.PublicOperations(_AllObject.GetType(), RepositoryOperation).Any(m => m.GetParameters().Length == 0);
+    public bool HasRepository => _hasRepository ??=
+        _AllObject != null && OperationTable.PublicOperations(_AllObject.GetType(), RepositoryOperation).Any(m => m.GetParameters().Length == 0);
+
+    // The hub's type does not change while the app runs; the open menu asks every frame.
+    private bool? _hasRepository;
 
     public bool OnKey(string key, KeyModifiers modifiers)
     {
