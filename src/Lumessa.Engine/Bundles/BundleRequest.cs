@@ -17,6 +17,9 @@ public sealed class BundleRequest : BackgroundOperation, IDisposable
     /// <summary>The opened bundle, or null while running and after a failure.</summary>
     public ContentBundle? Bundle { get; internal set; }
 
+    /// <summary>Why the request ended without a bundle; <see cref="BundleFailure.None"/> while running and after success.</summary>
+    public BundleFailure Failure { get; internal set; }
+
     /// <summary>True when the bundle came from the disk cache without a transfer.</summary>
     public bool FromCache { get; internal set; }
 
