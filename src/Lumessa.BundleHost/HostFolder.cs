@@ -63,7 +63,8 @@ public static class HostFolder
         {
             var bytes = bundle.ToArray();
             var path = Path.Combine(folder, file);
-            var temporary = path + ".part";
+            // Two instances may pack at once; each writes its own temporary file and the last move wins.
+            var temporary = $"{path}.{Guid.NewGuid():N}.part";
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, path, overwrite: true);
             entries.Add(new { name, file, kind, bytes = bytes.Length, sha256 = Convert.ToHexStringLower(SHA256.HashData(bytes)) });
@@ -76,8 +77,9 @@ public static class HostFolder
 
         var listing = new { formatVersion = 1, packVersion = PackVersion, bundles = entries };
         var listingPath = Path.Combine(folder, ListingFile);
-        File.WriteAllText(listingPath + ".part", JsonSerializer.Serialize(listing, new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(listingPath + ".part", listingPath, overwrite: true);
+        var listingTemporary = $"{listingPath}.{Guid.NewGuid():N}.part";
+        File.WriteAllText(listingTemporary, JsonSerializer.Serialize(listing, new JsonSerializerOptions { WriteIndented = true }));
+        File.Move(listingTemporary, listingPath, overwrite: true);
     }
 
     private static BundleWriter SoundBundle(SoundSpec sound, ForgeOptions forge)

@@ -26,6 +26,8 @@ internal sealed class AppServices : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        Repository = RepositorySettings.Load(Folder, options.BundleHost);
+        if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
     }
 
     /// <summary>The built-in resources travel beside the executable.</summary>
@@ -38,18 +40,28 @@ internal sealed class AppServices : IDisposable
     public ResourceStore Resources { get; }
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
+    public RepositorySettings Repository { get; }
 
-    public EngineServices ToEngineServices() => new EngineServices()
-        .Set(Folder)
-        .Set(Log)
-        .Set<IDeviceServices>(Device)
-        .Set<IResourceStore>(Resources)
-        .Set(Localization)
-        .Set(Bundles)
-        .Set(new RepositorySettings());
+    /// <summary>The app's own bundle host, when the base URL is its default address.</summary>
+    public EmbeddedBundleHost? OwnHost { get; }
+
+    public EngineServices ToEngineServices()
+    {
+        var services = new EngineServices()
+            .Set(Folder)
+            .Set(Log)
+            .Set<IDeviceServices>(Device)
+            .Set<IResourceStore>(Resources)
+            .Set(Localization)
+            .Set(Bundles)
+            .Set(Repository);
+        if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);
+        return services;
+    }
 
     public void Dispose()
     {
+        OwnHost?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _http.Dispose();
         Log.Dispose();
     }

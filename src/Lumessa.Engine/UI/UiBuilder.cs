@@ -21,8 +21,8 @@ public static class UiBuilder
 {
     public static SceneObject Node(SceneObject parent, string name)
     {
-        var scene = parent.Scene ?? throw new InvalidOperationException("the parent is not in a scene");
-        var obj = scene.Create(name, parent);
+        // Templates build their widgets detached; the copy joins the scene as a whole.
+        var obj = parent.Scene is { } scene ? scene.Create(name, parent) : parent.AddChild(new SceneObject(name));
         obj.AddBehaviour<RectTransform>();
         return obj;
     }

@@ -64,6 +64,7 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         RoomControls.Build(scene, hub, listener, zoom);
+        hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
         hubObj.AddBehaviour(hub);
         return hub;
     }
