@@ -52,6 +52,7 @@ public sealed class PinchZoom : Behaviour
         }
         var gap = zoom - cam.FieldOfView;
         cam.FieldOfView = MathF.Abs(gap) <= GlideStep + GlideRounding ? zoom : cam.FieldOfView + MathF.Sign(gap) * GlideStep;
+        Time.RequestSmoothFrames();
     }
 
     protected override void Update()
