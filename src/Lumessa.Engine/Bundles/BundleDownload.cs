@@ -51,6 +51,11 @@ internal static class BundleDownload
                 ? new(BundleFailure.Truncated, $"download of {request.Address} was truncated: {received} of {length} bytes")
                 : null;
         }
+        catch (HttpRequestException e) when (e.HttpRequestError is HttpRequestError.ResponseEnded or HttpRequestError.InvalidResponse)
+        {
+            // The host answered and then broke off: the connection was cut, not missing.
+            return new(BundleFailure.Truncated, $"download of {request.Address} was cut off: {e.Message}");
+        }
         catch (HttpRequestException e)
         {
             return new(e.StatusCode is null ? BundleFailure.Unreachable : BundleFailure.HttpStatus, $"download of {request.Address} failed: {Describe(e)}");

@@ -135,7 +135,9 @@ public abstract class BundleDownloader : Behaviour
     protected void ShowFailure(BundleFailure failure, string? error)
     {
         Log?.Warning($"{GetType().Name}: {error}");
-        SetProgress(string.Format(CultureInfo.CurrentCulture, Text("Repo.DownloadFailed"), Text(FailureKey(failure))) + "\n" + Text("Repo.TryAgain"));
+        var texts = Scene.Services.TryGet<LocalizationTable>();
+        var reason = Text(FailureKey(failure));
+        SetProgress((texts?.Format("Repo.DownloadFailed", reason) ?? reason) + "\n" + Text("Repo.TryAgain"));
     }
 
     protected void SetProgress(string text)
