@@ -92,8 +92,10 @@ public sealed class BundleServer : IAsyncDisposable
         {
             app.Use(async (context, next) =>
             {
+                // Logged as asked for, before the bare base URL is turned into the smoke-test file.
+                var asked = $"{context.Request.Method} {context.Request.Path}{context.Request.QueryString}";
                 await next(context);
-                log($"{context.Request.Method} {context.Request.Path}{context.Request.QueryString} {context.Response.StatusCode}");
+                log($"{asked} {context.Response.StatusCode}");
             });
         }
         app.Use(async (context, next) =>

@@ -1,6 +1,7 @@
 using Lumessa.BundleHost;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.repository;
+using Lumessa.SoundForge.Library;
 
 namespace Lumessa.Desktop;
 
@@ -10,13 +11,19 @@ namespace Lumessa.Desktop;
 /// build is reused) and serves it in-process on that address until the app ends. When another host
 /// answers there — one started by hand, or by another instance — it is used as it is.
 /// </summary>
-internal sealed class EmbeddedBundleHost(string folder, string resources, HttpClient http, DebugLog log) : IRepositoryHost, IAsyncDisposable
+/// <param name="baseUrl">Where the host is looked for and served: the default address unless a test names another.</param>
+/// <param name="forge">How the sounds are rendered: full length unless a test shortens them.</param>
+internal sealed class EmbeddedBundleHost(string folder, string resources, HttpClient http, DebugLog log,
+    string baseUrl = RepositorySettings.DefaultBundleBaseUrl, ForgeOptions? forge = null) : IRepositoryHost, IAsyncDisposable
 {
     private readonly Lock _lock = new();
     private Task? _work;
     private BundleServer? _server;
 
     public bool IsReady => _work is { IsCompleted: true };
+
+    /// <summary>True when this instance serves the folder itself (rather than using a host that answered).</summary>
+    public bool Serves => _server != null;
 
     public Task EnsureAsync(IProgress<float> progress)
     {
@@ -25,7 +32,6 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
 
     private async Task PrepareAsync(IProgress<float> progress)
     {
-        var baseUrl = RepositorySettings.DefaultBundleBaseUrl;
         if (await AnswersAsync(baseUrl).ConfigureAwait(false))
         {
             log.Log($"a bundle host answers at {baseUrl}; using it");
@@ -35,7 +41,7 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
         if (!HostFolder.IsCurrent(folder))
         {
             log.Log($"packing the repository into {folder}");
-            HostFolder.Pack(folder, resources, progress);
+            HostFolder.Pack(folder, resources, progress, forge);
         }
         progress.Report(1);
         var uri = new Uri(baseUrl);

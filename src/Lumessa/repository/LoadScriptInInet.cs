@@ -25,6 +25,13 @@ public sealed class LoadScriptInInet : BundleDownloader
     /// <summary>The room object placed last, for the scene and for tests.</summary>
     public SceneObject? Placed { get; private set; }
 
+    // The room centre unless the scene named another parent.
+    protected override void Start()
+    {
+        base.Start();
+        Parant ??= AllObject.Find(Scene).RoomCentre;
+    }
+
     /// <summary>Fetches and places the object bundle <paramref name="pref"/> when the host can be reached.</summary>
     public void OnCllickDownload(string pref)
     {

@@ -171,4 +171,46 @@ public sealed class RepositoryBrowserTests : IDisposable
         Assert.Equal([" -Harp from the folder", " -Звук", " -Звук"], rows.Select(r => r.textLines!.Value));
         Assert.All(rows, r => Assert.Null(r.ImageIco!.Picture));
     }
+
+    [Fact]
+    public void While_the_apps_own_host_is_prepared_a_progress_card_shows_and_the_panel_opens_once_it_is_ready()
+    {
+        var host = new PreparedHost();
+        using var room = new RepositoryRoom("http://127.0.0.1:9/", ownHost: host);
+
+        room.Room.Hub.ShowRepository();
+        room.Room.Frame();
+        room.Room.Hub.ShowRepository();
+        room.Room.Frame();
+        host.Progress!.Report(0.5f);
+        room.Room.Frame();
+
+        var card = room.Scene.Find(RepositoryHostCard.ObjectName)!;
+        Assert.Null(room.Panel);
+        Assert.Equal(1, host.Starts);
+        Assert.Equal("Preparing the repository", card.Find("Card/Heading")!.GetBehaviour<Text>()!.Value);
+        Assert.Equal("50 %", card.Find("Card/Percent")!.GetBehaviour<Text>()!.Value);
+
+        host.Done.SetResult();
+        room.Room.Frame();
+        room.Room.Frame();
+
+        Assert.True(card.IsDestroyed);
+        Assert.NotNull(room.Panel);
+    }
+
+    private sealed class PreparedHost : IRepositoryHost
+    {
+        public TaskCompletionSource Done { get; } = new();
+        public IProgress<float>? Progress { get; private set; }
+        public int Starts { get; private set; }
+        public bool IsReady => Done.Task.IsCompleted;
+
+        public Task EnsureAsync(IProgress<float> progress)
+        {
+            Starts++;
+            Progress = progress;
+            return Done.Task;
+        }
+    }
 }

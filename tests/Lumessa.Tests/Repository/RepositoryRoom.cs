@@ -30,21 +30,21 @@ internal sealed class RepositoryRoom : IDisposable
     private readonly StringWriter _log = new();
     private readonly HttpClient _http = new();
 
-    public RepositoryRoom(string baseUrl, double stallSeconds = 30, Action<FixtureResources>? resources = null)
+    public RepositoryRoom(string baseUrl, double stallSeconds = 30, IRepositoryHost? ownHost = null)
     {
         var fixture = new FixtureResources()
             .Text("Inet/repoz", RepositoryList)
             .Text("Inet/objects", "[objects]\n0=Foghorn\n[Foghorn]\nEnglish=Lighthouse foghorn\nSize=2 MB\n")
             .Text("audio/Harp/Harp", "[info]\nEnglish=Harp\nGerman=Harfe\nopic_English=Gentle harp.\nopic_German=Sanfte Harfe.\nopic_Russian=Арфа.\npath=Harp\nSize=4.8 MB\nrepoz=repoz\nwavBig=0\nwavSmall=0\n")
             .Text("audio/Kalimba/Kalimba", "[info]\nEnglish=Kalimba\npath=Kalimba\nSize=3 MB\n");
-        resources?.Invoke(fixture);
         var texts = new LocalizationTable();
         texts.Load(new ResourceStore([ResourceFolder.Root]));
         Room = new RoomFixture(fixture, services: s => s
             .Set(new DebugLog(null, _log))
             .Set(texts)
             .Set(new BundleCache(Path.Combine(s.Get<PersistentFolder>().CacheRoot, "bundles"), _http) { StallTimeout = TimeSpan.FromSeconds(stallSeconds) })
-            .Set(new RepositorySettings { BundleBaseUrl = baseUrl }));
+            .Set(new RepositorySettings { BundleBaseUrl = baseUrl })
+            .Set(ownHost ?? new ReadyHost()));
         Texts = texts;
     }
 
@@ -85,6 +85,13 @@ internal sealed class RepositoryRoom : IDisposable
             Room.Frame();
             eachFrame?.Invoke();
         }
+    }
+
+    /// <summary>A host that answers from the start.</summary>
+    private sealed class ReadyHost : IRepositoryHost
+    {
+        public bool IsReady => true;
+        public Task EnsureAsync(IProgress<float> progress) => Task.CompletedTask;
     }
 
     public void Dispose()
