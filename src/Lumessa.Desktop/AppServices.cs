@@ -17,17 +17,21 @@ internal sealed class AppServices : IDisposable
 
     public AppServices(HostOptions options)
     {
-        Folder = PersistentFolder.Create(options.DataDir);
+        Folder = PersistentFolder.Create(options.DataDir, options.CacheDir);
         Log = DebugLog.Create(Folder, options.LogPath);
         Device = new DesktopDeviceServices(options.SystemLanguage);
-        // Rendered clips are the same for every installation, so one cache serves all data folders.
-        Library = new LibraryCache(Path.Combine(PersistentFolder.DefaultCacheRoot(), "library"));
+        // Rendered clips are the same for every data folder that shares the cache.
+        Library = LibraryCache.InCache(Folder.CacheRoot);
         Resources = new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
         Repository = RepositorySettings.Load(Folder, options.BundleHost);
         if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
+        // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
+        WindowStateFile = options.DataDir is null
+            ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")
+            : Folder.Combine("window-size");
     }
 
     /// <summary>The built-in resources travel beside the executable.</summary>
@@ -45,6 +49,8 @@ internal sealed class AppServices : IDisposable
     /// <summary>The app's own bundle host, when the base URL is its default address.</summary>
     public EmbeddedBundleHost? OwnHost { get; }
 
+    public string WindowStateFile { get; }
+
     public EngineServices ToEngineServices()
     {
         var services = new EngineServices()
@@ -53,6 +59,7 @@ internal sealed class AppServices : IDisposable
             .Set<IDeviceServices>(Device)
             .Set<IResourceStore>(Resources)
             .Set(Localization)
+            .Set(AppFonts.Load(Resources))
             .Set(Bundles)
             .Set(Repository);
         if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);

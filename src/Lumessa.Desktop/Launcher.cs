@@ -5,6 +5,7 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.shell;
 
 namespace Lumessa.Desktop;
@@ -19,14 +20,26 @@ internal static class Launcher
         ["gallery"] = scene => Gallery.GalleryScene.Build(scene),
     };
 
-    /// <summary>
-    /// The file to open: the one asked for, else — for the room, in the window — the welcoming Intro room, so
-    /// that a plain start begins with a playing room rather than an empty one.
-    /// </summary>
-    private static string? RoomToOpen(HostOptions options, AppServices app)
+    /// <summary>The composition file asked for on the command line. A plain start opens none: the room
+    /// starts empty, except on the very first start, when the sleep timer plays the welcoming Intro room.</summary>
+    private static string? RoomToOpen(HostOptions options) => options.OpenPath is { } open ? Path.GetFullPath(open) : null;
+
+    /// <summary>The app's folders and services, or null (said on stderr) when its folders cannot be had.</summary>
+    private static AppServices? OpenServices(HostOptions options, TextWriter errors)
     {
-        if (options.OpenPath is { } open) return Path.GetFullPath(open);
-        return options.SceneName == "app" && !options.Headless ? app.Folder.Combine("demo/Intro") : null;
+        try
+        {
+            return new AppServices(options);
+        }
+        catch (NoHomeFolderException e)
+        {
+            errors.WriteLine($"{e.Message}; set HOME, or give --data-dir DIR (and --cache-dir DIR)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"cannot create the app's folders: {e.Message}");
+        }
+        return null;
     }
 
     public static int Launch(HostOptions options, TextWriter output, TextWriter errors)
@@ -55,7 +68,8 @@ internal static class Launcher
             return 2;
         }
 
-        using var app = new AppServices(options);
+        if (OpenServices(options, errors) is not { } app) return 1;
+        using var _ = app;
         var needsLibrary = options.SceneName == "app" && !app.Library.IsUpToDate;
         if (needsLibrary && options.Headless)
         {
@@ -71,12 +85,10 @@ internal static class Launcher
 
         var scene = new Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
-        // The input system offers itself to scripts as their input.
-        InputSystem.Of(scene);
         void BuildScene()
         {
             build(scene);
-            if (RoomToOpen(options, app) is { } open)
+            if (RoomToOpen(options) is { } open)
                 scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
         }
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);

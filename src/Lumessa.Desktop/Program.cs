@@ -1,4 +1,3 @@
-using Lumessa.Engine.Hosting;
 
 namespace Lumessa.Desktop;
 
@@ -20,10 +19,25 @@ public static class Program
             errors.WriteLine(Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
         return Launcher.Launch(options, output, errors);
     }
 
     public const string Usage =
-        "usage: Lumessa.Desktop [--open FILE | FILE] [--scene NAME] [--data-dir DIR] [--system-language CULTURE] [--log FILE]\n" +
-        "       Lumessa.Desktop --headless --script FILE [--seed N] [--data-dir DIR] [--system-language CULTURE] [--log FILE]";
+        "usage: Lumessa.Desktop [--open FILE | FILE] [--scene NAME] [--data-dir DIR] [--cache-dir DIR] [--system-language CULTURE] [--log FILE]\n" +
+        "       Lumessa.Desktop --headless --script FILE [--seed N] [--data-dir DIR] [--cache-dir DIR] [--system-language CULTURE] [--log FILE]\n" +
+        "       Lumessa.Desktop --help\n" +
+        "\n" +
+        "  --open FILE            a composition file to open (a plain FILE does the same)\n" +
+        "  --scene NAME           app (the room, the default), test or gallery\n" +
+        "  --data-dir DIR         keep the data files, the log and the cache in DIR instead of the user's folders\n" +
+        "  --cache-dir DIR        render the sound library and keep downloaded bundles in DIR\n" +
+        "  --system-language C    take the culture C (en-GB, ru-RU, de-DE …) for the device language\n" +
+        "  --log FILE             write the log to FILE instead of lumessa.log in the data folder\n" +
+        "  --headless --script F  run the script F on a virtual clock, without a window or sound device\n" +
+        "  --seed N               seed the room's random draws";
 }

@@ -22,6 +22,7 @@ internal static class Window
 
         var options = new WindowHostOptions
         {
+            WindowStateFile = app.WindowStateFile,
             EachFrame = host =>
             {
                 window = host;

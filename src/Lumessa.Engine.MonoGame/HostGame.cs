@@ -1,8 +1,8 @@
-using Vector2 = System.Numerics.Vector2;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI.Typography;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Lumessa.Engine.MonoGame;
@@ -85,7 +85,7 @@ internal sealed class HostGame : Game
     }
 
     protected override void LoadContent() =>
-        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? FontSet.Default);
+        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? _host.Scene.Ui.Fonts);
 
     public void ToggleFullScreen()
     {
@@ -188,7 +188,7 @@ internal sealed class HostGame : Game
     {
         var hash = new HashCode();
         hash.Add(_laidOutFor);
-        hash.Add(Camera.Main(_host.Scene)?.BackgroundColor);
+        hash.Add(_host.Scene.Room.MainCamera?.BackgroundColor);
         foreach (ref readonly var c in _drawList.Commands)
         {
             hash.Add(c.Kind);
@@ -208,7 +208,7 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         _clock.Restart();
-        var background = Camera.Main(_host.Scene)?.BackgroundColor ?? new Color32(18, 20, 26);
+        var background = _host.Scene.Room.MainCamera?.BackgroundColor ?? new Color32(18, 20, 26);
         GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
         var before = GraphicsDevice.Metrics.DrawCount;
         _renderer!.Render(_drawList);

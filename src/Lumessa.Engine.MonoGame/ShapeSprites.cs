@@ -41,13 +41,13 @@ internal sealed class ShapeSprites
         var size = 2 * r;
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = x + 0.5f - r;
-            var dy = y + 0.5f - r;
-            var coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
-            pixels[y * size + x] = Color.White * coverage;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
+                pixels[y * size + x] = Color.White * coverage;
+            }
         return pixels;
     }
 
@@ -56,14 +56,14 @@ internal sealed class ShapeSprites
         var size = 2 * r;
         var pixels = new Color[size * size];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = x + 0.5f - r;
-            var dy = y + 0.5f - r;
-            var t = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) / r, 0, 1);
-            var a = t * t * (3 - 2 * t); // smoothstep: a gentle Gaussian-like fall-off
-            pixels[y * size + x] = Color.White * a;
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var t = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) / r, 0, 1);
+                var a = t * t * (3 - 2 * t); // smoothstep: a gentle Gaussian-like fall-off
+                pixels[y * size + x] = Color.White * a;
+            }
         return pixels;
     }
 }

@@ -12,7 +12,7 @@ public sealed class WindowHostOptions
     public int MinimumWidth { get; set; } = 800;
     public int MinimumHeight { get; set; } = 520;
     /// <summary>Where the window remembers its size between runs; null forgets it (tests).</summary>
-    public string? WindowStateFile { get; set; } = MonoGame.WindowStateFile.DefaultPath();
+    public string? WindowStateFile { get; set; }
     public bool FullScreen { get; set; }
     public FontSet? Fonts { get; set; }
     /// <summary>

@@ -8,17 +8,6 @@ namespace Lumessa.Engine.MonoGame;
 /// </summary>
 internal static class WindowStateFile
 {
-    /// <summary>$XDG_CONFIG_HOME/lumessa/window-size (else ~/.config/…), %APPDATA%\Lumessa\window-size on Windows.</summary>
-    public static string DefaultPath()
-    {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Lumessa", "window-size");
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "lumessa", "window-size");
-    }
-
     public static (int Width, int Height)? Read(string path)
     {
         try

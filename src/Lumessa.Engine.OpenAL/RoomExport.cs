@@ -14,7 +14,7 @@ public static class RoomExport
 {
     public static void ToWav(Scene.Scene scene, double seconds, string path, WavSampleFormat format = WavSampleFormat.Pcm16)
     {
-        var audio = AudioSystem.For(scene);
+        var audio = scene.Audio;
         var live = audio.Backend;
         // The file is for listening, so the limiter keeps a busy room from clipping.
         using var loopback = new LoopbackAudioBackend(limiter: true);

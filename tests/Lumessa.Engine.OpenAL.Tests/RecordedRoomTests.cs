@@ -111,7 +111,7 @@ public sealed class RecordedRoomTests
 
             Assert.Equal(72000 * 2, mix.Length);
             Assert.InRange(Signal.Rms(mix, 0, 1.4, 1.5), 0.1, 1);
-            Assert.Same(live, AudioSystem.For(scene).Backend);
+            Assert.Same(live, scene.Audio.Backend);
             Assert.True(live.Voices[0].IsPlaying);
             Assert.True(source.IsPlaying);
             Assert.InRange(scene.Time.FrameTime, 1.5, 1.55);

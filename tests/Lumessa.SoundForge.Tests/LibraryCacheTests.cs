@@ -17,18 +17,21 @@ public sealed class LibraryCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_render_waits_while_another_renders_the_same_cache()
+    public async Task A_render_waits_while_another_renders_the_same_cache()
     {
         var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 2, wavSmall: 4) };
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Task render;
         using (RenderGate.Acquire(Path.Combine(_root, "render.lock"), CancellationToken.None))
         {
-            render = Task.Run(() => new LibraryCache(_root, sounds, Short).Ensure());
-            // Unhindered, the first clips would be on disk well within this time.
-            Assert.False(render.Wait(TimeSpan.FromMilliseconds(700)));
+            var cache = new LibraryCache(_root, sounds, Short) { WaitingForOtherRender = () => waiting.TrySetResult() };
+            render = Task.Run(() => cache.Ensure());
+            // The cache says when it has found the lock held and begun to wait; until the lock goes, nothing is written.
+            await waiting.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.False(render.IsCompleted);
             Assert.False(Directory.Exists(Path.Combine(_root, "audio")) && AudioFiles().Any());
         }
-        Assert.True(render.Wait(TimeSpan.FromSeconds(60)));
+        await render.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(new LibraryCache(_root, sounds, Short).IsUpToDate);
     }
 

@@ -34,7 +34,7 @@ public class GalleryWindowTests
     {
         var dir = Directory.CreateTempSubdirectory("lumessa-ui-");
         var sizeFile = Path.Combine(dir.FullName, "window-size");
-        var scene = new Engine.Scene.Scene(seed: 1);
+        var scene = new Engine.Scene.Scene(BuiltInFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian: false);
         var drawCalls = new Dictionary<string, long>();
         var layouts = new Dictionary<string, Layout>();
@@ -88,15 +88,15 @@ public class GalleryWindowTests
         var bright = 0;
         var n = 0;
         for (var y = Math.Max(0, y0); y < Math.Min(img.Height, y1); y++)
-        for (var x = Math.Max(0, x0); x < Math.Min(img.Width, x1); x++)
-        {
-            var i = 3 * (y * img.Width + x);
-            var l = 0.299 * img.Data[i] + 0.587 * img.Data[i + 1] + 0.114 * img.Data[i + 2];
-            sum += l;
-            sumSq += l * l;
-            if (l > 120) bright++;
-            n++;
-        }
+            for (var x = Math.Max(0, x0); x < Math.Min(img.Width, x1); x++)
+            {
+                var i = 3 * (y * img.Width + x);
+                var l = 0.299 * img.Data[i] + 0.587 * img.Data[i + 1] + 0.114 * img.Data[i + 2];
+                sum += l;
+                sumSq += l * l;
+                if (l > 120) bright++;
+                n++;
+            }
         var mean = sum / Math.Max(1, n);
         return (mean, Math.Sqrt(Math.Max(0, sumSq / Math.Max(1, n) - mean * mean)), bright / (double)Math.Max(1, n));
     }

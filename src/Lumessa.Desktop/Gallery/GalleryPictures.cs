@@ -13,16 +13,16 @@ internal static class GalleryPictures
     {
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
-        for (var x = 0; x < Size; x++)
-        {
-            // Coordinates -1..1; a negative distance is inside, one pixel of soft edge.
-            var u = (x + 0.5f) / Size * 2 - 1;
-            var v = (y + 0.5f) / Size * 2 - 1;
-            var coverage = Math.Clamp(0.5f - distance(u, v) * Size / 2, 0, 1);
-            var i = 4 * (y * Size + x);
-            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-            rgba[i + 3] = (byte)(255 * coverage);
-        }
+            for (var x = 0; x < Size; x++)
+            {
+                // Coordinates -1..1; a negative distance is inside, one pixel of soft edge.
+                var u = (x + 0.5f) / Size * 2 - 1;
+                var v = (y + 0.5f) / Size * 2 - 1;
+                var coverage = Math.Clamp(0.5f - distance(u, v) * Size / 2, 0, 1);
+                var i = 4 * (y * Size + x);
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(255 * coverage);
+            }
         return new Picture(name, Size, Size, rgba);
     }
 

@@ -31,7 +31,10 @@ public sealed class DesktopDeviceServices(string? systemLanguageCulture = null) 
         : OperatingSystem.IsAndroid() ? "Android"
         : "Linux";
 
-    public DateTime LocalNow => DateTime.Now;
+    public DateTime LocalNow => ReadLocalTime();
+
+    /// <summary>The machine's local wall clock; the one place the engine reads it.</summary>
+    internal static DateTime ReadLocalTime() => DateTime.Now;
 
     internal static bool CountsAsNetwork(NetworkInterfaceType type, OperationalStatus status) =>
         status == OperationalStatus.Up && type is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel);

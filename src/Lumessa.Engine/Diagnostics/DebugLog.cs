@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Storage;
 
 namespace Lumessa.Engine.Diagnostics;
@@ -24,7 +25,7 @@ public sealed class DebugLog : IDisposable
     public DebugLog(string? filePath, TextWriter? console = null, Func<DateTime>? clock = null)
     {
         _console = console ?? Console.Error;
-        _clock = clock ?? (() => DateTime.Now);
+        _clock = clock ?? DesktopDeviceServices.ReadLocalTime;
         if (filePath is not null) _file = TryOpen(filePath);
     }
 

@@ -204,13 +204,13 @@ internal sealed class SceneLifecycle(Scene scene)
         var updates = new List<Behaviour>();
         var lateUpdates = new List<Behaviour>();
         foreach (var obj in scene.AllObjects())
-        foreach (var b in obj.Behaviours)
-        {
-            var phases = OverridesByType.GetOrAdd(b.GetType(), FindOverrides);
-            if (phases.HasFlag(Phases.Fixed)) fixedUpdates.Add(b);
-            if (phases.HasFlag(Phases.Update)) updates.Add(b);
-            if (phases.HasFlag(Phases.Late)) lateUpdates.Add(b);
-        }
+            foreach (var b in obj.Behaviours)
+            {
+                var phases = OverridesByType.GetOrAdd(b.GetType(), FindOverrides);
+                if (phases.HasFlag(Phases.Fixed)) fixedUpdates.Add(b);
+                if (phases.HasFlag(Phases.Update)) updates.Add(b);
+                if (phases.HasFlag(Phases.Late)) lateUpdates.Add(b);
+            }
         _fixedUpdates = [.. fixedUpdates];
         _updates = [.. updates];
         _lateUpdates = [.. lateUpdates];

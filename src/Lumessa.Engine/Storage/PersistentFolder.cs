@@ -22,20 +22,24 @@ public sealed class PersistentFolder
     }
 
     /// <summary>The folder for <paramref name="dataDir"/> when the host was given one, else the user's
-    /// default folders. A data dir holds its own cache, so one folder is a whole, isolated installation.</summary>
-    public static PersistentFolder Create(string? dataDir) =>
-        string.IsNullOrEmpty(dataDir)
-            ? new PersistentFolder(DefaultRoot(), DefaultCacheRoot())
-            : new PersistentFolder(dataDir, Path.Combine(dataDir, "cache"));
+    /// default folder; the cache in <paramref name="cacheDir"/> when given, else inside the data dir (so one
+    /// folder is a whole, isolated installation), else the user's cache folder.</summary>
+    /// <exception cref="NoHomeFolderException">A default folder was needed and the user has no home folder.</exception>
+    public static PersistentFolder Create(string? dataDir, string? cacheDir = null)
+    {
+        var data = string.IsNullOrEmpty(dataDir) ? null : dataDir;
+        var cache = string.IsNullOrEmpty(cacheDir) ? null : cacheDir;
+        return new PersistentFolder(data ?? DefaultRoot(), cache ?? (data is null ? DefaultCacheRoot() : Path.Combine(data, "cache")));
+    }
 
     public string Root { get; }
 
     /// <summary>Downloaded bundles and rendered clips: anything that can be fetched or made again.</summary>
     public string CacheRoot { get; }
 
-    public static string DefaultRoot() => StandardFolders.Data(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+    public static string DefaultRoot() => StandardFolders.OfThisUser.Data();
 
-    public static string DefaultCacheRoot() => StandardFolders.Cache(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+    public static string DefaultCacheRoot() => StandardFolders.OfThisUser.Cache();
 
     /// <summary>
     /// The full path of <paramref name="relative"/> under the root; "" is the root itself.

@@ -19,9 +19,9 @@ public enum ButtonStyle : byte
 /// </summary>
 public static class UiBuilder
 {
+    /// <summary>A child node; under a detached parent (a template being built) the child is detached too.</summary>
     public static SceneObject Node(SceneObject parent, string name)
     {
-        // Templates build their widgets detached; the copy joins the scene as a whole.
         var obj = parent.Scene is { } scene ? scene.Create(name, parent) : parent.AddChild(new SceneObject(name));
         obj.AddBehaviour<RectTransform>();
         return obj;

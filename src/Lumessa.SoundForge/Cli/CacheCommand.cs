@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Library;
 
 namespace Lumessa.SoundForge.Cli;
@@ -8,7 +9,7 @@ public static class CacheCommand
 {
     public static int Run(CommandLine line, TextWriter output)
     {
-        var cache = new LibraryCache(line.Get("dir") ?? LibraryCache.DefaultRoot());
+        var cache = line.Get("dir") is { } dir ? new LibraryCache(dir) : LibraryCache.InCache(PersistentFolder.DefaultCacheRoot());
         var watch = Stopwatch.StartNew();
         var stale = cache.StaleSounds();
         var checkedIn = watch.Elapsed;

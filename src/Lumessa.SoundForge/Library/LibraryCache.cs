@@ -30,17 +30,11 @@ public sealed class LibraryCache
     /// <summary>The folder to hand to the resource store as a clip root.</summary>
     public string Root { get; }
 
-    /// <summary>The user's cache folder for the library: <c>$XDG_CACHE_HOME/lumessa/library</c> (else <c>~/.cache/…</c>), <c>%LOCALAPPDATA%\Lumessa\library</c> on Windows.</summary>
-    public static string DefaultRoot()
-    {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Lumessa", "library");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var cache = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-            : xdg;
-        return Path.Combine(cache, "lumessa", "library");
-    }
+    /// <summary>Called when <see cref="Ensure"/> finds another render holding the cache and starts to wait for it.</summary>
+    public Action? WaitingForOtherRender { get; init; }
+
+    /// <summary>The library inside a cache root (the app's cache folder, or a run's <c>--cache-dir</c>).</summary>
+    public static LibraryCache InCache(string cacheRoot) => new(Path.Combine(cacheRoot, "library"));
 
     public string ClipPath(ClipId clip) => Path.Combine(Root, "audio", clip.Sound, clip.FileStem + ".wav");
 
@@ -61,7 +55,7 @@ public sealed class LibraryCache
         {
             // Two renders of one cache at once (two app windows, parallel tests) would delete each other's
             // half-written files; one renders, the other waits and then finds the work done.
-            using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation);
+            using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation, WaitingForOtherRender);
             var stale = StaleSounds();
             if (stale.Count > 0) Render(stale, progress, cancellation);
         }

@@ -8,9 +8,11 @@ internal static class RenderGate
 {
     private static readonly TimeSpan Retry = TimeSpan.FromMilliseconds(100);
 
-    public static IDisposable Acquire(string lockFile, CancellationToken cancellation)
+    /// <param name="waiting">Called once, when the lock turns out to be held and the caller starts to wait.</param>
+    public static IDisposable Acquire(string lockFile, CancellationToken cancellation, Action? waiting = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(lockFile)!);
+        var announced = false;
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
@@ -21,6 +23,8 @@ internal static class RenderGate
             catch (IOException)
             {
                 // Another render holds the cache; it will be done soon.
+                if (!announced) waiting?.Invoke();
+                announced = true;
                 cancellation.WaitHandle.WaitOne(Retry);
             }
         }

@@ -110,12 +110,10 @@ public abstract class BundleDownloader : Behaviour
     public static string LoadText(float percent) =>
         "Load: " + Math.Round((double)percent, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture) + "%";
 
-    /// <summary>Releases a held bundle with all its assets and disposes of a held request.</summary>
+    /// <summary>Releases a held bundle with all its assets and disposes of a held request (which closes a bundle never taken).</summary>
     protected void Release()
     {
         Bundle?.Unload(true);
-        // A finished request whose bundle was never taken would leave that bundle's file open.
-        if (uwr is { IsDone: true, Bundle: { } untaken } && untaken != Bundle) untaken.Unload(true);
         Bundle = null;
         uwr?.Dispose();
         uwr = null;

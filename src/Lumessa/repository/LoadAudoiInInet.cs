@@ -50,7 +50,7 @@ public sealed class LoadAudoiInInet : BundleDownloader
         yield return Transfer(cache, bundleURL + publicPrefs, (int)version);
 
         SetProgress("100 %");
-        Bundle = uwr!.Bundle;
+        Bundle = uwr!.TakeBundle();
         if (Bundle == null)
         {
             ShowFailure(uwr.Failure, uwr.Error);

@@ -56,7 +56,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         yield return Transfer(cache, bundleURL + publicPrefs, (int)version);
 
         SetProgress("100");
-        Bundle = uwr!.Bundle;
+        Bundle = uwr!.TakeBundle();
         if (Bundle == null)
         {
             ShowFailure(uwr.Failure, uwr.Error);
@@ -91,7 +91,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         Release();
         yield return Transfer(cache, bundleURL, (int)version, showProgress: false);
 
-        Bundle = uwr!.Bundle;
+        Bundle = uwr!.TakeBundle();
         if (Bundle == null)
         {
             ShowFailure(uwr.Failure, uwr.Error);

@@ -27,7 +27,7 @@ public sealed class ExportMix : Behaviour
     public void ExportTo(string folder)
     {
         if (Scene.Services.TryGet<IMixExport>() is not { } export) return;
-        var path = Path.Combine(folder, FileName(Heading?.Value, Scene.Services.TryGet<Engine.Device.IDeviceServices>()?.LocalNow ?? DateTime.Now));
+        var path = Path.Combine(folder, FileName(Heading?.Value, Scene.Services.Get<Engine.Device.IDeviceServices>().LocalNow));
         export.Request(Seconds, path, error => Show(error == null ? Text("Room.Exported", Shown(path)) : Text("Room.ExportFailed", error)));
     }
 

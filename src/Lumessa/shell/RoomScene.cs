@@ -2,6 +2,8 @@ using System.Numerics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.compositions;
+using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
 
@@ -27,12 +29,12 @@ public static class RoomScene
         var roomObj = scene.Create("Room");
         var floor = scene.Create("Floor", roomObj).AddBehaviour(new SpriteRenderer
         {
-            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
+            Look = new Badge(), Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
         });
         floor.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         var limit = scene.Create("DragLimit", roomObj).AddBehaviour(new SpriteRenderer
         {
-            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
+            Look = new Badge(), Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
         });
         limit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
 
@@ -65,7 +67,22 @@ public static class RoomScene
         };
         RoomControls.Build(scene, hub, listener, zoom);
         hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
+        CompositionPanels.Build(hub);
+        FitRoomToBars(cameraObj, camera, hub);
         hubObj.AddBehaviour(hub);
+        ShellPanels.Build(scene, hub, listener);
         return hub;
+    }
+
+    private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
+    {
+        var canvas = hub.ParentCanvas!.Owner;
+        RectTransform? Bar(string path) => canvas.Find(path)?.GetBehaviour<RectTransform>();
+        cameraObj.AddBehaviour(new RoomFit
+        {
+            cam = camera,
+            Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
+            Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+        });
     }
 }

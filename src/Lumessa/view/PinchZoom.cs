@@ -57,7 +57,7 @@ public sealed class PinchZoom : Behaviour
 
     protected override void Update()
     {
-        var input = InputSystem.Of(Scene);
+        var input = Scene.Input;
         if (input.TouchCount != 2 || cam == null) return;
         var a = input.GetTouch(0);
         var b = input.GetTouch(1);

@@ -16,7 +16,7 @@ public sealed class BundleCacheTests : IDisposable
 
     public BundleCacheTests()
     {
-        _cache = new BundleCache(_folder.PathOf("cache"), _http, _log.Add);
+        _cache = new BundleCache(_folder.File("cache"), _http, _log.Add);
         _server.Serve("Forest", Forest().ToArray());
     }
 
@@ -93,7 +93,7 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Contains(reason, request.Error);
         Assert.False(_cache.IsCached(_server.Url(path), 9));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_cache.CacheFolder));
-        Assert.False(File.Exists(_folder.PathOf("evil.txt")));
+        Assert.False(File.Exists(_folder.File("evil.txt")));
     }
 
     [Theory]
@@ -144,7 +144,7 @@ public sealed class BundleCacheTests : IDisposable
         var body = Forest().ToArray();
         var handler = new GatedHandler(body);
         using var http = new HttpClient(handler);
-        var request = new BundleCache(_folder.PathOf("gated"), http).Request("http://bundles.invalid/Forest", 9);
+        var request = new BundleCache(_folder.File("gated"), http).Request("http://bundles.invalid/Forest", 9);
 
         await handler.FirstHalfTaken.WaitAsync(Timeout);
         var (midway, doneMidway, bundleMidway) = (request.Progress, request.IsDone, request.Bundle);

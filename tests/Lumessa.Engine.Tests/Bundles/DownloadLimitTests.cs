@@ -1,6 +1,5 @@
 using System.Net;
 using Lumessa.Engine.Bundles;
-using Lumessa.Engine.Tests.Resources;
 using static Lumessa.Engine.Tests.Bundles.TestBundles;
 
 namespace Lumessa.Engine.Tests.Bundles;
@@ -14,7 +13,7 @@ public sealed class DownloadLimitTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     private BundleCache Cache(HttpMessageHandler handler, long maxBytes = 1024 * 1024, double stallSeconds = 5) =>
-        new(_folder.PathOf("cache"), new HttpClient(handler)) { MaxBundleBytes = maxBytes, StallTimeout = TimeSpan.FromSeconds(stallSeconds) };
+        new(_folder.File("cache"), new HttpClient(handler)) { MaxBundleBytes = maxBytes, StallTimeout = TimeSpan.FromSeconds(stallSeconds) };
 
     private static async Task<BundleRequest> Done(BundleRequest request)
     {

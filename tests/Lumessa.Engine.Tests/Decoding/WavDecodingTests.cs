@@ -110,7 +110,7 @@ public class WavDecodingTests
     [InlineData(10.1, false)]
     public void Clips_beyond_ten_seconds_stream_instead_of_sitting_in_memory(double seconds, bool resident)
     {
-        using var folder = new Resources.TempFolder();
+        using var folder = new TempFolder();
         var path = folder.Write("bed.wav", WavBuilder.Sine(1, 4000, seconds));
 
         var clip = ClipDecoder.Load(path);
@@ -135,7 +135,7 @@ public class WavDecodingTests
     [Fact]
     public void Streamed_readers_are_independent_rewind_and_match_the_resident_decode()
     {
-        using var folder = new Resources.TempFolder();
+        using var folder = new TempFolder();
         var bytes = WavBuilder.Sine(2, 8000, 0.25);
         var path = folder.Write("s.wav", bytes);
         var expected = ((PcmClip)ClipDecoder.Load(bytes, "s")).Samples.ToArray();
@@ -156,7 +156,7 @@ public class WavDecodingTests
     [Fact]
     public void A_streamed_file_that_shrinks_later_still_gives_its_announced_length_padded_with_silence()
     {
-        using var folder = new Resources.TempFolder();
+        using var folder = new TempFolder();
         var bytes = WavBuilder.Pcm16(1, 8000, 1, 2, 3, 4, 5, 6);
         var path = folder.Write("s.wav", bytes);
         var clip = ClipDecoder.Load(path, streamingThreshold: TimeSpan.Zero);

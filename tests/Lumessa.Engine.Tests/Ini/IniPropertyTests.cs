@@ -78,8 +78,8 @@ public sealed class IniPropertyTests
     {
         var values = new Dictionary<(string, string), string?>();
         foreach (var section in Sections)
-        foreach (var key in Keys.Append(";x"))
-            values[(section, key)] = document.TryRead(section, key, out var value) ? value : null;
+            foreach (var key in Keys.Append(";x"))
+                values[(section, key)] = document.TryRead(section, key, out var value) ? value : null;
         return values;
     }
 }

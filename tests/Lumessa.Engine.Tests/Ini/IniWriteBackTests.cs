@@ -103,7 +103,7 @@ public sealed class IniWriteBackTests : IDisposable
     }
 
     [Fact]
-    public void A_reader_sees_the_old_or_the_new_file_whole_while_close_replaces_it()
+    public async Task A_reader_sees_the_old_or_the_new_file_whole_while_close_replaces_it()
     {
         var path = _folder.File("content.txt");
         string[] whole = [Text('a'), Text('b')];
@@ -127,7 +127,7 @@ public sealed class IniWriteBackTests : IDisposable
             store.Close();
         }
         done.Cancel();
-        reader.Wait();
+        await reader;
 
         Assert.Empty(torn);
         return;

@@ -42,7 +42,7 @@ public sealed class ResourceStoreTests : IDisposable
             ["audio/Synth/Synth_0"] = new PcmClip("Synth_0", 1, 5555, [1]),
             ["audio/Rain/Rain_0"] = new PcmClip("Rain_0", 1, 5556, [1]),
         });
-        _store = new ResourceStore([_folder.PathOf("resources"), _folder.PathOf("cache")], [provider], _log.Add);
+        _store = new ResourceStore([_folder.File("resources"), _folder.File("cache")], [provider], _log.Add);
     }
 
     public void Dispose() => _folder.Dispose();
@@ -66,7 +66,7 @@ public sealed class ResourceStoreTests : IDisposable
 
     [Fact]
     public void A_rooted_path_is_refused() =>
-        Assert.Null(_store.LoadClip(_folder.PathOf("secret")));
+        Assert.Null(_store.LoadClip(_folder.File("secret")));
 
     [Fact]
     public void An_undecodable_file_is_logged()

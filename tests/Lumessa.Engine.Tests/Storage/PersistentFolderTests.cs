@@ -83,6 +83,8 @@ public sealed class PersistentFolderTests : IDisposable
         Assert.Equal(dataDir, folder.Root);
         Assert.Equal(Path.Combine(dataDir, "cache"), folder.CacheRoot);
         Assert.True(Directory.Exists(dataDir));
+        // A cache dir of its own wins over the one inside the data dir.
+        Assert.Equal(Path.Combine(_temp.Path, "elsewhere"), PersistentFolder.Create(dataDir, Path.Combine(_temp.Path, "elsewhere")).CacheRoot);
     }
 
     [Theory]
@@ -93,9 +95,42 @@ public sealed class PersistentFolderTests : IDisposable
     public void Default_folders_follow_the_xdg_variables(string? dataHome, string? cacheHome, string data, string cache)
     {
         if (OperatingSystem.IsWindows()) return;
-        var environment = new Dictionary<string, string?> { ["HOME"] = "/home/u", ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = cacheHome };
+        var folders = Folders(new() { ["HOME"] = "/home/u", ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = cacheHome }, profile: "");
 
-        Assert.Equal(data, StandardFolders.Data(environment.GetValueOrDefault, windows: false));
-        Assert.Equal(cache, StandardFolders.Cache(environment.GetValueOrDefault, windows: false));
+        Assert.Equal(data, folders.Data());
+        Assert.Equal(cache, folders.Cache());
     }
+
+    [Theory]
+    [InlineData(null, "/home/p", "/home/p/.local/share/lumessa")]
+    [InlineData("", "/home/p", "/home/p/.local/share/lumessa")]
+    [InlineData("home/u", "/home/p", "/home/p/.local/share/lumessa")]
+    [InlineData(null, "", null)]
+    [InlineData("", "", null)]
+    [InlineData(".", "relative", null)]
+    public void Without_a_usable_home_the_profile_folder_serves_and_without_either_no_relative_path_comes_back(string? home, string profile, string? data)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folders = Folders(new() { ["HOME"] = home }, profile);
+
+        if (data is null)
+        {
+            Assert.Throws<NoHomeFolderException>(folders.Data);
+            Assert.Throws<NoHomeFolderException>(folders.Cache);
+            Assert.Throws<NoHomeFolderException>(folders.Config);
+            Assert.Null(folders.Music());
+        }
+        else Assert.Equal(data, folders.Data());
+    }
+
+    [Fact]
+    public void A_windows_user_without_application_folders_is_refused_too()
+    {
+        var folders = new StandardFolders(_ => null, windows: true, _ => "");
+        Assert.Throws<NoHomeFolderException>(folders.Data);
+        Assert.Throws<NoHomeFolderException>(folders.Cache);
+    }
+
+    private static StandardFolders Folders(Dictionary<string, string?> environment, string profile) =>
+        new(environment.GetValueOrDefault, windows: false, f => f == Environment.SpecialFolder.UserProfile ? profile : "");
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Tests.TestDoubles;
 using Lumessa.Engine.UI;
 
 namespace Lumessa.Engine.Tests.UI;
@@ -10,24 +11,23 @@ internal sealed class UiFixture
 {
     public UiFixture()
     {
-        Scene = new Engine.Scene.Scene(seed: 1);
+        Scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
+        Loop = new FrameLoop(Scene);
         Canvas = UiBuilder.Canvas(Scene);
-        Ui = UiSystem.Of(Scene);
+        Ui = Scene.Ui;
         Ui.ScreenSize = new Vector2(1280, 800);
-        Input = InputSystem.Of(Scene);
+        Input = Scene.Input;
         Step();
     }
 
     public Engine.Scene.Scene Scene { get; }
+    public FrameLoop Loop { get; }
     public Canvas Canvas { get; }
     public UiSystem Ui { get; }
     public InputSystem Input { get; }
     public SceneObject Root => Canvas.SceneObject;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Scene.Step(1.0 / 60);
-    }
+    public void Step(int frames = 1) => Loop.Frames(frames);
 
     /// <summary>Places a widget by its top-left corner on the canvas.</summary>
     public static T At<T>(T widget, float x, float y, float w, float h) where T : Behaviour

@@ -7,7 +7,7 @@ public sealed class HelpTextTests
     {
         var data = new TheoryData<int, string>();
         for (var page = 0; page <= 4; page++)
-        foreach (var language in Catalogue.Languages) data.Add(page, language);
+            foreach (var language in Catalogue.Languages) data.Add(page, language);
         return data;
     }
 

@@ -19,7 +19,7 @@ public sealed class LocalizationTests
     {
         var data = new TheoryData<string, string>();
         foreach (var language in Catalogue.Languages)
-        foreach (var key in AppKeys) data.Add(language, key);
+            foreach (var key in AppKeys) data.Add(language, key);
         return data;
     }
 

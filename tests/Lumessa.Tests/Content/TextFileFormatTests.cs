@@ -9,8 +9,8 @@ public sealed class TextFileFormatTests
     {
         var data = new TheoryData<string>();
         foreach (var folder in new[] { "audio", "Inet", "Text", "Localization" })
-        foreach (var file in Directory.GetFiles(ResourceFolder.PathOf(folder), "*.txt", SearchOption.AllDirectories).Order())
-            data.Add(Path.GetRelativePath(ResourceFolder.Root, file));
+            foreach (var file in Directory.GetFiles(ResourceFolder.PathOf(folder), "*.txt", SearchOption.AllDirectories).Order())
+                data.Add(Path.GetRelativePath(ResourceFolder.Root, file));
         return data;
     }
 

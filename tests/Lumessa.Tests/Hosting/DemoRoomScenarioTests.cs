@@ -5,7 +5,8 @@ using Lumessa.Engine.Audio.Decoding;
 namespace Lumessa.Tests.Hosting;
 
 /// <summary>The committed demo scenario, end to end: the real resources, the synthesised library, the offline mixer.</summary>
-public sealed class DemoRoomScenarioTests : IDisposable
+[Collection(SharedLibrary.Collection)]
+public sealed class DemoRoomScenarioTests(SharedLibrary library) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-demo-").FullName;
 
@@ -21,7 +22,7 @@ public sealed class DemoRoomScenarioTests : IDisposable
         File.WriteAllText(scriptPath, script);
         var errors = new StringWriter();
 
-        var code = Program.Run(["--headless", "--data-dir", data, "--script", scriptPath, "--seed", "7",
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", scriptPath, "--seed", "7",
             "--open", Path.Combine(data, "demo", "The sound of the sea")], TextWriter.Null, errors);
 
         Assert.True(code == 0, errors.ToString());

@@ -3,7 +3,8 @@ using Lumessa.Desktop;
 
 namespace Lumessa.Tests.Hosting;
 
-public sealed class ScenarioRunnerTests : IDisposable
+[Collection(SharedLibrary.Collection)]
+public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-script-").FullName;
 
@@ -14,7 +15,8 @@ public sealed class ScenarioRunnerTests : IDisposable
         var path = Path.Combine(_folder, "run.script");
         File.WriteAllText(path, script.Replace("$OUT", _folder));
         var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", "--data-dir", Path.Combine(_folder, "data"), .. extra], TextWriter.Null, errors);
+        var code = Program.Run(["--headless", "--scene", "test", "--script", path, "--seed", "5", "--data-dir", Path.Combine(_folder, "data"),
+            "--cache-dir", library.CacheDir, .. extra], TextWriter.Null, errors);
         return (code, errors.ToString());
     }
 
@@ -95,6 +97,9 @@ public sealed class ScenarioRunnerTests : IDisposable
     public void Scripted_input_reaches_the_room_as_a_user_would()
     {
         var data = Path.Combine(_folder, "data");
+        // A returning user: the first start's help panel would lie over the controls the script taps.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "timer.INI"), "[timer]\nhlp=1\n");
         var (code, errors) = RunScript("""
             wait 1
             tap Canvas/TopBar/Mute

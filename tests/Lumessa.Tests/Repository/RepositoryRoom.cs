@@ -37,6 +37,9 @@ internal sealed class RepositoryRoom : IDisposable
             .Text("Inet/objects", "[objects]\n0=Foghorn\n[Foghorn]\nEnglish=Lighthouse foghorn\nSize=2 MB\n")
             .Text("audio/Harp/Harp", "[info]\nEnglish=Harp\nGerman=Harfe\nopic_English=Gentle harp.\nopic_German=Sanfte Harfe.\nopic_Russian=Арфа.\npath=Harp\nSize=4.8 MB\nrepoz=repoz\nwavBig=0\nwavSmall=0\n")
             .Text("audio/Kalimba/Kalimba", "[info]\nEnglish=Kalimba\npath=Kalimba\nSize=3 MB\n");
+        // The language chooser loads the texts from the room's own resources at start.
+        foreach (var language in new[] { "English", "Russian", "German" })
+            fixture.Text($"Localization/{language}", BuiltIn.Text($"Localization/{language}"));
         var texts = new LocalizationTable();
         texts.Load(new ResourceStore([ResourceFolder.Root]));
         Room = new RoomFixture(fixture, services: s => s

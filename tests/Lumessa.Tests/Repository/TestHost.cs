@@ -73,7 +73,7 @@ internal sealed class TestHost : IAsyncDisposable
         Write("Foghorn", ObjectBundle("Foghorn"));
         Write("NotAnObject", SoundBundle("NotAnObject"));
         Write(HostFolder.SmokeTestFile, new BundleWriter("SmokeTest")
-            .Add("Jazz_0", BundleAssetKind.Clip, Wav(0.3, "Jazz"))
+            .Add("Jazz_0", BundleAssetKind.Clip, Wav(3, "Jazz"))
             .Add("AngelicPadLoop", BundleAssetKind.Picture, PngBuilder.Rgba(2, 2, new byte[16])));
         File.WriteAllText(Path.Combine(_root, "Broken"), "not a bundle");
         _server = await BundleServer.StartAsync(new BundleServerOptions

@@ -1,4 +1,3 @@
-using Lumessa.Engine.Tests.Bundles;
 using System.Diagnostics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;

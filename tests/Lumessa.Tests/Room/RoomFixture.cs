@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -6,9 +7,12 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI.Typography;
 using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
+using Lumessa.Tests.Content;
+using Lumessa.timer;
 
 namespace Lumessa.Tests.Room;
 
@@ -20,57 +24,55 @@ internal sealed class RoomFixture : IDisposable
 {
     public const double Step = 0.02;
 
+    private static readonly FontSet Fonts = AppFonts.Load(new ResourceStore([ResourceFolder.Root]));
+
     private readonly string _folder;
     private readonly bool _ownsFolder;
 
     /// <param name="folder">A folder for the persistent and cache folders that outlives the fixture, so that
     /// a second room can start on what the first one left; by default the fixture makes and deletes its own.</param>
+    /// <param name="firstStart">Start as on a fresh install (help panel, Intro room, language from the device);
+    /// by default the room starts as it does for a returning user, with nothing opened over it.</param>
     public RoomFixture(FixtureResources? resources = null, int seed = 1, string platform = "Linux", Action<EngineServices>? services = null,
-        string? folder = null)
+        string? folder = null, bool firstStart = false)
     {
         _ownsFolder = folder == null;
         _folder = folder ?? Directory.CreateTempSubdirectory("lumessa-room-").FullName;
         Resources = resources ?? new FixtureResources();
         Device = new FixedDeviceServices { PlatformName = platform };
         Folder = new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache"));
+        if (!firstStart && !Folder.FileExists(TimerSettings.FileName))
+            Folder.WriteAllText(TimerSettings.FileName, "[timer]\nhlp=1\nlng=English\n");
         var engineServices = new EngineServices()
             .Set(Folder)
             .Set(new DebugLog(null, TextWriter.Null))
             .Set<IDeviceServices>(Device)
             .Set<IResourceStore>(Resources)
             .Set<IAudioBackend>(Audio)
-            .Set(new RepositorySettings());
+            .Set(new RepositorySettings())
+            .Set(Fonts);
         services?.Invoke(engineServices);
         Scene = new Scene(engineServices, seed);
+        Loop = new FrameLoop(Scene, Step);
         Hub = RoomScene.Build(Scene);
     }
 
     public Scene Scene { get; }
+    public FrameLoop Loop { get; }
     public AllObject Hub { get; }
     public FixtureResources Resources { get; }
     public FixedDeviceServices Device { get; }
     public PersistentFolder Folder { get; }
     public RecordingAudioBackend Audio { get; } = new();
 
-    public double Now => Scene.Time.FrameTime;
+    public double Now => Loop.Now;
 
-    public void Frame() => Scene.Step(Step);
+    public void Frame() => Loop.Frames();
 
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds / Step); i++) Frame();
-    }
+    public void Run(double seconds) => Loop.Run(seconds);
 
     /// <summary>Runs frame by frame until <paramref name="done"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> done, double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds / Step); i++)
-        {
-            if (done()) return true;
-            Frame();
-        }
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, double seconds) => Loop.RunUntil(done, seconds);
 
     /// <summary>An emitter made as a creator makes one: copied into the room, fields set, clips loaded.</summary>
     public SoundRound AddEmitter(string name, Action<SoundRound>? configure = null, Vector3? position = null)

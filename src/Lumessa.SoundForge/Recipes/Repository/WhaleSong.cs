@@ -13,7 +13,7 @@ public sealed class WhaleSong : Recipe
         var signal = clip.NewSignal(seconds);
         var dry = new float[signal.Frames];
         // Calls leave the last seconds to the echo; a short clip still gets one.
-        for (var t = 0.1; t < Math.Max(0.2, signal.Seconds - 3); )
+        for (var t = 0.1; t < Math.Max(0.2, signal.Seconds - 3);)
         {
             var length = Math.Min(rng.Range(1.8, 4), signal.Seconds * 0.6);
             Call(dry, fs, t, length, rng);

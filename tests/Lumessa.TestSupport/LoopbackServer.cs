@@ -2,14 +2,14 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Lumessa.Engine.Tests.Bundles;
+namespace Lumessa.TestSupport;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 for the bundle cache tests. Each path serves fixed bytes, optionally
 /// announcing more bytes than it sends (the connection is then cut), or holding the rest of the body
 /// until a gate opens. Counts the requests it receives per path.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, Route> _routes = new();

@@ -1,10 +1,12 @@
-namespace Lumessa.Engine.Hosting;
+namespace Lumessa.Desktop;
 
 /// <summary>What the executable was asked to do, read from its command line.</summary>
 public sealed record HostOptions
 {
     public bool Headless { get; init; }
     public string? DataDir { get; init; }
+    public string? CacheDir { get; init; }
+    public bool Help { get; init; }
     public string? ScriptPath { get; init; }
     public int? Seed { get; init; }
     public string? SystemLanguage { get; init; }
@@ -31,6 +33,8 @@ public sealed record HostOptions
             {
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDir = Value() },
+                "--cache-dir" => options with { CacheDir = Value() },
+                "--help" or "-h" => options with { Help = true },
                 "--script" => options with { ScriptPath = Value() },
                 "--seed" => options with { Seed = int.TryParse(Value(), out var seed) ? seed : throw new ArgumentException("--seed takes a whole number") },
                 "--system-language" => options with { SystemLanguage = Value() },
