@@ -28,6 +28,7 @@ internal sealed class AppServices : IDisposable
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
         Repository = RepositorySettings.Load(Folder, options.BundleHost);
         if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
+        OwnHost?.StartIfPacked();
         // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
         WindowStateFile = options.DataDir is null
             ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")

@@ -25,6 +25,15 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
     /// <summary>True when this instance serves the folder itself (rather than using a host that answered).</summary>
     public bool Serves => _server != null;
 
+    /// <summary>
+    /// Starts serving at once when this machine has packed the folder before: rooms with downloaded
+    /// sounds fetch their clips from the host as they load, before anyone opens the repository.
+    /// </summary>
+    public void StartIfPacked()
+    {
+        if (HostFolder.IsCurrent(folder)) EnsureAsync(new Progress<float>());
+    }
+
     public Task EnsureAsync(IProgress<float> progress)
     {
         lock (_lock) return _work ??= Task.Run(() => PrepareAsync(progress));

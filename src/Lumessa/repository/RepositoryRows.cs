@@ -40,11 +40,11 @@ public static class RepositoryRows
     {
         var obj = Row(UiBuilder.Node(parent, name), EvenTint);
         var title = UiBuilder.Label(obj, "Name", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 8), new Vector2(-170, 24));
+        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 8), new Vector2(-200, 24));
         var size = UiBuilder.Label(obj, "Size", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        size.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 32), new Vector2(-170, 20));
+        size.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 32), new Vector2(-200, 20));
         var place = UiBuilder.Button(obj, "ButtonPlace", placeLabel, ButtonStyle.Primary);
-        place.SceneObject.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(140, 36));
+        place.SceneObject.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 36));
         return (title, size, place);
     }
 
