@@ -74,7 +74,7 @@ internal static class Launcher
         if (needsLibrary && options.Headless)
         {
             output.WriteLine("rendering the sound library (first start)…");
-            app.Library.Ensure();
+            LibraryFailure.EnsureOrReport(app.Library, app.Log);
             needsLibrary = false;
         }
         var services = app.ToEngineServices();

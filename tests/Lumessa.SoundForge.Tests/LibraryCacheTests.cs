@@ -36,6 +36,19 @@ public sealed class LibraryCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_cannot_be_made_ends_the_render_at_once()
+    {
+        // The Linux process table is a folder in which nothing can be created, as on a read-only cache disk.
+        var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 1, wavSmall: 1) };
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+
+        var failure = Record.Exception(() => new LibraryCache("/proc", sounds, Short).Ensure(cancellation: patience.Token));
+
+        Assert.IsAssignableFrom<IOException>(failure);
+        Assert.False(patience.IsCancellationRequested);
+    }
+
+    [Fact]
     public void A_fresh_cache_renders_every_clip_with_rising_progress_and_loads_through_the_store()
     {
         var sounds = new[] { Tone("Hum", 1, SoundKind.Bed), Tone("Beep", 1, SoundKind.Events, wavBig: 1, wavSmall: 2) };

@@ -122,7 +122,15 @@ public sealed class LibraryCache
     private bool IsCurrent(SoundSpec sound)
     {
         var stampPath = StampPath(sound);
-        if (!File.Exists(stampPath) || File.ReadAllText(stampPath) != Stamp(sound)) return false;
+        try
+        {
+            if (!File.Exists(stampPath) || File.ReadAllText(stampPath) != Stamp(sound)) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable stamp proves nothing; the render that follows says what is wrong with the cache.
+            return false;
+        }
         return sound.Clips().All(c => File.Exists(ClipPath(c)));
     }
 

@@ -19,15 +19,12 @@ public sealed class DialogKeys : KeyListener
         Focus?.OnSubmit.AddListener(_ => Press(Confirm));
     }
 
+    /// <summary>A dialog is modal: a key it has no use for goes no further, to the list or the room behind it.</summary>
     public override bool OnKey(string key, KeyModifiers modifiers)
     {
-        if (modifiers != KeyModifiers.None) return false;
-        return key switch
-        {
-            "Enter" => Press(Confirm),
-            "Escape" => Press(Cancel),
-            _ => false,
-        };
+        if (modifiers == KeyModifiers.None && key == "Enter") Press(Confirm);
+        else if (modifiers == KeyModifiers.None && key == "Escape") Press(Cancel);
+        return true;
     }
 
     /// <summary>A hidden or greyed button cannot be pressed from the keyboard either.</summary>

@@ -16,6 +16,7 @@ public sealed class FrameRate : Behaviour
 
     private int _frames;
     private double _since;
+    private int _labelled = -1;
 
     /// <summary>The last figure, in frames per second.</summary>
     public double FramesPerSecond { get; private set; }
@@ -32,6 +33,10 @@ public sealed class FrameRate : Behaviour
         FramesPerSecond = _frames / _since;
         _frames = 0;
         _since = 0;
-        if (Label != null) Label.Value = FramesPerSecond.ToString("0", CultureInfo.InvariantCulture) + " fps";
+        // Text is made only for a label on show and a figure that changed, so a hidden counter costs no garbage.
+        var figure = (int)Math.Round(FramesPerSecond);
+        if (!Shown || figure == _labelled) return;
+        _labelled = figure;
+        Label!.Value = figure.ToString(CultureInfo.InvariantCulture) + " fps";
     }
 }

@@ -69,6 +69,10 @@ public static class HelpTemplate
         {
             var tab = Widgets.Button(tabs, "Page" + page, "Help.Page" + page, ButtonStyle.Ghost);
             tab.SceneObject.Rect().SizeDelta = new Vector2(170, 40);
+            var label = tab.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+            label.FontSize = UiTheme.CaptionSize + 1;
+            label.RectTransform.Stretch(4, 0, 4, 0);
+            help.Tabs.Add((page, label));
             tab.OnClick.AddListener(() =>
             {
                 help.ShowHelp(page);

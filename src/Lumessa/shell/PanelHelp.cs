@@ -28,6 +28,9 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
 
     private AllObject? _AllObject;
 
+    /// <summary>The page tabs' captions by page; the current page's tab is marked.</summary>
+    public readonly List<(int Page, Text Label)> Tabs = [];
+
     /// <summary>The page shown last (our addition, for the page buttons).</summary>
     public int Page { get; private set; } = -1;
 
@@ -96,6 +99,11 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
                 return;
         }
         Page = page;
+        foreach (var (tabPage, label) in Tabs)
+        {
+            label.Color = tabPage == page ? UiTheme.Accent : UiTheme.TextSecondary;
+            label.Bold = tabPage == page;
+        }
         resources?.ReleaseUnused();
     }
 

@@ -48,7 +48,11 @@ public static class RoomControls
     {
         var (banner, message) = BuildNotice(root, "AudioNotice", new Color32(92, 38, 44, 235), new Color32(255, 226, 226), 86);
         message.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Silent" });
-        root.AddBehaviour(new AudioNotice { Banner = banner });
+        var notice = root.AddBehaviour(new AudioNotice { Banner = banner });
+        var close = UiBuilder.IconButton(banner, "Close", Icons.Close);
+        close.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-4, 2), new Vector2(32, -4));
+        close.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
+        close.OnClick.AddListener(notice.Dismiss);
     }
 
     /// <summary>A hidden one-line banner under the heading.</summary>

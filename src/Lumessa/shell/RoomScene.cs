@@ -1,8 +1,8 @@
 using System.Numerics;
+using Lumessa.compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
-using Lumessa.compositions;
 using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
@@ -17,12 +17,13 @@ public static class RoomScene
 {
     public static readonly Color32 Floor = new(44, 52, 70, 120);
     public static readonly Color32 Limit = new(150, 190, 255, 0);
+    public static readonly Color32 Background = new(13, 15, 21);
 
     public static AllObject Build(Scene scene)
     {
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Transform.Position = RoomLayout.CameraPosition;
-        var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = new Color32(13, 15, 21) });
+        var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = Background });
         // The zoom buttons' targets (58 to 82 degrees) lie inside the pinch limits.
         var zoom = cameraObj.AddBehaviour(new PinchZoom { cam = camera, perspectiveZoomSpeed = 0.1f, minZoom = 45, maxZoom = 95 });
 
@@ -38,7 +39,9 @@ public static class RoomScene
         });
         limit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
 
-        var listener = scene.Create("Listener", roomObj).AddBehaviour<AudioListener>();
+        var listenerObj = scene.Create("Listener", roomObj);
+        var listener = listenerObj.AddBehaviour<AudioListener>();
+        listenerObj.AddBehaviour(new SpriteRenderer { Look = new ListenerLook(), Size = new Vector2(0.56f), Color = ListenerLook.Skin, SortingOrder = 5 });
         var echoObj = scene.Create("Echo", roomObj);
         var echo = echoObj.AddBehaviour(new ReverbZone { Preset = ReverbPreset.Room });
         echo.Enabled = false;
@@ -46,6 +49,7 @@ public static class RoomScene
         var centre = scene.Create("RoomCentre", roomObj);
         centre.AddBehaviour<RoundSelect>();
         roomObj.AddBehaviour(new DragLimitGlow { room = centre, disk = limit });
+        roomObj.AddBehaviour(new CaptionNumbers { room = centre });
 
         var anchorsObj = scene.Create("Anchors", roomObj);
         var anchors = new List<SceneObject>();
@@ -74,9 +78,15 @@ public static class RoomScene
         return hub;
     }
 
+    // The bars and banners over the room take the pointer only on their own controls: an emitter dragged
+    // or zoomed under a bar stays within reach between its buttons.
+    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice"];
+
     private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
     {
         var canvas = hub.ParentCanvas!.Owner;
+        foreach (var name in PassThrough)
+            if (canvas.Find(name)?.GetBehaviour<Graphic>() is { } background) background.RaycastTarget = false;
         RectTransform? Bar(string path) => canvas.Find(path)?.GetBehaviour<RectTransform>();
         cameraObj.AddBehaviour(new RoomFit
         {

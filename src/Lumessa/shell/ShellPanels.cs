@@ -33,5 +33,6 @@ public static class ShellPanels
         fps.SceneObject.SetActive(false);
         var frameRate = root.AddBehaviour(new FrameRate { Label = fps });
         root.AddBehaviour(new ShellKeys { Menu = menu, Clock = clock, FrameRate = frameRate });
+        TimerPanels.BuildNightClock(root, clock);
     }
 }

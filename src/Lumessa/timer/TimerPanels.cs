@@ -13,7 +13,7 @@ namespace Lumessa.timer;
 
 /// <summary>
 /// Builds the sleep timer: the remaining-time button on the main screen, the timer panel, the duration
-/// entry and the night clock, all under the hub's canvas, with the timer behaviour <see cref="Clock"/> and
+/// entry and (last of all) the night clock, all under the hub's canvas, with the timer behaviour <see cref="Clock"/> and
 /// its fade on the object "Clock".
 /// </summary>
 public static class TimerPanels
@@ -35,7 +35,6 @@ public static class TimerPanels
         BuildMainButton(root, clock);
         BuildTimerPanel(root, clock);
         BuildEntry(root, clock);
-        BuildNightClock(root, clock);
         return clock;
     }
 
@@ -128,6 +127,7 @@ public static class TimerPanels
         {
             var minutes = PanelSelect.QuickChoices[i];
             var choice = UiBuilder.Button(obj, $"Quick{minutes}", "");
+            choice.SceneObject.Find("Label")!.GetBehaviour<Text>()!.FontSize = UiTheme.CaptionSize;
             choice.SceneObject.Rect().Set(TopLeft, TopLeft, TopLeft, new Vector2(24 + i % 3 * 114, 158 + i / 3 * 48), new Vector2(104, 40));
             choice.SceneObject.Find("Label")!.AddBehaviour(new QuickChoiceText { Minutes = minutes });
             choice.OnClick.AddListener(() => entry.SetFastChas(minutes));
@@ -141,7 +141,8 @@ public static class TimerPanels
         clock.PanelEnterChas = obj;
     }
 
-    private static void BuildNightClock(SceneObject root, Clock clock)
+    /// <summary>The night clock, built after everything else over the room so that it covers all of it.</summary>
+    public static void BuildNightClock(SceneObject root, Clock clock)
     {
         var face = UiBuilder.Panel(root, nameof(Clock.PanelClockShow), new Color32(0, 0, 0, 255), 0);
         face.RectTransform.Stretch();

@@ -61,6 +61,20 @@ public sealed class CompositionFileTests
         Assert.Equal("Evening rain", room.Hub.TextHeading!.Value);
     }
 
+    [Fact]
+    public void Every_key_the_dialog_writes_is_one_the_loader_reads()
+    {
+        using var room = new CompositionRoom();
+        room.Add("Drip", Ordinary);
+        room.Add("Sea", Background);
+        room.Save("Keys");
+
+        var emitterKeys = File.ReadAllText(room.SavePath("Keys")).Split("[echo]")[0].Split('\n')
+            .Where(line => line.Contains('=')).Select(line => line[..line.IndexOf('=')]).ToList();
+        Assert.Equal(22 + 21, emitterKeys.Count);
+        Assert.All(emitterKeys, key => Assert.NotNull(EmitterDefaults.Rows.Single(r => r.Key == key).Composition));
+    }
+
     [Theory]
     [InlineData(false, 4, "\n[echo]\necho=0\n")]
     [InlineData(true, 12, "\n[echo]\necho=1\nEffectNumer=12\n")]

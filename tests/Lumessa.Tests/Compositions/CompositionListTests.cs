@@ -196,6 +196,8 @@ public sealed class CompositionListTests
         keys.KeyDown("Delete");
         room.Room.Frame();
         Assert.NotNull(list.DialogDeleteSaeFile);
+        keys.KeyDown("Down"); // the question is modal: the selection behind it stays
+        Assert.Same(Rows(list)[1].SceneObject, list.ButtonList_PanelLoadMix);
         keys.KeyDown("Escape"); // answers the question, not the list under it
         room.Room.Frame();
         Assert.True(list.DialogDeleteSaeFile!.SceneObject.IsDestroyed);

@@ -24,9 +24,12 @@ internal sealed class CompositionRoom : IDisposable
     public CompositionRoom(string language = "English", string? folder = null)
     {
         Localization = new LocalizationTable();
+        Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
+        // The start-up language chooser has loaded the table from the fixture's sounds, which carry no
+        // texts, and chosen a language for a first start: give the room the app's texts in the language asked.
         Localization.Load(BuiltIn.Store());
         Localization.SetLanguage(language);
-        Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
+        Hub.lang = language;
         Room.Frame();
     }
 

@@ -1,8 +1,8 @@
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
 using Lumessa.shell;
-using Lumessa.timer;
 using Lumessa.Tests.Timer;
+using Lumessa.timer;
 
 namespace Lumessa.Tests.Shell;
 

@@ -81,8 +81,10 @@ public sealed class MenuTests
     {
         using var t = new TimerRoom();
         var menu = Menu(t);
+        t.Room.Hub._DialogNewFilePrefab = null;
         menu._show();
         var greyed = menu.Entries.Where(e => !e.Button.Interactable).Select(e => e.Button.SceneObject.Name).ToList();
+        Assert.Contains("NewRoom", greyed);
         // The repository is there: its entry is live and opens the repository panel.
         Assert.DoesNotContain("Repository", greyed);
         menu.ShowRepository();
