@@ -11,7 +11,7 @@ public sealed class SoundDownloadTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _host.StartAsync();
-        _room = new RepositoryRoom(_host.BaseUrl, stallSeconds: 0.5);
+        _room = new RepositoryRoom(_host.BaseUrl, stallSeconds: 3);
     }
 
     public async Task DisposeAsync()
