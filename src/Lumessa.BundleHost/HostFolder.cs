@@ -55,8 +55,9 @@ public static class HostFolder
         forge ??= ForgeOptions.Default;
         Directory.CreateDirectory(folder);
         File.Delete(Path.Combine(folder, ListingFile));
-        // Left by a pack that was cut short; a pack running beside this one may lose its file and fail, never serve half of one.
-        foreach (var stale in Directory.EnumerateFiles(folder, "*.part")) File.Delete(stale);
+        // Left by a pack that was cut short; a pack running beside this one writes its files within minutes.
+        foreach (var stale in Directory.EnumerateFiles(folder, "*.part"))
+            if (File.GetLastWriteTimeUtc(stale) < DateTime.UtcNow - TimeSpan.FromMinutes(10)) File.Delete(stale);
         var objects = ReadObjects(resources);
         var jobs = SoundCatalogue.Repository.Count + objects.Count + 1;
         var done = 0;
