@@ -71,6 +71,7 @@ public static class RoomScene
         };
         RoomControls.Build(scene, hub, listener, zoom);
         hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
+        library.LibraryPanels.Build(scene, hub);
         CompositionPanels.Build(hub);
         FitRoomToBars(cameraObj, camera, hub);
         hubObj.AddBehaviour(hub);
