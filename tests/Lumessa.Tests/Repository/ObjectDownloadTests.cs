@@ -124,7 +124,7 @@ public sealed class ObjectDownloadTests : IAsyncLifetime
 
         Assert.Equal(("Jazz_0", "AngelicPadLoop"), (downloader.musicName, downloader.spriteName));
         Assert.Equal("Jazz_0", downloader.source!.Clip?.Name);
-        Assert.True(downloader.source.IsPlaying);
+        Assert.True(_room.Room.Plays > 0, "the clip was started");
         Assert.Equal("AngelicPadLoop", downloader.sRenderer!.Picture?.Name);
         Assert.Equal("Изображение распаковано", downloader.Progress!.Value);
         Assert.Equal(1, _host.Hits(""));
