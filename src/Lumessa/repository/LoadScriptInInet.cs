@@ -112,7 +112,11 @@ public sealed class LoadScriptInInet : BundleDownloader
             source.Play();
         }
         yield return sprite;
-        if (sRenderer != null) sRenderer.Picture = sprite.Asset as Picture;
+        if (sRenderer != null)
+        {
+            sRenderer.Picture = sprite.Asset as Picture;
+            sRenderer.SceneObject.SetActive(sRenderer.Picture != null);
+        }
 
         Finish();
     }

@@ -169,6 +169,8 @@ public static class RepositoryPanel
         var picture = UiBuilder.Node(downloaderObj, "sRenderer").AddBehaviour<Image>();
         picture.RectTransform.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -14), new Vector2(72, 72));
         picture.PreserveAspect = true;
+        // An image without a picture would draw as a plain square; it shows once the smoke test fills it.
+        picture.SceneObject.SetActive(false);
         var check = UiBuilder.Button(downloaderObj, "ButtonCheckHost", "");
         check.SceneObject.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(16, -14), new Vector2(-120, 40));
         LocalizeButton(check, "Repo.CheckHost");
