@@ -45,10 +45,12 @@ public static class LibraryPanels
             trash.Interactable = true;
             trash.OnClick.AddListener(selection._DialogDeleteSampleShow);
         }
+        // The floor's touch area lies on an object of its own: a sprite with a touch area counts as a badge.
         if (scene.Find("Room/Floor") is { } floor && floor.GetBehaviour<Engine.Rendering.SpriteRenderer>() is { } ground)
         {
-            floor.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });
-            floor.AddBehaviour<FloorTap>();
+            var tap = scene.Create(nameof(FloorTap), floor);
+            tap.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });
+            tap.AddBehaviour<FloorTap>();
         }
         // Enabled first, so the room hears a key last, after every panel shown over it.
         canvas.AddBehaviour<RoomKeys>();

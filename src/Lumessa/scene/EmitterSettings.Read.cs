@@ -86,7 +86,7 @@ public sealed partial record EmitterSettings
             }
             catch (Exception e) when (reader == EmitterSource.OptionsPanel && e is FormatException or OverflowException)
             {
-                s.Defaulted.Add(key);
+                s.Defaulted = s.Defaulted == null ? key : s.Defaulted + ", " + key;
                 return parse(EmitterDefaults.Of(reader, key));
             }
         }
