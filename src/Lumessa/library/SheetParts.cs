@@ -44,6 +44,7 @@ internal static class SheetParts
     {
         var back = UiBuilder.IconButton(sheet, "BackButton", Icons.Back);
         back.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
+        back.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Back" });
         var title = UiBuilder.Label(sheet, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
         title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(60, 10), new Vector2(-76, 40));
         return (back, title);

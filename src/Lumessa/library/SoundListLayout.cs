@@ -31,6 +31,8 @@ internal static class SoundListLayout
         var trash = UiBuilder.IconButton(sheet, PanelSoundItem.TrashName, Icons.Trash, ButtonStyle.Danger);
         trash.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16, -14), new Vector2(44, 44));
         trash.SceneObject.SetActive(false);
+        options.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Options" });
+        trash.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Remove" });
 
         var panel = OptionsPanelLayout.Build(body, hub, button.SceneObject);
         panel.SceneObject.SetActive(false);
