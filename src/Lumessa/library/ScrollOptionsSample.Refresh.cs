@@ -70,8 +70,8 @@ public sealed partial class ScrollOptionsSample
         var name = _fileNameSoundScrollOptionsSample;
         var resources = Scene.Services.Get<IResourceStore>();
         var s = EmitterSettings.ReadDescription(resources, name, _AllObject!.lang, EmitterSource.OptionsPanel);
-        if (s.Defaulted != null)
-            Scene.Services.TryGet<DebugLog>()?.Warning($"sound {name}: {s.Defaulted} not a number; the options panel takes the default");
+        foreach (var key in s.Defaulted)
+            Scene.Services.TryGet<DebugLog>()?.Warning($"sound {name}: {key} is not a number; the options panel takes its default");
 
         repoz = s.repoz ?? "";
         wavBig = s.wavBig ?? 0;

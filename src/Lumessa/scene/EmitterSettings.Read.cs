@@ -86,7 +86,7 @@ public sealed partial record EmitterSettings
             }
             catch (Exception e) when (reader == EmitterSource.OptionsPanel && e is FormatException or OverflowException)
             {
-                s.Defaulted = s.Defaulted == null ? key : s.Defaulted + ", " + key;
+                s.Defaulted.Add(key);
                 return parse(EmitterDefaults.Of(reader, key));
             }
         }
