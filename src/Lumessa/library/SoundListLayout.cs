@@ -21,6 +21,7 @@ internal static class SoundListLayout
         var (root, sheet) = SheetParts.Sheet(canvas, PanelSoundItem.ObjectName);
         root.SetActive(false);
         var (back, title) = SheetParts.Header(sheet);
+        title.SceneObject.Name = nameof(PanelSoundItem.TxTBottom);
         var body = SheetParts.Body(sheet);
 
         var button = UiBuilder.Button(sheet, "ButtonAddInCategory", PanelSoundItem.AddLabel, ButtonStyle.Primary);
