@@ -61,7 +61,7 @@ public static class LibraryPanels
         var (root, sheet) = SheetParts.Sheet(canvas, nameof(_PanelSoundItemAdd));
         // Closed until the toolbar opens it; nothing in it wakes while it is being built.
         root.SetActive(false);
-        var (back, title) = SheetParts.Header(sheet);
+        var (back, title, close) = SheetParts.Header(sheet);
         var body = SheetParts.Body(sheet);
 
         var add = UiBuilder.Button(sheet, "ButtonAddInCategory", "", ButtonStyle.Primary);
@@ -85,6 +85,7 @@ public static class LibraryPanels
         sounds.PanelSoundItemAdd = browser;
         root.AddBehaviour(new BackKey { Back = browser.BackButton });
         back.OnClick.AddListener(browser.BackButton);
+        close.OnClick.AddListener(browser.CloseButton);
         add.OnClick.AddListener(options._AddSampleToScene);
         foreach (var (section, tile) in tiles) tile.OnClick.AddListener(() => browser.ShowItemsSound(section));
 
