@@ -86,8 +86,11 @@ public sealed class MenuTests
         menu._show();
         var greyed = menu.Entries.Where(e => !e.Button.Interactable).Select(e => e.Button.SceneObject.Name).ToList();
         Assert.Contains("NewRoom", greyed);
+        // The repository is there: its entry is live and opens the repository panel.
+        Assert.DoesNotContain("Repository", greyed);
         menu.ShowRepository();
-        Assert.True(menu.IsOpen);
+        Assert.False(menu.IsOpen);
+        Assert.NotNull(t.Room.Scene.Find(nameof(Lumessa.repository._PanelRepository)));
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class Cafe : LiveRecipe
                 (_gainLeft[v], _gainRight[v]) = context.Channels == 2 ? ((float)(gain * l), (float)(gain * r)) : ((float)gain, 0f);
             }
             var n = context.Channels;
-            _wash = new PinkNoise[n]; _washLow = new Biquad[n]; _washHigh = new Biquad[n]; 
+            _wash = new PinkNoise[n]; _washLow = new Biquad[n]; _washHigh = new Biquad[n];
             _babble = new Biquad[n]; _syllables = new SlowRandom[n];
             for (var c = 0; c < n; c++)
             {
