@@ -18,6 +18,9 @@ internal sealed class FigureRoom : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("lumessa-figures-").FullName;
         Log = new DebugLog(null, log ?? TextWriter.Null);
+        // Not a first start: the first-run sequence would open the demo room over the one being measured.
+        Directory.CreateDirectory(Path.Combine(Folder, "data"));
+        File.WriteAllText(Path.Combine(Folder, "data", "timer.INI"), "[timer]\nhlp=1\nlng=English\n");
         var services = new EngineServices()
             .Set(new PersistentFolder(Path.Combine(Folder, "data"), Path.Combine(Folder, "cache")))
             .Set(Log)

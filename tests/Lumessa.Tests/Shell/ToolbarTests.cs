@@ -26,6 +26,11 @@ public sealed class ToolbarTests
     {
         var (room, toolbar) = Room();
         using var _ = room;
+        // A room whose panels are not part of the app (the panels' own tests cover them).
+        var hub = room.Hub;
+        (hub._DialogSaveSamplePrefab, hub._DialogNewFilePrefab, hub._PanelLoadMixPref) = (null, null, null);
+        (hub._PanelSoundItemAdd, hub._PanelSoundItem) = (null, null);
+        room.Frame();
         var before = room.Scene.AllObjects().Count();
         foreach (var (button, operation) in toolbar.Commands)
         {

@@ -2,8 +2,8 @@ using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.UI;
-using Lumessa.timer;
 using Lumessa.Tests.Room;
+using Lumessa.timer;
 
 namespace Lumessa.Tests.Timer;
 
