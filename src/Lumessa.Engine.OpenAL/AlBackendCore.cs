@@ -17,7 +17,7 @@ internal sealed class AlBackendCore(bool decodeInline = true) : IDisposable
 
     public AlMixer? Mixer { get; private set; }
 
-    /// <summary>True: streamed clips decode on the calling thread as they are pumped (an offline mix); false: ahead, on pool threads.</summary>
+    /// <summary>True: streamed clips decode on the calling thread as they are pumped (an offline mix); false: ahead, on the decoding thread.</summary>
     public bool DecodeInline => decodeInline;
 
     /// <summary>The room's reverb as last given, whose tail rings on after the last source stops.</summary>

@@ -3,7 +3,7 @@ using Lumessa.Engine.Audio;
 namespace Lumessa.Engine.OpenAL;
 
 /// <summary>
-/// Decodes a streamed clip a few chunks ahead of its buffer queue, on a pool thread, so the main thread
+/// Decodes a streamed clip a few chunks ahead of its buffer queue, on the <see cref="DecodingThread"/>, so the main thread
 /// only hands finished chunks to the mixer. Looping is done here, by rewinding the reader into the next
 /// chunk, which keeps the wrap seamless. Inline, for an offline mix, a chunk is decoded when it is asked
 /// for: a mix rendered faster than real time then never finds its stream behind.
@@ -27,8 +27,11 @@ internal sealed class StreamDecoder : IDisposable
     private bool _working;
     private bool _disposed;
 
+    private readonly Action _work;
+
     public StreamDecoder(AudioClip clip, int chunkSamples, int ahead, bool inline)
     {
+        _work = Work;
         _clip = clip;
         _reader = clip.OpenReader();
         _chunkSamples = chunkSamples;
@@ -104,7 +107,7 @@ internal sealed class StreamDecoder : IDisposable
             if (_working || _ended || _disposed || _ready.Count >= _ahead) return;
             _working = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static decoder => decoder.Work(), this, preferLocal: false);
+        DecodingThread.Post(_work);
     }
 
     private void Work()
