@@ -151,15 +151,8 @@ internal sealed class AlVoice : IAudioVoice
         if (clip == null || clip.IsEmpty) return;
         if (clip.Streams || clip.Length > StreamAboveSeconds)
         {
-            try
-            {
-                _stream = new ClipStream(_source, clip, _core.DecodeInline) { Loop = _state.Loop };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                // A streamed clip whose file went away (a cleared cache) plays as silence, like a missing clip.
-                return;
-            }
+            // A streamed clip whose file went away (a cleared cache) ends at once, silent like a missing clip.
+            _stream = new ClipStream(_source, clip, _core.DecodeInline) { Loop = _state.Loop };
             _core.StreamStarted(this);
             Al.Sourcei(_source, Al.Looping, Al.False);
             return;

@@ -12,7 +12,7 @@ internal sealed class StreamDecoder : IDisposable
 {
     private readonly object _gate = new();
     private readonly AudioClip _clip;
-    private readonly IPcmReader _reader;
+    private IPcmReader? _reader;
     private readonly int _chunkSamples;
     private readonly int _ahead;
     private readonly bool _inline;
@@ -33,7 +33,6 @@ internal sealed class StreamDecoder : IDisposable
     {
         _work = Work;
         _clip = clip;
-        _reader = clip.OpenReader();
         _chunkSamples = chunkSamples;
         _ahead = ahead;
         _inline = inline;
@@ -127,7 +126,7 @@ internal sealed class StreamDecoder : IDisposable
             if (_disposed || _ended || (!_inline && _ready.Count >= _ahead))
             {
                 _working = false;
-                if (_disposed) _reader.Dispose();
+                if (_disposed) _reader?.Dispose();
                 return false;
             }
             samples = _spare.Count > 0 ? _spare.Pop() : new short[_chunkSamples];
@@ -138,8 +137,10 @@ internal sealed class StreamDecoder : IDisposable
         bool ended;
         try
         {
-            if (seek >= 0) Seek(seek, samples);
-            (count, ended) = Decode(samples, loop);
+            // Opened here too, not by the player: opening a file or a generator has its own cost.
+            _reader ??= _clip.OpenReader();
+            if (seek >= 0) Seek(seek, _reader, samples);
+            (count, ended) = Decode(_reader, samples, loop);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -160,32 +161,32 @@ internal sealed class StreamDecoder : IDisposable
         return !_inline;
     }
 
-    private void Seek(long frames, short[] scratch)
+    private void Seek(long frames, IPcmReader reader, short[] scratch)
     {
-        _reader.Rewind();
+        reader.Rewind();
         var channels = _clip.Channels;
         while (frames > 0)
         {
             var want = (int)Math.Min(frames, scratch.Length / channels) * channels;
-            var got = _reader.Read(scratch.AsSpan(0, want));
+            var got = reader.Read(scratch.AsSpan(0, want));
             if (got == 0) break;
             frames -= got / channels;
         }
     }
 
-    private (int Count, bool Ended) Decode(short[] samples, bool loop)
+    private (int Count, bool Ended) Decode(IPcmReader reader, short[] samples, bool loop)
     {
         var filled = 0;
         while (filled < samples.Length)
         {
-            var got = _reader.Read(samples.AsSpan(filled));
+            var got = reader.Read(samples.AsSpan(filled));
             if (got > 0)
             {
                 filled += got;
                 continue;
             }
             if (!loop || _clip.Frames == 0) return (filled, true);
-            _reader.Rewind();
+            reader.Rewind();
         }
         return (filled, false);
     }
@@ -199,6 +200,6 @@ internal sealed class StreamDecoder : IDisposable
             // A decode in flight lets go of the reader itself when it returns.
             if (_working) return;
         }
-        _reader.Dispose();
+        _reader?.Dispose();
     }
 }

@@ -183,8 +183,10 @@ public sealed class PlaybackTests
         Assert.Equal(4, rig.Backend.ClipUploads);
     }
 
-    [Fact]
-    public void A_clip_whose_file_went_away_before_its_first_play_is_silent_and_the_source_plays_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_whose_file_went_away_before_its_first_play_is_silent_and_the_source_plays_on(bool streamed)
     {
         var folder = Directory.CreateTempSubdirectory("lumessa-clip-").FullName;
         try
@@ -192,12 +194,13 @@ public sealed class PlaybackTests
             var path = Path.Combine(folder, "gone.wav");
             using (var writer = new WavWriter(path, TestClips.Rate, 1))
                 writer.Write(TestClips.Sine(0.5).Samples.ToArray().Select(v => v / 32768f).ToArray());
-            var gone = ClipDecoder.Open(path);
+            var gone = ClipDecoder.Open(path, streamed ? TimeSpan.Zero : null);
             File.Delete(path);
             using var rig = new Rig();
 
             var voice = rig.Source(gone);
             Rig.Play(voice);
+            Assert.True(Signal.Energy(rig.Render(0.1), 0, 0.1) < 1e-9);
             Assert.False(voice.IsPlaying);
             voice.Apply(new AudioSourceState { Clip = TestClips.Sine(0.5) }, AudioSourceChanges.Clip | AudioSourceChanges.Play);
             Assert.True(Signal.Energy(rig.Render(0.2), 0.05, 0.2) > 1e-4);
