@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.Storage;
+using Lumessa.repository;
 
 namespace Lumessa.shell;
 
@@ -11,10 +12,7 @@ namespace Lumessa.shell;
 /// </summary>
 public sealed record DesktopSettings
 {
-    public const string FileName = "desktop.INI";
-    // The repository reads the bundle host from this same file and key.
-    public const string RepositorySection = "repository";
-    public const string BundleHostKey = "bundleHost";
+    public const string FileName = RepositorySettings.SettingsFile;
     public const string Section = "desktop";
 
     /// <summary>The listener's volume, 0 to 1.</summary>
@@ -41,7 +39,7 @@ public sealed record DesktopSettings
             Device = store.Read(Section, "device", ""),
             Hrtf = store.Read(Section, "hrtf", "0") == "1",
             ExportFolder = store.Read(Section, "exportFolder", ""),
-            BundleHost = store.Read(RepositorySection, BundleHostKey, ""),
+            BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
         };
     }
 
@@ -54,7 +52,7 @@ public sealed record DesktopSettings
         store.Write(Section, "device", Device);
         store.WriteFlag(Section, "hrtf", Hrtf);
         store.Write(Section, "exportFolder", ExportFolder);
-        store.Write(RepositorySection, BundleHostKey, BundleHost);
+        store.Write(RepositorySettings.Section, RepositorySettings.Key, BundleHost);
         store.Close();
     }
 }

@@ -169,7 +169,7 @@ public static class RoomControls
         return (backdrop.SceneObject, marks, muteText);
     }
 
-    private const float ReverbWidth = 180;
+    private const float ReverbWidth = 200;
     private const float VolumeWidth = 96;
     private const float TopBarWidth = 6 + ReverbWidth + 40 + 8 + VolumeWidth + 10 + 98;
 
