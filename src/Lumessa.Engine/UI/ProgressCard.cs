@@ -34,7 +34,7 @@ public sealed class ProgressCard
         track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 90), new Vector2(-90, 8));
         var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
         fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0 %", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0%", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
         percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 84), new Vector2(60, 20));
         return new ProgressCard(card.SceneObject, noteText, fill.RectTransform, percent);
     }
@@ -43,6 +43,6 @@ public sealed class ProgressCard
     {
         share = Math.Clamp(share, 0, 1);
         _fill.AnchorMax = new Vector2(share, 1);
-        _percent.Value = $"{MathF.Round(share * 100)} %";
+        _percent.Value = $"{MathF.Round(share * 100)}%";
     }
 }
