@@ -60,6 +60,7 @@ internal sealed class AppServices : IDisposable
 
     public string WindowStateFile { get; }
     public WindowTitle Title { get; } = new();
+    public MediaSession Media { get; } = new();
 
     public EngineServices ToEngineServices()
     {
@@ -72,6 +73,7 @@ internal sealed class AppServices : IDisposable
             .Set(AppFonts.Load(Resources))
             .Set(Bundles)
             .Set(Title)
+            .Set(Media)
             .Set(Repository);
         if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);
         return services;

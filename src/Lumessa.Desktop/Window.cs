@@ -1,3 +1,4 @@
+using Lumessa.Desktop.MediaKeys;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.MonoGame;
@@ -20,6 +21,8 @@ internal static class Window
             runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
         }
         app.Device.QuitRequested += () => window?.Quit();
+        // The media keys are the user's window's: scripted runs stay off the desktop's bus.
+        using var media = script == null ? MprisPlayer.Start(app.Media, app.Log) : null;
 
         var options = new WindowHostOptions
         {
@@ -29,6 +32,7 @@ internal static class Window
                 window = host;
                 exports.RunPending(scene);
                 ShowTitle(host, app.Title);
+                media?.Update();
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
         };

@@ -11,7 +11,7 @@ namespace Lumessa.shell;
 
 /// <summary>
 /// What a desktop adds round the room's controls: the mute veil, the window title, the heading kept
-/// clear of the bars, the notices stacked one under another, and the room's keys.
+/// clear of the bars, the notices stacked one under another, the room's keys and the desktop's media controls.
 /// </summary>
 public static class DesktopControls
 {
@@ -34,6 +34,7 @@ public static class DesktopControls
         root.AddBehaviour(new RoomTitle { Heading = hub.TextHeading });
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
         root.AddBehaviour(new RoomKeys { Mute = mute, Zoom = zoom });
+        root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
 
         var banner = UiBuilder.Panel(root, "FileNotice", new Color32(74, 52, 24, 235), 18, shadow: true);
         banner.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(560, 36));

@@ -18,7 +18,7 @@ public sealed class DesktopControlsTests
     {
         var texts = new FixtureResources().Text("Localization/English",
             "[strings]\nRoom.Reverb=Reverb\nRoom.Effect.1=Room\nRoom.Effect.5=Cave\nRoom.NoFile=There is no file {0}\nRoom.Exported=Saved to {0}\n");
-        var room = new RoomFixture(texts, folder: folder, services: s => s.Set(new LocalizationTable()).Set(new WindowTitle()));
+        var room = new RoomFixture(texts, folder: folder, services: s => s.Set(new LocalizationTable()).Set(new WindowTitle()).Set(new MediaSession()));
         room.Frame();
         return room;
     }
@@ -120,6 +120,27 @@ public sealed class DesktopControlsTests
         room.Scene.Input.KeyDown("Minus");
         room.Run(1);
         Assert.True(zoom.zoom > before, $"{zoom.zoom} after − − from {before}");
+    }
+
+    [Fact]
+    public void The_media_keys_work_the_mute_and_the_player_bears_the_rooms_name()
+    {
+        using var room = Room();
+        var session = room.Scene.Services.Get<MediaSession>();
+        var listener = room.Find<MasterVolume>().listener!;
+        room.Hub.TextHeading!.Value = "Cozy cafe";
+        session.Request(MediaCommand.PlayPause);
+        room.Frame();
+        Assert.Equal((false, false, "Cozy cafe"), (listener.Enabled, session.Playing, session.Title));
+        // Pause on a paused room and play on a playing one change nothing.
+        session.Request(MediaCommand.Pause);
+        room.Frame();
+        Assert.False(listener.Enabled);
+        session.Request(MediaCommand.Play);
+        session.Request(MediaCommand.Play);
+        room.Frame();
+        Assert.Equal((true, true), (listener.Enabled, session.Playing));
+        Assert.Equal(Mute.SoundOn, room.Find<Mute>().MuteText!.Value);
     }
 
     [Fact]
