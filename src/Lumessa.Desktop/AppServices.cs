@@ -26,6 +26,9 @@ internal sealed class AppServices : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        ExportFolder = options.DataDir is null && StandardFolders.OfThisUser.Music() is { } music
+            ? Path.Combine(music, "Lumessa")
+            : Folder.Combine("exports");
         // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
         WindowStateFile = options.DataDir is null
             ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")
@@ -44,6 +47,9 @@ internal sealed class AppServices : IDisposable
     public BundleCache Bundles { get; }
     public string WindowStateFile { get; }
 
+    /// <summary>Where exports go: the user's music folder, or inside the data folder of a run that has its own.</summary>
+    public string ExportFolder { get; }
+
     public EngineServices ToEngineServices() => new EngineServices()
         .Set(Folder)
         .Set(Log)
@@ -51,6 +57,18 @@ internal sealed class AppServices : IDisposable
         .Set<IResourceStore>(Resources)
         .Set(Localization)
         .Set(Bundles)
+        .Set(new RepositorySettings());
+
+    /// <summary>
+    /// The services of an export's copy of the room, which runs on a thread of its own: a resource store
+    /// and a bundle cache of its own over the same folders (neither is shared across threads), the log
+    /// and the device, and no persistent folder, since a copy writes no data files.
+    /// </summary>
+    public EngineServices ExportServices() => new EngineServices()
+        .Set(Log)
+        .Set<IDeviceServices>(Device)
+        .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning))
+        .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log))
         .Set(new RepositorySettings());
 
     public void Dispose()

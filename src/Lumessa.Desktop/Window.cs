@@ -7,7 +7,7 @@ namespace Lumessa.Desktop;
 /// <summary>The window run: real time, the real sound device, and a script if one was given.</summary>
 internal static class Window
 {
-    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, ExportQueue exports, AppServices app, TextWriter errors)
+    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
     {
         ScenarioRunner? runner = null;
         WindowHost? window = null;
@@ -26,7 +26,6 @@ internal static class Window
             EachFrame = host =>
             {
                 window = host;
-                exports.RunPending(scene);
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
         };

@@ -101,11 +101,7 @@ public static class RoomControls
         }
         panel.Find("Close")!.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
 
-        var export = UiBuilder.IconButton(bar.SceneObject, "Export", Icons.Download);
-        export.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-54, 4), new Vector2(44, -8));
-        var (notice, noticeText) = BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130);
-        var exporter = export.SceneObject.AddBehaviour(new ExportMix { Heading = hub.TextHeading, Notice = notice, NoticeText = noticeText });
-        export.OnClick.AddListener(exporter.Export);
+        ExportPanel.Build(root, bar.SceneObject, hub, BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130));
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
         muteButton.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-6, 4), new Vector2(44, -8));

@@ -16,7 +16,12 @@ public static class RoomScene
     public static readonly Color32 Floor = new(44, 52, 70, 120);
     public static readonly Color32 Limit = new(150, 190, 255, 0);
 
-    public static AllObject Build(Scene scene)
+    public static AllObject Build(Scene scene) => Build(scene, controls: true);
+
+    /// <summary>The room alone, without the controls over it: the copy an export renders.</summary>
+    public static AllObject BuildRoom(Scene scene) => Build(scene, controls: false);
+
+    private static AllObject Build(Scene scene, bool controls)
     {
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Transform.Position = RoomLayout.CameraPosition;
@@ -63,7 +68,8 @@ public static class RoomScene
             PointPos = anchors,
             SoundRound = EmitterTemplate.Create(),
         };
-        RoomControls.Build(scene, hub, listener, zoom);
+        // What the user sees and touches is built here; an export's copy of the room has none of it.
+        if (controls) RoomControls.Build(scene, hub, listener, zoom);
         hubObj.AddBehaviour(hub);
         return hub;
     }
