@@ -4,6 +4,7 @@ using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Hosting;
+using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
@@ -26,7 +27,10 @@ internal sealed class LiveRoom : IDisposable
     {
         var log = new DebugLog(null, TextWriter.Null);
         IResourceStore Resources() => new ResourceStore([ResourceFolder.Root, library.Library.Root]);
+        var texts = new LocalizationTable();
+        texts.Load(Resources());
         var services = new EngineServices()
+            .Set(texts)
             .Set(new PersistentFolder(_folder.File("data"), _folder.File("cache")))
             .Set(log)
             .Set<IDeviceServices>(Device)
@@ -59,18 +63,31 @@ internal sealed class LiveRoom : IDisposable
     public string[] ExportedFiles() =>
         Directory.Exists(ExportFolder) ? Directory.GetFiles(ExportFolder).Select(Path.GetFileName).OfType<string>().Order().ToArray() : [];
 
-    /// <summary>Steps the live room until the job ends; the wall-clock bound only keeps a broken export from hanging the run.</summary>
+    /// <summary>Steps the live room until the job ends, and counts the frames.</summary>
     public int FramesUntilFinished(MixExportJob job)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         var frames = 0;
-        while (!job.IsFinished)
+        Assert.True(FramesWhile(() =>
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(3), "the export did not finish");
-            Loop.Frames();
             frames++;
+            return !job.IsFinished;
+        }), "the export did not finish");
+        return frames - 1;
+    }
+
+    /// <summary>
+    /// Steps the live room while <paramref name="going"/> holds, which the export's own thread ends. The
+    /// wall-clock bound only keeps a broken export from hanging the run; false when it was reached.
+    /// </summary>
+    public bool FramesWhile(Func<bool> going)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (going())
+        {
+            if (watch.Elapsed > TimeSpan.FromMinutes(3)) return false;
+            Loop.Frames();
         }
-        return frames;
+        return true;
     }
 
     public MixExportRequest Request(double seconds, string name, Action<Scene>? before = null)
