@@ -41,7 +41,7 @@ public class AudioPushBenchmarks
             source.Play();
             _transforms[i] = source.Transform;
         }
-        _audio = AudioSystem.For(_scene);
+        _audio = _scene.Audio;
         _scene.Step(1.0 / 60);
     }
 

@@ -44,7 +44,8 @@ public class RoomBenchmarks
             .Set<IDeviceServices>(new FixedDeviceServices())
             .Set<IResourceStore>(new Clips())
             .Set<IAudioBackend>(new RecordingAudioBackend())
-            .Set(new RepositorySettings());
+            .Set(new RepositorySettings())
+            .Set(BuiltInFonts.Set);
         _scene = new Scene(services, seed: 1);
         var hub = RoomScene.Build(_scene);
         for (var i = 0; i < 30; i++)

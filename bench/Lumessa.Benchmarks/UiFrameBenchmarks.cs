@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumessa.Desktop.Gallery;
+using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI;
 
@@ -23,9 +24,9 @@ public class UiFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Engine.Scene.Scene(seed: 1);
+        _scene = new Engine.Scene.Scene(new EngineServices().Set(BuiltInFonts.Set), seed: 1);
         GalleryScene.Build(_scene, russian: false, roomIcons: 50);
-        _ui = UiSystem.Of(_scene);
+        _ui = _scene.Ui;
         _ui.ScreenSize = new Vector2(1280, 800);
         for (var i = 0; i < 120; i++) Frame();
         Console.WriteLine($"// draw commands per frame: {_list.Count}, estimated batches: {_list.EstimateBatches()}");

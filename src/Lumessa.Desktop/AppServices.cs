@@ -56,6 +56,7 @@ internal sealed class AppServices : IDisposable
         .Set<IDeviceServices>(Device)
         .Set<IResourceStore>(Resources)
         .Set(Localization)
+        .Set(AppFonts.Load(Resources))
         .Set(Bundles)
         .Set(new RepositorySettings());
 

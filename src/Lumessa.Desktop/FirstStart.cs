@@ -50,8 +50,20 @@ internal sealed class FirstStart : Behaviour
         if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
         if (_rendering is not { IsCompleted: true } done) return;
         if (done.IsFaulted) Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Error("rendering the sound library failed", done.Exception);
+        GiveBackRenderMemory();
         SceneObject.Destroy();
         BuildRoom?.Invoke();
+    }
+
+    /// <summary>
+    /// The render leaves a gigabyte of large sample buffers behind that a playing room never needs again;
+    /// the collector would keep that heap for the whole session. One compacting, decommitting collection
+    /// hands it back, so a first start settles where a warm start does.
+    /// </summary>
+    private static void GiveBackRenderMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     // Reported from the render threads, read by the frame: a plain volatile value, no context to post to.

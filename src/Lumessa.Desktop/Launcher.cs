@@ -92,8 +92,6 @@ internal static class Launcher
 
         var scene = new Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
-        // The input system offers itself to scripts as their input.
-        InputSystem.Of(scene);
         void BuildScene()
         {
             build(scene);

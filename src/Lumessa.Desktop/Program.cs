@@ -1,4 +1,3 @@
-using Lumessa.Engine.Hosting;
 
 namespace Lumessa.Desktop;
 

@@ -7,7 +7,12 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Lumessa.Engine.MonoGame;
 
-/// <summary>The framework's game loop for <see cref="WindowHost"/>: input, one scene step per update, and drawing.</summary>
+/// <summary>
+/// The framework's game loop for <see cref="WindowHost"/>: input, one scene step per update, drawing, and a
+/// rest until the next frame is due (see <see cref="FramePacer"/>). The framework's own fixed time step is
+/// off: it waits by polling the clock, which costs a core's tenth on a still room; the scene keeps its
+/// fixed steps from real elapsed time instead.
+/// </summary>
 internal sealed class HostGame : Game
 {
     private readonly WindowHost _host;
@@ -15,6 +20,9 @@ internal sealed class HostGame : Game
     private readonly DrawList _drawList = new();
     private readonly RoomRenderer _room = new();
     private readonly System.Diagnostics.Stopwatch _clock = new();
+    private readonly System.Diagnostics.Stopwatch _sinceStart = System.Diagnostics.Stopwatch.StartNew();
+    private double _tickStartedAt;
+    private bool _drawSuppressed;
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
     private (string Path, Action<string>? Done)? _screenshot;
@@ -23,10 +31,7 @@ internal sealed class HostGame : Game
     private Point _windowedSize;
     private int _builtFrame;
     private int? _drawnFrame;
-    private int _framesSinceDrawn;
-
-    // A still frame is shown again at least this often, whatever the comparison says.
-    private const int MaxStillFrames = 30;
+    private FrameActivity _activity = FrameActivity.Smooth;
 
     public HostGame(WindowHost host)
     {
@@ -43,8 +48,7 @@ internal sealed class HostGame : Game
             PreferMultiSampling = false,
             PreferredBackBufferFormat = SurfaceFormat.Color,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Max(1, o.FramesPerSecond));
+        IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = o.Title;
@@ -57,6 +61,7 @@ internal sealed class HostGame : Game
     public long LastDrawCalls { get; private set; }
     public bool IsFullScreenNow => _fullScreen;
     public bool ScreenshotPending => _screenshot is not null;
+    public FrameActivity Activity => _activity;
 
     public void RequestScreenshot(string path, Action<string>? done) => _screenshot = (path, done);
 
@@ -67,6 +72,7 @@ internal sealed class HostGame : Game
         SdlNative.SetMinimumSize(Window.Handle, o.MinimumWidth, o.MinimumHeight);
         SdlNative.SetIcon(Window.Handle, 64, AppIcon.Render(64));
         SdlNative.KeepTouchesApartFromMouse();
+        SdlNative.WatchWindowEvents();
         _host.Ui.Clipboard = new SdlClipboard();
         _input = new DesktopInput(this, _host.Input);
         // F11 from the keyboard or from a script.
@@ -79,7 +85,7 @@ internal sealed class HostGame : Game
     }
 
     protected override void LoadContent() =>
-        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? FontSet.Default);
+        _renderer = new DrawListRenderer(GraphicsDevice, _host.Options.Fonts ?? _host.Scene.Ui.Fonts);
 
     public void ToggleFullScreen()
     {
@@ -106,7 +112,8 @@ internal sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var minimised = SdlNative.IsMinimized(Window.Handle);
+        _tickStartedAt = _sinceStart.Elapsed.TotalSeconds;
+        var outOfSight = SdlNative.IsOutOfSight(Window.Handle);
         _clock.Restart();
         _input!.Poll();
         _host.Ui.ScreenSize = BackBufferSize();
@@ -114,20 +121,37 @@ internal sealed class HostGame : Game
         _host.Scene.Step(gameTime.ElapsedGameTime.TotalSeconds);
         BuildFrame();
         LastUpdateMilliseconds = _clock.Elapsed.TotalMilliseconds;
-        if (minimised && _screenshot is null)
-        {
-            // Nothing to look at: skip drawing. No sleep here: the fixed-step loop would count it against
-            // the room's clock and the sounds would slow down while minimised.
-            SuppressDraw();
-            _drawnFrame = null;
-        }
-        else if (IsStill())
-        {
-            // A calm room often does not change for seconds; the picture on screen is still right.
-            SuppressDraw();
-        }
+        var hidden = outOfSight && _screenshot is null;
+        var still = IsStill();
+        var input = _host.Input;
+        _activity = FramePacer.Classify(hidden, input.MouseHeld || input.TouchCount > 0, _host.Scene.Time.SmoothFramesWanted, !still);
+        _drawSuppressed = hidden || still;
+        if (hidden) _drawnFrame = null;
+        if (_drawSuppressed) SuppressDraw();
         base.Update(gameTime);
+        // A suppressed draw ends the tick here; a drawn one rests after presenting (EndDraw).
+        if (_drawSuppressed) Rest();
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Rest();
+    }
+
+    /// <summary>
+    /// Rests until the next frame is due. Input wakes the loop early, so a click is answered at once, but
+    /// never sooner than a smooth frame after the last one.
+    /// </summary>
+    private void Rest()
+    {
+        var earliest = _tickStartedAt + FramePacer.SmoothInterval;
+        var due = _tickStartedAt + FramePacer.IntervalFor(_activity);
+        SdlNative.Delay(MillisecondsUntil(earliest));
+        SdlNative.WaitForEvent(MillisecondsUntil(due));
+    }
+
+    private int MillisecondsUntil(double at) => (int)Math.Floor((at - _sinceStart.Elapsed.TotalSeconds) * 1000);
 
     private Vector2 BackBufferSize()
     {
@@ -155,16 +179,16 @@ internal sealed class HostGame : Game
     private bool IsStill()
     {
         _builtFrame = FrameHash();
-        if (_builtFrame != _drawnFrame || _screenshot is not null || _framesSinceDrawn >= MaxStillFrames) return false;
-        _framesSinceDrawn++;
-        return true;
+        // Uncovered or resized, the window needs its picture again though the scene did not change.
+        var disturbed = SdlNative.TakeWindowDisturbed();
+        return _builtFrame == _drawnFrame && _screenshot is null && !disturbed;
     }
 
     private int FrameHash()
     {
         var hash = new HashCode();
         hash.Add(_laidOutFor);
-        hash.Add(Camera.Main(_host.Scene)?.BackgroundColor);
+        hash.Add(_host.Scene.Room.MainCamera?.BackgroundColor);
         foreach (ref readonly var c in _drawList.Commands)
         {
             hash.Add(c.Kind);
@@ -184,13 +208,12 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         _clock.Restart();
-        var background = Camera.Main(_host.Scene)?.BackgroundColor ?? new Color32(18, 20, 26);
+        var background = _host.Scene.Room.MainCamera?.BackgroundColor ?? new Color32(18, 20, 26);
         GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
         var before = GraphicsDevice.Metrics.DrawCount;
         _renderer!.Render(_drawList);
         LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
         _drawnFrame = _builtFrame;
-        _framesSinceDrawn = 0;
         LastDrawMilliseconds = _clock.Elapsed.TotalMilliseconds;
         FramesDrawn++;
         if (_screenshot is { } shot)

@@ -4,11 +4,14 @@ namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
 /// The few SDL calls the window needs that the framework does not offer (clipboard, minimum size,
-/// icon, minimised state), bound from the SDL library the framework has already loaded.
+/// icon, minimised state, resting between frames), bound from the SDL library the framework has already
+/// loaded.
 /// </summary>
 internal static unsafe class SdlNative
 {
     private const uint WindowMinimized = 0x40;
+    private const uint WindowHidden = 0x8;
+    private const uint WindowEventType = 0x200;
     private static readonly nint Library = Open();
 
     private static nint Open()
@@ -21,10 +24,57 @@ internal static unsafe class SdlNative
     private static nint Export(string name) =>
         Library != 0 && NativeLibrary.TryGetExport(Library, name, out var f) ? f : 0;
 
-    public static bool IsMinimized(nint window)
+    /// <summary>Minimised or hidden: nothing drawn would be seen.</summary>
+    public static bool IsOutOfSight(nint window)
     {
         var f = Export("SDL_GetWindowFlags");
-        return f != 0 && window != 0 && (((delegate* unmanaged<nint, uint>)f)(window) & WindowMinimized) != 0;
+        return f != 0 && window != 0 && (((delegate* unmanaged<nint, uint>)f)(window) & (WindowMinimized | WindowHidden)) != 0;
+    }
+
+    /// <summary>Sleeps the thread for whole milliseconds.</summary>
+    public static void Delay(int milliseconds)
+    {
+        var f = Export("SDL_Delay");
+        if (f != 0 && milliseconds > 0) ((delegate* unmanaged<uint, void>)f)((uint)milliseconds);
+    }
+
+    /// <summary>
+    /// Waits until an event is queued or the time is up, leaving the event in the queue for the
+    /// framework's own poll; true when an event is waiting.
+    /// </summary>
+    public static bool WaitForEvent(int milliseconds)
+    {
+        var f = Export("SDL_WaitEventTimeout");
+        if (f == 0 || milliseconds <= 0) return false;
+        return ((delegate* unmanaged<nint, int, int>)f)(0, milliseconds) == 1;
+    }
+
+    private static volatile bool _windowDisturbed;
+
+    /// <summary>
+    /// Starts noting window events after which the picture must be drawn again even though the scene did
+    /// not change: the window shown, uncovered, restored or resized.
+    /// </summary>
+    public static void WatchWindowEvents()
+    {
+        var f = Export("SDL_AddEventWatch");
+        if (f != 0) ((delegate* unmanaged<delegate* unmanaged<nint, byte*, int>, nint, void>)f)(&OnEvent, 0);
+    }
+
+    /// <summary>Whether such an event came since the last call.</summary>
+    public static bool TakeWindowDisturbed()
+    {
+        var disturbed = _windowDisturbed;
+        _windowDisturbed = false;
+        return disturbed;
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnEvent(nint userData, byte* sdlEvent)
+    {
+        // SDL_WindowEvent: type (u32), timestamp (u32), window id (u32), event (u8).
+        if (*(uint*)sdlEvent == WindowEventType && sdlEvent[12] is 1 or 3 or 5 or 6 or 8 or 9) _windowDisturbed = true;
+        return 1;
     }
 
     public static void SetMinimumSize(nint window, int width, int height)

@@ -5,7 +5,7 @@ using Lumessa.Engine.UI;
 namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
-/// The desktop window: it runs a scene in real time at up to 60 frames a second, feeds it the mouse,
+/// The desktop window: it runs a scene in real time, at a frame rate that follows what the room does, feeds it the mouse,
 /// touches and keyboard, and draws the room and the UI. F11 switches full screen; while minimised it
 /// keeps the scene running but draws nothing. <see cref="Run"/> returns when the window closes.
 /// </summary>
@@ -17,8 +17,8 @@ public sealed class WindowHost
     {
         Scene = scene;
         Options = options;
-        Ui = UiSystem.Of(scene);
-        Input = InputSystem.Of(scene);
+        Ui = scene.Ui;
+        Input = scene.Input;
         _game = new HostGame(this);
     }
 

@@ -14,7 +14,6 @@ public sealed class WindowHostOptions
     /// <summary>Where the window remembers its size between runs; null forgets it (tests).</summary>
     public string? WindowStateFile { get; set; }
     public bool FullScreen { get; set; }
-    public int FramesPerSecond { get; set; } = 60;
     public FontSet? Fonts { get; set; }
     /// <summary>
     /// Runs on the main thread before each frame's scene step, with the host: scripts drive input, take

@@ -62,14 +62,14 @@ public sealed class ExportMasterTests : IDisposable
         switch (name)
         {
             case "quiet with loud clicks":
-            {
-                // A soft bed at about -36 LUFS: raising it to -16 drives the clicks far over the ceiling.
-                var left = TestSignals.Sine(220, -35, 25);
-                var right = TestSignals.Sine(330, -35, 25);
-                for (var at = TestSignals.Rate; at < left.Length; at += 3 * TestSignals.Rate)
-                    for (var i = 0; i < 48; i++) left[at + i] = right[at + i] = (float)(0.5 * Math.Sin(Math.PI * i / 24));
-                return (left, right);
-            }
+                {
+                    // A soft bed at about -36 LUFS: raising it to -16 drives the clicks far over the ceiling.
+                    var left = TestSignals.Sine(220, -35, 25);
+                    var right = TestSignals.Sine(330, -35, 25);
+                    for (var at = TestSignals.Rate; at < left.Length; at += 3 * TestSignals.Rate)
+                        for (var i = 0; i < 48; i++) left[at + i] = right[at + i] = (float)(0.5 * Math.Sin(Math.PI * i / 24));
+                    return (left, right);
+                }
             case "too loud and clipping":
                 return (TestSignals.Sine(997, 3, 15), TestSignals.Sine(1499, 2, 15));
             default:

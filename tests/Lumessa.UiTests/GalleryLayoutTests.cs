@@ -11,7 +11,7 @@ public class GalleryLayoutTests
 {
     internal static IReadOnlyList<(Text Text, RectF Ink)> VisibleTexts(Engine.Scene.Scene scene)
     {
-        var ui = UiSystem.Of(scene);
+        var ui = scene.Ui;
         ui.Layout();
         var texts = new List<(Text, RectF)>();
         foreach (var obj in scene.AllObjects())
@@ -36,9 +36,9 @@ public class GalleryLayoutTests
     [InlineData(true)]
     public void Every_text_fits_its_box_and_none_overlap(bool russian)
     {
-        var scene = new Engine.Scene.Scene(seed: 1);
+        var scene = new Engine.Scene.Scene(BuiltInFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian);
-        UiSystem.Of(scene).ScreenSize = new Vector2(1280, 800);
+        scene.Ui.ScreenSize = new Vector2(1280, 800);
         for (var i = 0; i < 3; i++) scene.Step(1.0 / 60);
 
         var texts = VisibleTexts(scene);

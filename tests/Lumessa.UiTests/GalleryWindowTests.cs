@@ -34,7 +34,7 @@ public class GalleryWindowTests
     {
         var dir = Directory.CreateTempSubdirectory("lumessa-ui-");
         var sizeFile = Path.Combine(dir.FullName, "window-size");
-        var scene = new Engine.Scene.Scene(seed: 1);
+        var scene = new Engine.Scene.Scene(BuiltInFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian: false);
         var drawCalls = new Dictionary<string, long>();
         var layouts = new Dictionary<string, Layout>();

@@ -98,7 +98,7 @@ internal static partial class GalleryCards
         At(name.SceneObject, Inset, 72, Inner, 40);
         name.SetTextWithoutNotify(T("nameValue"));
         // Shown focused, with the last word selected, so caret and selection are on view.
-        UiSystem.Of(card.Scene!).SetFocus(name);
+        card.Scene!.Ui.SetFocus(name);
         var text = name.Text;
         name.Editing.MoveTo(text.LastIndexOf(' ') + 1, false);
         name.Editing.MoveTo(text.Length, true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.scene;
 
 namespace Lumessa.Desktop.Gallery;
 
@@ -31,11 +32,12 @@ internal static class GalleryRoom
             var layer = i / 12;
             emitter.Transform.LocalPosition = new Vector3(5.42f + column * 0.95f + layer * 0.08f, 3.05f - row * 1.35f - layer * 0.06f, -0.2f + layer * 0.3f);
             var sprite = emitter.AddBehaviour<SpriteRenderer>();
-            sprite.Badge = true;
+            var badge = new Badge();
+            sprite.Look = badge;
             sprite.Picture = pictures[i % pictures.Length];
             sprite.Color = Colors[i % Colors.Length];
             sprite.Size = new Vector2(0.75f);
-            if (i == 4) sprite.RingColor = new Color32(255, 255, 255, 200);
+            if (i == 4) badge.RingColor = new Color32(255, 255, 255, 200);
             var area = emitter.AddBehaviour<BoxCollider2D>();
             area.Size = new Vector2(0.75f);
         }

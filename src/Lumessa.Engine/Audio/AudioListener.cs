@@ -20,9 +20,8 @@ public sealed class AudioListener : Behaviour
 
     protected internal override void OnEnable()
     {
-        AudioSystem.For(Scene);
-        Scene.Registry<AudioListener>().Add(this);
+        Scene.Audio.Listeners.Add(this);
     }
 
-    protected internal override void OnDisable() => Scene.Registry<AudioListener>().Remove(this);
+    protected internal override void OnDisable() => Scene.Audio.Listeners.Remove(this);
 }

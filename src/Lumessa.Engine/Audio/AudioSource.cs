@@ -77,13 +77,12 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
-        AudioSystem.For(Scene);
-        Scene.Registry<AudioSource>().Add(this);
+        Scene.Audio.Sources.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        Scene.Registry<AudioSource>().Remove(this);
+        Scene.Audio.Sources.Remove(this);
         ReleaseVoice();
         _commands = AudioSourceChanges.None;
     }

@@ -4,13 +4,14 @@ using Lumessa.Engine.Scene;
 namespace Lumessa.Engine.Audio;
 
 /// <summary>
-/// Carries a scene's audio components to its backend. After every frame (on <see cref="Scene.FrameEnded"/>)
-/// it pushes each enabled source's changes, then the listener and the zone if they changed, then lets the
-/// backend advance by the frame's time. Nothing is sent, and nothing allocated, for what did not change.
+/// Carries a scene's audio components to its backend. At the end of every frame (last, see
+/// <see cref="Scene.Scene.Step"/>) it pushes each enabled source's changes, then the listener and the zone if
+/// they changed, then lets the backend advance by the frame's time. Nothing is sent, and nothing
+/// allocated, for what did not change.
 ///
-/// There is one system per scene, made on first use by <see cref="For"/>. Its backend is the
-/// <see cref="IAudioBackend"/> in the scene's services, or a <see cref="RecordingAudioBackend"/> when the
-/// host gave none; <see cref="UseBackend"/> moves the whole mix to another backend while it plays.
+/// The scene owns it (<see cref="Scene.Scene.Audio"/>). Its backend is the <see cref="IAudioBackend"/> in
+/// the scene's services, or a <see cref="RecordingAudioBackend"/> when the host gave none;
+/// <see cref="UseBackend"/> moves the whole mix to another backend while it plays.
 /// Several listeners or zones: the first enabled one counts.
 /// </summary>
 public sealed class AudioSystem
@@ -19,24 +20,17 @@ public sealed class AudioSystem
     private AudioListenerState? _listenerPushed;
     private ReverbZoneState? _zonePushed;
 
-    private AudioSystem(Scene.Scene scene, IAudioBackend backend)
+    internal AudioSystem(Scene.Scene scene, IAudioBackend backend)
     {
         _scene = scene;
         Backend = backend;
-        scene.FrameEnded += () => Sync(scene.Time.DeltaTime);
     }
 
     public IAudioBackend Backend { get; private set; }
 
-    /// <summary>The scene's audio system, made (and hooked to its frames) the first time it is asked for.</summary>
-    public static AudioSystem For(Scene.Scene scene)
-    {
-        var holder = scene.Registry<AudioSystem>();
-        if (holder.Count > 0) return holder[0];
-        var system = new AudioSystem(scene, scene.Services.TryGet<IAudioBackend>() ?? new RecordingAudioBackend());
-        holder.Add(system);
-        return system;
-    }
+    public ComponentList<AudioSource> Sources { get; } = new();
+    public ComponentList<AudioListener> Listeners { get; } = new();
+    public ComponentList<ReverbZone> Zones { get; } = new();
 
     /// <summary>
     /// Moves every source, the listener and the zone to <paramref name="backend"/>; playing sources carry on
@@ -49,7 +43,7 @@ public sealed class AudioSystem
         _listenerPushed = null;
         _zonePushed = null;
         var frame = PushListenerAndZone();
-        var sources = _scene.Registry<AudioSource>();
+        var sources = Sources;
         for (var i = 0; i < sources.Count; i++) sources[i].MoveTo(backend, frame);
     }
 
@@ -57,7 +51,7 @@ public sealed class AudioSystem
     public void Sync(double elapsedSeconds)
     {
         var frame = PushListenerAndZone();
-        var sources = _scene.Registry<AudioSource>();
+        var sources = Sources;
         for (var i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
@@ -78,7 +72,7 @@ public sealed class AudioSystem
 
     private ListenerFrame PushListenerAndZone()
     {
-        var listeners = _scene.Registry<AudioListener>();
+        var listeners = Listeners;
         var listener = listeners.Count > 0 ? listeners[0] : null;
         var listenerState = listener == null ? new AudioListenerState(false, 1) : new AudioListenerState(true, listener.Volume);
         if (_listenerPushed != listenerState)
@@ -87,7 +81,7 @@ public sealed class AudioSystem
             _listenerPushed = listenerState;
         }
 
-        var zones = _scene.Registry<ReverbZone>();
+        var zones = Zones;
         var zoneState = zones.Count > 0 ? new ReverbZoneState(true, zones[0].Preset) : ReverbZoneState.Off;
         if (_zonePushed != zoneState)
         {

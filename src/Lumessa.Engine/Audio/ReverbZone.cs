@@ -12,9 +12,8 @@ public sealed class ReverbZone : Behaviour
 
     protected internal override void OnEnable()
     {
-        AudioSystem.For(Scene);
-        Scene.Registry<ReverbZone>().Add(this);
+        Scene.Audio.Zones.Add(this);
     }
 
-    protected internal override void OnDisable() => Scene.Registry<ReverbZone>().Remove(this);
+    protected internal override void OnDisable() => Scene.Audio.Zones.Remove(this);
 }

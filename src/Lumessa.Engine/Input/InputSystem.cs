@@ -13,7 +13,8 @@ namespace Lumessa.Engine.Input;
 /// Each event is routed at once: a press goes to the UI first and, when no widget is under it, to the
 /// room's touch areas; the press's later moves and release go where the press went. Touches as the
 /// app reads them (<see cref="TouchCount"/>, <see cref="GetTouch"/>, per-frame deltas) change at frame
-/// boundaries: the scene's frame end closes a frame's touches.
+/// boundaries: the scene's frame end closes a frame's touches. The scene owns it (<see cref="Engine.Scene.Scene.Input"/>)
+/// and offers it to scripts as their input.
 /// The mouse is pointer 0 and counts as one touch while a button is held. Ctrl+wheel is a desktop
 /// pinch: two touches about the pointer move apart (wheel up) or together (wheel down) and lift a
 /// moment after the wheel stops.
@@ -40,24 +41,10 @@ public sealed partial class InputSystem : IAutomationInput
         public bool Ended;
     }
 
-    private InputSystem(Engine.Scene.Scene scene)
+    internal InputSystem(Engine.Scene.Scene scene, UiSystem ui)
     {
         _scene = scene;
-        _ui = UiSystem.Of(scene);
-        scene.FrameEnded += EndFrame;
-    }
-
-    /// <summary>The input of <paramref name="scene"/>, made on first use.</summary>
-    public static InputSystem Of(Engine.Scene.Scene scene)
-    {
-        var input = scene.Services.TryGet<InputSystem>();
-        if (input is null || input._scene != scene)
-        {
-            input = new InputSystem(scene);
-            scene.Services.Set(input);
-            scene.Services.Set<IAutomationInput>(input);
-        }
-        return input;
+        _ui = ui;
     }
 
     /// <summary>Raised for Escape when no focused control used it: the room view's back command.</summary>
@@ -84,7 +71,7 @@ public sealed partial class InputSystem : IAutomationInput
         if (id == 0) MousePosition = screen;
         TrackDown(id, screen);
         if (_ui.PointerDown(id, screen)) return;
-        if (Camera.Main(_scene) is { } camera) camera.ScreenSize = _ui.ScreenSize;
+        if (_scene.Room.MainCamera is { } camera) camera.ScreenSize = _ui.ScreenSize;
         if (RoomRenderer.HitTest(_scene, screen) is { } area)
         {
             _roomPresses[id] = area;
@@ -219,7 +206,8 @@ public sealed partial class InputSystem : IAutomationInput
     }
 
     /// <summary>Closes the frame: lifted fingers go, the others start the next frame where they are.</summary>
-    private void EndFrame()
+    /// <summary>Closes the frame's touches: began and ended flags and deltas start afresh (the scene calls it).</summary>
+    internal void EndFrame()
     {
         PinchTick();
         _fingers.RemoveAll(f => f.Ended);

@@ -16,7 +16,7 @@ public static class ScreenLocator
     {
         screen = default;
         if (obj.Scene is not { } scene || !obj.ActiveInHierarchy) return false;
-        var ui = UiSystem.Of(scene);
+        var ui = scene.Ui;
         if (obj.GetBehaviour<RectTransform>() is { } rt)
         {
             ui.Layout();
@@ -26,7 +26,7 @@ public static class ScreenLocator
             screen = bounds.Center;
             return !bounds.IsEmpty && OnScreen(screen, ui.ScreenSize);
         }
-        if (Camera.Main(scene) is not { } camera) return false;
+        if (scene.Room.MainCamera is not { } camera) return false;
         camera.ScreenSize = ui.ScreenSize;
         RectF rect;
         if (obj.GetBehaviour<BoxCollider2D>() is { IsActiveAndEnabled: true } collider)

@@ -13,9 +13,9 @@ public sealed class BoxCollider2D : Behaviour
     public Vector2 Size { get; set; } = Vector2.One;
     public Vector2 Offset { get; set; }
 
-    protected internal override void OnEnable() => Scene.Registry<BoxCollider2D>().Add(this);
+    protected internal override void OnEnable() => Scene.Room.TouchAreas.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<BoxCollider2D>().Remove(this);
+    protected internal override void OnDisable() => Scene.Room.TouchAreas.Remove(this);
 
     public bool TryGetScreenRect(Camera camera, out RectF rect, out float depth)
     {

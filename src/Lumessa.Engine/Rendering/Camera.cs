@@ -18,16 +18,9 @@ public sealed class Camera : Behaviour
     /// <summary>The size of the screen the camera draws to; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 800);
 
-    /// <summary>The camera that draws the room (the first enabled one).</summary>
-    public static Camera? Main(Engine.Scene.Scene scene)
-    {
-        var cameras = scene.Registry<Camera>();
-        return cameras.Count > 0 ? cameras[0] : null;
-    }
+    protected internal override void OnEnable() => Scene.Room.Cameras.Add(this);
 
-    protected internal override void OnEnable() => Scene.Registry<Camera>().Add(this);
-
-    protected internal override void OnDisable() => Scene.Registry<Camera>().Remove(this);
+    protected internal override void OnDisable() => Scene.Room.Cameras.Remove(this);
 
     private float Aspect => ScreenSize.X / MathF.Max(1, ScreenSize.Y);
 

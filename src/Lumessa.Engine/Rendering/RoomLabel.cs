@@ -21,9 +21,9 @@ public sealed class RoomLabel : Behaviour
     /// <summary>How far below the object's position the caption's top sits, in room units.</summary>
     public float Below { get; set; } = 0.4f;
 
-    protected internal override void OnEnable() => Scene.Registry<RoomLabel>().Add(this);
+    protected internal override void OnEnable() => Scene.Room.Labels.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<RoomLabel>().Remove(this);
+    protected internal override void OnDisable() => Scene.Room.Labels.Remove(this);
 
     /// <summary>Adds the caption to <paramref name="list"/> when it shows through <paramref name="camera"/>.</summary>
     internal void Draw(Camera camera, DrawList list)
@@ -31,7 +31,7 @@ public sealed class RoomLabel : Behaviour
         if (Text.Length == 0) return;
         var anchor = camera.WorldToScreenPoint(Transform.Position - new Vector3(0, Below * Transform.LossyScale.Y, 0));
         if (anchor.Z <= 0 && !camera.Orthographic || float.IsNaN(anchor.X)) return;
-        _layout ??= new TextLayout(FontSet.Default);
+        _layout ??= new TextLayout(Scene.Ui.Fonts);
         _layout.Update(new TextSettings(Text, false, TextFont.Sans, FontSize, BoxWidth, FontSize * 2, false, TextAnchor.UpperCenter, 1, false, true));
         list.Text(_layout, new Vector2(anchor.X - BoxWidth / 2, anchor.Y), 1, Color);
     }

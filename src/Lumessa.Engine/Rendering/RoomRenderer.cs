@@ -20,11 +20,11 @@ public sealed class RoomRenderer
 
     public void Draw(Engine.Scene.Scene scene, Vector2 screenSize, DrawList list)
     {
-        var camera = Camera.Main(scene);
+        var camera = scene.Room.MainCamera;
         if (camera is null) return;
         camera.ScreenSize = screenSize;
         _visible.Clear();
-        var sprites = scene.Registry<SpriteRenderer>();
+        var sprites = scene.Room.Sprites;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
@@ -33,36 +33,27 @@ public sealed class RoomRenderer
         _visible.Sort(Order);
         foreach (var (s, rect, _, _) in _visible) DrawSprite(s, rect, list);
         // Captions go over every sprite, so a neighbouring badge never hides a name.
-        var labels = scene.Registry<RoomLabel>();
+        var labels = scene.Room.Labels;
         for (var i = 0; i < labels.Count; i++) labels[i].Draw(camera, list);
     }
 
     private static void DrawSprite(SpriteRenderer s, RectF rect, DrawList list)
     {
-        if (!s.Badge)
-        {
-            if (s.Picture is not null) list.Picture(s.Picture, rect, s.Color);
-            else list.RoundedRect(rect, 0, s.Color);
-            return;
-        }
-        var radius = MathF.Min(rect.Width, rect.Height) / 2;
-        list.Shadow(RectF.FromCenter(rect.Center + new Vector2(0, radius * 0.08f), new(2 * radius)), radius, radius * 0.35f, new Color32(0, 0, 0, (byte)(90 * s.Color.A / 255)));
-        if (s.RingColor.A > 0) list.Circle(rect.Center, radius * 1.12f, s.RingColor);
-        list.Circle(rect.Center, radius, s.Color);
-        if (s.Picture is not null)
-            list.Picture(s.Picture, RectF.FromCenter(rect.Center, new(2 * radius * s.BadgePictureScale)), Color32.White with { A = s.Color.A });
+        if (s.Look is { } look) look.Draw(s, rect, list);
+        else if (s.Picture is not null) list.Picture(s.Picture, rect, s.Color);
+        else list.RoundedRect(rect, 0, s.Color);
     }
 
     /// <summary>The enabled touch area nearest the camera under <paramref name="screen"/>, or null.</summary>
     public static BoxCollider2D? HitTest(Engine.Scene.Scene scene, Vector2 screen)
     {
-        var camera = Camera.Main(scene);
+        var camera = scene.Room.MainCamera;
         if (camera is null) return null;
         BoxCollider2D? best = null;
         var bestDepth = float.MaxValue;
         var bestRank = int.MinValue;
-        var colliders = scene.Registry<BoxCollider2D>();
-        var sprites = scene.Registry<SpriteRenderer>();
+        var colliders = scene.Room.TouchAreas;
+        var sprites = scene.Room.Sprites;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

@@ -6,9 +6,9 @@ namespace Lumessa.Engine.Rendering;
 
 /// <summary>
 /// A flat picture standing in the room, facing the camera, <see cref="Size"/> room units wide and high
-/// (times the object's scale). With <see cref="Badge"/> set it draws as an emitter icon: a round badge of
-/// <see cref="Color"/> with the picture inside, kept white so that the badge colour carries the state.
-/// Things further from the camera draw first; <see cref="SortingOrder"/> goes before distance.
+/// (times the object's scale): its picture tinted by <see cref="Color"/>, or a rectangle of that colour
+/// without one, unless a <see cref="Look"/> draws it. Things further from the camera draw first;
+/// <see cref="SortingOrder"/> goes before distance.
 /// </summary>
 public sealed class SpriteRenderer : Behaviour
 {
@@ -16,15 +16,12 @@ public sealed class SpriteRenderer : Behaviour
     public Color32 Color { get; set; } = Color32.White;
     public Vector2 Size { get; set; } = Vector2.One;
     public int SortingOrder { get; set; }
-    public bool Badge { get; set; }
-    /// <summary>The picture's share of the badge's diameter.</summary>
-    public float BadgePictureScale { get; set; } = 0.62f;
-    /// <summary>A ring round the badge (selection), drawn when its alpha is above zero.</summary>
-    public Color32 RingColor { get; set; } = Color32.Transparent;
+    /// <summary>Draws the sprite instead of the plain picture; the app's looks (a badge, a disc).</summary>
+    public ISpriteLook? Look { get; set; }
 
-    protected internal override void OnEnable() => Scene.Registry<SpriteRenderer>().Add(this);
+    protected internal override void OnEnable() => Scene.Room.Sprites.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<SpriteRenderer>().Remove(this);
+    protected internal override void OnDisable() => Scene.Room.Sprites.Remove(this);
 
     /// <summary>The screen rect this sprite covers through <paramref name="camera"/>, and its depth.</summary>
     public bool TryGetScreenRect(Camera camera, out RectF rect, out float depth)

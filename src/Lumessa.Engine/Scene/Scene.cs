@@ -1,19 +1,25 @@
 using System.Numerics;
+using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
+using Lumessa.Engine.Input;
+using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Timing;
+using Lumessa.Engine.UI;
 
 namespace Lumessa.Engine.Scene;
 
 /// <summary>
-/// A scene: its objects, its clock, its random generator and the services its host gave it.
-/// Everything in it runs on the thread that calls <see cref="Step"/>.
+/// A scene: its objects, its clock, its random generator, its systems (room, UI, input, audio) and the
+/// services its host gave it. The scene makes its systems itself and steps them in one order each frame
+/// (see <see cref="Step"/>); nothing is shared between scenes, so several can live in one process (the
+/// live room beside an export render, or tests side by side). Everything in it runs on the thread that
+/// calls <see cref="Step"/>.
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly FixedStepAccumulator _accumulator = new(SceneTime.DefaultFixedDelta);
-    private readonly Dictionary<Type, object> _registries = [];
 
     public Scene(EngineServices? services = null, int? seed = null)
     {
@@ -23,6 +29,10 @@ public sealed class Scene
         Lifecycle = new SceneLifecycle(this);
         Calls = new DelayedCalls();
         Routines = new RoutineRunner(Time);
+        Room = new RoomSystem();
+        Ui = new UiSystem(this);
+        Input = new InputSystem(this, Ui);
+        Audio = new AudioSystem(this, Services.TryGet<IAudioBackend>() ?? new RecordingAudioBackend());
     }
 
     public EngineServices Services { get; }
@@ -30,6 +40,18 @@ public sealed class Scene
     public SceneTime Time { get; }
 
     public EngineRandom Random { get; }
+
+    /// <summary>Cameras, sprites, captions and touch areas of the room.</summary>
+    public RoomSystem Room { get; }
+
+    /// <summary>Canvases and widgets: layout, drawing, hit tests, pointer and key routing.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Pointer, touch and key input, routed to the UI first and then to the room's touch areas.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>Audio sources, listener and reverb zone, pushed to the backend.</summary>
+    public AudioSystem Audio { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -50,12 +72,6 @@ public sealed class Scene
             Time.FixedDeltaTime = (float)value;
         }
     }
-
-    /// <summary>Raised after each fixed step's behaviours and delayed calls.</summary>
-    public event Action? FixedStepEnded;
-
-    /// <summary>Raised last in every frame, after removals: engine systems (audio, UI) sync here.</summary>
-    public event Action? FrameEnded;
 
     /// <summary>
     /// A behaviour's callback, delayed call or routine threw. With a handler attached, the failure ends
@@ -145,22 +161,17 @@ public sealed class Scene
         }
     }
 
-    /// <summary>A shared list that engine systems and their components meet in (components add themselves while enabled).</summary>
-    public SceneRegistry<T> Registry<T>() where T : class
-    {
-        if (!_registries.TryGetValue(typeof(T), out var registry))
-            _registries[typeof(T)] = registry = new SceneRegistry<T>();
-        return (SceneRegistry<T>)registry;
-    }
-
     /// <summary>
     /// One frame of <paramref name="deltaSeconds"/> (clamped to a quarter second). In order:
     /// <list type="number">
     /// <item>the fixed steps due by the accumulator, each: pending Starts, every FixedUpdate, delayed calls due
-    /// by the fixed time, <see cref="FixedStepEnded"/>;</item>
+    /// by the fixed time;</item>
     /// <item>pending Starts, every Update, delayed calls due by the frame time, routines, every LateUpdate;</item>
     /// <item>removal of the objects destroyed during the frame (OnDisable, OnDestroy);</item>
-    /// <item><see cref="FrameEnded"/>.</item>
+    /// <item>the systems, in this order: input closes the frame's touches (so the next frame's deltas start
+    /// afresh), the UI lays out every canvas (so drawing and the next frame's presses see this frame's
+    /// widgets), and audio pushes the sources, listener and zone to the backend and advances it by the
+    /// frame's time (last, so it hears every change the frame made, removals included).</item>
     /// </list>
     /// Behaviours run in scene order: depth-first, parents before children, behaviours in the order added.
     /// </summary>
@@ -181,7 +192,6 @@ public sealed class Scene
             Lifecycle.RunStarts();
             Lifecycle.FixedUpdate();
             Calls.RunDue(Time.FixedTime);
-            FixedStepEnded?.Invoke();
         }
 
         Time.InFixedStep = false;
@@ -194,7 +204,9 @@ public sealed class Scene
         Lifecycle.LateUpdate();
 
         RemoveDestroyed();
-        FrameEnded?.Invoke();
+        Input.EndFrame();
+        Ui.Layout();
+        Audio.Sync(Time.DeltaTime);
     }
 
     internal void ScheduleCall(Behaviour owner, string operation, Action action, float seconds) =>

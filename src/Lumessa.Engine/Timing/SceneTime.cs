@@ -30,4 +30,16 @@ public sealed class SceneTime
     public long FixedStepCount { get; internal set; }
 
     public bool InFixedStep { get; internal set; }
+
+    private long _smoothFramesAsked = -2;
+
+    /// <summary>
+    /// Asks the host for a smooth frame rate for this frame and the next: something on screen moves by
+    /// itself (a panel animation, a zoom glide). A host that idles when the picture is still uses it to
+    /// tell a short burst of motion from a calm room.
+    /// </summary>
+    public void RequestSmoothFrames() => _smoothFramesAsked = FrameCount;
+
+    /// <summary>Whether a smooth frame rate was asked for during the last frame.</summary>
+    public bool SmoothFramesWanted => _smoothFramesAsked >= FrameCount - 1;
 }

@@ -20,17 +20,15 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in ascending order; the higher ones take pointer presses first.</summary>
     public int SortOrder { get; set; }
 
-    public FontSet Fonts { get; set; } = FontSet.Default;
-
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
 
     /// <summary>The canvas' own rect in canvas units (the whole screen).</summary>
     public RectF Rect { get; private set; }
 
-    protected internal override void OnEnable() => Scene.Registry<Canvas>().Add(this);
+    protected internal override void OnEnable() => Scene.Ui.Canvases.Add(this);
 
-    protected internal override void OnDisable() => Scene.Registry<Canvas>().Remove(this);
+    protected internal override void OnDisable() => Scene.Ui.Canvases.Remove(this);
 
     internal void Resize(Vector2 screen)
     {

@@ -63,7 +63,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         return true;
     }
 
-    protected UiSystem Ui => UiSystem.Of(Scene);
+    protected UiSystem Ui => Scene.Ui;
 
     public virtual void OnPointerDown(PointerEvent e) => _pressed = IsInteractable();
 

@@ -43,7 +43,7 @@ public sealed class Text : Graphic
 
     internal override void Prepare()
     {
-        var fonts = RectTransform.Canvas?.Fonts ?? FontSet.Default;
+        var fonts = Scene.Ui.Fonts;
         if (_layout is null || !ReferenceEquals(_layout.Fonts, fonts)) _layout = new TextLayout(fonts);
         var size = RectTransform.Rect.Size;
         _layout.Update(new TextSettings(Value, RichText, Font, FontSize, size.X, size.Y, Wrap, Alignment, LineSpacing, Bold, Ellipsis));

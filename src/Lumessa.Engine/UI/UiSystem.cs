@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI.Typography;
 
 namespace Lumessa.Engine.UI;
 
@@ -8,7 +9,8 @@ namespace Lumessa.Engine.UI;
 /// The UI of one scene: lays out every canvas for the screen size, draws the widgets into the frame's
 /// draw list, finds the widget under a point, and routes pointer, key and text events to the widgets
 /// (presses to the topmost graphic and up its parents to the first handler; keys and text to the
-/// focused control). Layout runs at the end of each frame and whenever a caller needs fresh positions.
+/// focused control). The scene owns it (<see cref="Engine.Scene.Scene.Ui"/>) and lays it out at the end of
+/// each frame; a caller that needs fresh positions sooner calls <see cref="Layout"/>.
 /// Nothing here touches a graphics device, so it all works the same headless.
 /// </summary>
 public sealed partial class UiSystem
@@ -17,28 +19,16 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Entry> _entries = [];
     private Vector2 _screenSize = new(1280, 800);
+    private FontSet? _fonts;
 
     private enum EntryKind : byte { Element, PushClip, PopClip }
 
     private readonly record struct Entry(EntryKind Kind, RectTransform Rect, Graphic? Graphic, float Alpha, bool Blocks, RectF Clip);
 
-    private UiSystem(Engine.Scene.Scene scene)
-    {
-        _scene = scene;
-        scene.FrameEnded += Layout;
-    }
+    internal UiSystem(Engine.Scene.Scene scene) => _scene = scene;
 
-    /// <summary>The UI of <paramref name="scene"/>, made on first use.</summary>
-    public static UiSystem Of(Engine.Scene.Scene scene)
-    {
-        var ui = scene.Services.TryGet<UiSystem>();
-        if (ui is null || ui._scene != scene)
-        {
-            ui = new UiSystem(scene);
-            scene.Services.Set(ui);
-        }
-        return ui;
-    }
+    /// <summary>The canvases of the scene (they join while enabled).</summary>
+    public ComponentList<Canvas> Canvases { get; } = new();
 
     /// <summary>Screen size in pixels; the host sets it from the window's back buffer (a fixed size headless).</summary>
     public Vector2 ScreenSize
@@ -47,12 +37,20 @@ public sealed partial class UiSystem
         set
         {
             _screenSize = Vector2.Max(value, Vector2.One);
-            var cameras = _scene.Registry<Camera>();
+            var cameras = _scene.Room.Cameras;
             for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
         }
     }
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>The faces texts are laid out with: the <see cref="FontSet"/> the host put in the scene's services, unless set here.</summary>
+    public FontSet Fonts
+    {
+        get => _fonts ??= _scene.Services.TryGet<FontSet>()
+                          ?? throw new InvalidOperationException("the host gave this scene no fonts (a FontSet service)");
+        set => _fonts = value;
+    }
 
     /// <summary>How many layouts have run; widgets laid out in the latest one carry this number.</summary>
     public int LayoutFrame { get; private set; }
@@ -65,11 +63,10 @@ public sealed partial class UiSystem
     {
         LayoutFrame++;
         _entries.Clear();
-        var cameras = _scene.Registry<Camera>();
+        var cameras = _scene.Room.Cameras;
         for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
         _canvases.Clear();
-        var registry = _scene.Registry<Canvas>();
-        for (var i = 0; i < registry.Count; i++) InsertSorted(registry[i]);
+        for (var i = 0; i < Canvases.Count; i++) InsertSorted(Canvases[i]);
         foreach (var canvas in _canvases)
         {
             canvas.Resize(_screenSize);

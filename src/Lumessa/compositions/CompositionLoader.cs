@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Ini;
-using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.scene;
@@ -47,8 +46,13 @@ public static class CompositionLoader
         {
             for (var i = 0; store.SectionExists(i.ToString()); i++)
             {
-                current = MakeEmitter(scene, hub, store, i.ToString(), log);
-                made++;
+                var (emitter, failure) = MakeEmitter(scene, hub, store, i.ToString(), log);
+                if (emitter != null)
+                {
+                    current = emitter;
+                    made++;
+                }
+                if (failure != null) throw failure;
             }
             ApplyRoom(hub, store, room);
         }
@@ -66,62 +70,21 @@ public static class CompositionLoader
         return new Result(true, made, current);
     }
 
-    private static SoundRound MakeEmitter(Scene scene, AllObject hub, IniStore store, string section, DebugLog? log)
+    /// <summary>One emitter from its section; a value that stops the reading comes back beside what was made.</summary>
+    private static (SoundRound? Emitter, FormatException? Failure) MakeEmitter(Scene scene, AllObject hub, IniStore store, string section, DebugLog? log)
     {
         var platform = scene.Services.TryGet<IDeviceServices>()?.PlatformName ?? "";
         var resources = scene.Services.Get<IResourceStore>();
-        string Key(string key, string fallback) => store.Read(section, key, fallback);
-        float Comma(string key, string fallback) => DataNumbers.RealCommaAccepted(Key(key, fallback), platform);
+        var settings = EmitterSettings.ReadComposition(store, section, resources, hub.lang, platform);
+        if (settings.Position is not { } at) return (null, settings.Failure);
 
-        var x = Comma("posx", "0.1");
-        var y = Comma("posy", "1");
         var template = hub.SoundRound ?? throw new InvalidOperationException("the hub has no emitter template");
-        var obj = scene.Instantiate(template, hub.RoomCentre!, new Vector3(x, y, ButtonHold.EmitterDepth), Quaternion.Identity);
+        var obj = scene.Instantiate(template, hub.RoomCentre!, new Vector3(at, ButtonHold.EmitterDepth), Quaternion.Identity);
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
-
-        e.LoadInFile = true;
-        e._name = Key("name", "Canabis");
-
-        var description = new IniStore();
-        description.OpenResource(resources, ClipSlots.DescriptionPath(e._name));
-        e.opic_ru = description.Read("info", "opic_Russian", "-");
-        e.opic_en = description.Read("info", "opic_English", "-");
-        e.opic_ge = description.Read("info", "opic_German", "-");
-        e.text = description.Read("info", hub.lang, "Sample+");
-        e.repoz = description.Read("info", "repoz", "");
-        description.Close();
-
-        e.Volume = Comma("Volume", "1");
-        if (e.player != null) e.player.Volume = e.Volume;
-        log?.Log($"{e.Volume}    {e.player?.Volume}");
-
-        e.timeStart = DataNumbers.Int(Key("timeStart", "1"));
-        e.timeEnd = DataNumbers.Int(Key("timeEnd", "0"));
-        e.minKolPovt = DataNumbers.Int(Key("minKolPovt", "5"));
-        e.maxKolPovt = DataNumbers.Int(Key("maxKolPovt", "10"));
-        e.PauseLimit = DataNumbers.Real(Key("PauseLimit", "0"));
-        e.minIntervalTime = Comma("minIntervalTime", "10");
-        e.maxIntervalTime = Comma("maxIntervalTime", "10");
-        e.wavBig = DataNumbers.Int(Key("wavBig", "0"));
-        e.wavSmall = DataNumbers.Int(Key("wavSmall", "0"));
-        if (e.repoz != "repoz") ClipSlots.Load(resources, e._name, e.wavBig, e.wavSmall, e.BigClip, e.SmallClip);
-
-        e.traectory = 1;
-        e.ReverbEnable = Key("ReverbEnable", "0") != "0";
-        if (e.player != null) e.player.BypassReverbZones = e.ReverbEnable;
-        e.traectory = DataNumbers.Int(Key("traectory", "1"));
-        if (e.player != null) e.player.SpatialBlend = e.traectory == 5 ? 0 : 1;
-        e._ShowToogle = Key("ShowToogle", "0") == "1" ? "1" : "0";
-        if (DataNumbers.Int(Key("ThisFon", "0")) == 1) e.ThisFon = true;
-
-        e.BodyIcoColore = Key("BodyIcoText", "#00F5FF");
-        if (e.SpiteIco != null && Color32.TryParseHex(e.BodyIcoColore, out var colour)) e.SpiteIco.Color = colour;
-
-        var angle = DataNumbers.Int(Key("angle", "11"));
-        if (e._ButtonHold != null) e._ButtonHold.angle = angle;
-        if (e._Weapoint != null) e._Weapoint.speed_move = Math.Abs(angle) / 10f;
-        if (e.traectory == 1 && e._ButtonHold != null) e._ButtonHold.Enabled = true;
-        return e;
+        settings.ApplyTo(e, resources);
+        if (settings.Volume != null) log?.Log($"{e.Volume}    {e.player?.Volume}");
+        // The emitter keeps what it received up to the value that stopped the reading.
+        return (e, settings.Failure);
     }
 
     private static void ApplyRoom(AllObject hub, IniStore store, SceneObject room)

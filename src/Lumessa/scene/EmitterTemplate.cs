@@ -22,9 +22,10 @@ public static class EmitterTemplate
         var obj = new SceneObject("SoundRound") { Tag = SoundRound.Tag };
         var player = obj.AddBehaviour(new AudioSource { Loop = false, SpatialBlend = 1 });
         var holder = obj.AddBehaviour(new AudioSource());
+        var badge = new Badge();
         var icon = obj.AddBehaviour(new SpriteRenderer
         {
-            Badge = true,
+            Look = badge,
             Size = new Vector2(BadgeSize),
             SortingOrder = 10,
             Color = new Color32(0, 245, 255),
@@ -32,7 +33,7 @@ public static class EmitterTemplate
         var collider = obj.AddBehaviour(new BoxCollider2D { Size = new Vector2(BadgeSize * 1.1f) });
         var label = obj.AddBehaviour(new RoomLabel { Below = BadgeSize * 0.62f });
         var anim = obj.AddBehaviour(new AnimationPlayer()).Add(SelectionHighlight.Clip());
-        obj.AddBehaviour(new SelectionHighlight { anim = anim, icon = icon });
+        obj.AddBehaviour(new SelectionHighlight { anim = anim, badge = badge });
         var hold = obj.AddBehaviour(new ButtonHold { MaxDistance = RoomLayout.DragLimit });
         var route = obj.AddBehaviour(new Weapoint());
         var emitter = obj.AddBehaviour(new SoundRound

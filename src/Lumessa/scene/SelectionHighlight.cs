@@ -12,19 +12,19 @@ namespace Lumessa.scene;
 public sealed class SelectionHighlight : Behaviour
 {
     public AnimationPlayer? anim;
-    public SpriteRenderer? icon;
+    public Badge? badge;
 
     protected override void LateUpdate()
     {
-        if (icon == null) return;
+        if (badge == null) return;
         if (anim is { IsPlaying: true })
         {
             var pulse = 0.5f + 0.5f * MathF.Sin(anim.CurrentTime * MathF.Tau);
-            icon.RingColor = new Color32(255, 255, 255, (byte)(150 + 80 * pulse));
+            badge.RingColor = new Color32(255, 255, 255, (byte)(150 + 80 * pulse));
         }
-        else if (icon.RingColor.A != 0)
+        else if (badge.RingColor.A != 0)
         {
-            icon.RingColor = Color32.Transparent;
+            badge.RingColor = Color32.Transparent;
             Transform.LocalScale = Vector3.One;
         }
     }

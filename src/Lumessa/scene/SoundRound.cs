@@ -1,6 +1,5 @@
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
-using Lumessa.Engine.Ini;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
@@ -99,29 +98,9 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
 
     private void ConfigureFromDescription()
     {
-        var description = new IniStore();
-        description.OpenResource(Resources, ClipSlots.DescriptionPath(_name));
-        string Info(string key, string fallback) => description.Read("info", key, fallback);
-
-        wavBig = DataNumbers.Int(Info("wavBig", "0"));
-        wavSmall = DataNumbers.Int(Info("wavSmall", "0"));
-        if (repoz != "repoz") ClipSlots.Load(Resources, _name, wavBig, wavSmall, BigClip, SmallClip);
-        text = Info(AllObject!.lang, "Sample");
-        Volume = DataNumbers.Real(Info("Volume", "1"));
-        timeStart = DataNumbers.Int(Info("timeStart", "1"));
-        timeEnd = DataNumbers.Int(Info("timeEnd", "0"));
-        minKolPovt = DataNumbers.Int(Info("minKolPovt", "5"));
-        maxKolPovt = DataNumbers.Int(Info("maxKolPovt", "10"));
-        PauseLimit = DataNumbers.Real(Info("PauseLimit", "5"));
-        minIntervalTime = DataNumbers.Real(Info("minIntervalTime", "10"));
-        maxIntervalTime = DataNumbers.Real(Info("maxIntervalTime", "10"));
-        ReverbEnable = Info("ReverbEnable", "0") != "0";
-        if (player != null)
-        {
-            player.BypassReverbZones = ReverbEnable;
-            player.SpatialBlend = Info("traectory", "0") == "5" ? 0 : 1;
-        }
-        description.Close();
+        var settings = EmitterSettings.ReadDescription(Resources, _name, AllObject!.lang, EmitterSource.EmitterStartUp);
+        settings.ApplyTo(this, Resources);
+        if (settings.Failure is { } failure) throw failure;
     }
 
     /// <summary>The first burst after the start delay, and the end time.</summary>

@@ -11,7 +11,7 @@ public sealed class AudioNotice : Behaviour
     protected override void Update()
     {
         if (Banner == null) return;
-        var silent = AudioSystem.For(Scene).Backend.Status is AudioOutputStatus.NoDevice or AudioOutputStatus.DeviceLost;
+        var silent = Scene.Audio.Backend.Status is AudioOutputStatus.NoDevice or AudioOutputStatus.DeviceLost;
         if (Banner.ActiveSelf != silent) Banner.SetActive(silent);
     }
 }

@@ -32,12 +32,12 @@ public static class RoomScene
         var roomObj = scene.Create("Room");
         var floor = scene.Create("Floor", roomObj).AddBehaviour(new SpriteRenderer
         {
-            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
+            Look = new Badge(), Size = new Vector2(2 * RoomLayout.DragLimit + 0.9f), Color = Floor, SortingOrder = 0,
         });
         floor.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
         var limit = scene.Create("DragLimit", roomObj).AddBehaviour(new SpriteRenderer
         {
-            Badge = true, Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
+            Look = new Badge(), Size = new Vector2(2 * RoomLayout.DragLimit), Color = Limit, SortingOrder = 1,
         });
         limit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
 

@@ -52,11 +52,12 @@ public sealed class PinchZoom : Behaviour
         }
         var gap = zoom - cam.FieldOfView;
         cam.FieldOfView = MathF.Abs(gap) <= GlideStep + GlideRounding ? zoom : cam.FieldOfView + MathF.Sign(gap) * GlideStep;
+        Time.RequestSmoothFrames();
     }
 
     protected override void Update()
     {
-        var input = InputSystem.Of(Scene);
+        var input = Scene.Input;
         if (input.TouchCount != 2 || cam == null) return;
         var a = input.GetTouch(0);
         var b = input.GetTouch(1);

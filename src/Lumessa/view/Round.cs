@@ -21,7 +21,7 @@ public sealed class Round : Behaviour, ITouchAreaHandler, IBeginDragHandler, IDr
 
     public void OnTouchDrag(Vector2 screen)
     {
-        if (Camera.Main(Scene) is not { } camera) return;
+        if (Scene.Room.MainCamera is not { } camera) return;
         Transform.Position = camera.ScreenToWorldPoint(new Vector3(screen, distance));
         roundTrue = false;
     }

@@ -209,7 +209,7 @@ public class AudioSourceTests
         room.Run(1.5);
 
         var next = new RecordingAudioBackend();
-        AudioSystem.For(room.Scene).UseBackend(next);
+        room.Scene.Audio.UseBackend(next);
 
         Assert.Empty(room.Backend.Voices);
         Assert.Equal(2, next.Voices.Count);
@@ -228,7 +228,7 @@ public class AudioSourceTests
         source.Clip = Clip(0.1);
         source.Play();
         scene.Step(Frame);
-        Assert.IsType<RecordingAudioBackend>(AudioSystem.For(scene).Backend);
+        Assert.IsType<RecordingAudioBackend>(scene.Audio.Backend);
         Assert.True(source.IsPlaying);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Lumessa.Engine.Scene;
 
 namespace Lumessa.Engine.Tests.Scene;
@@ -27,6 +28,18 @@ internal class Logged : Behaviour
     {
         Write("Update");
         OnUpdateDo?.Invoke(this);
+    }
+
+    protected internal override void LateUpdate() => Write("LateUpdate");
+
+    /// <summary>An operation for delayed calls to run.</summary>
+    public void Ping() => Write("Ping");
+
+    /// <summary>A routine that writes once a frame has passed.</summary>
+    public IEnumerator Resume()
+    {
+        yield return null;
+        Write("Routine");
     }
 
     protected internal override void OnDisable() => Write("OnDisable");

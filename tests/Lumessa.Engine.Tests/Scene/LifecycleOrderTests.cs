@@ -19,7 +19,7 @@ public class LifecycleOrderTests
                 log.Add("--returned");
                 return () => scene.Step(Frame);
             },
-            ["a.Awake", "a.OnEnable", "--returned", "a.Start", "a.FixedUpdate", "a.Update"]
+            ["a.Awake", "a.OnEnable", "--returned", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"]
         },
         {
             "added to an inactive object, then activated",
@@ -33,7 +33,7 @@ public class LifecycleOrderTests
                 obj.SetActive(true);
                 return () => scene.Step(Frame);
             },
-            ["--activate", "a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update"]
+            ["--activate", "a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"]
         },
         {
             "parent deactivated and reactivated",
@@ -49,7 +49,7 @@ public class LifecycleOrderTests
                 parent.SetActive(true);
                 return () => scene.Step(Frame);
             },
-            ["c.OnDisable", "--reactivate", "c.OnEnable", "c.FixedUpdate", "c.Update"]
+            ["c.OnDisable", "--reactivate", "c.OnEnable", "c.FixedUpdate", "c.Update", "c.LateUpdate"]
         },
         {
             "destroyed during its own update",
@@ -66,7 +66,7 @@ public class LifecycleOrderTests
                 };
             },
             ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.FixedUpdate", "b.FixedUpdate",
-             "a.Update", "b.Update", "a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy", "--children of root: 0"]
+             "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate", "a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy", "--children of root: 0"]
         },
         {
             "object made during Start starts in the same frame",
@@ -80,7 +80,7 @@ public class LifecycleOrderTests
                 log.Clear();
                 return () => scene.Step(Frame);
             },
-            ["a.Start", "n.Awake", "n.OnEnable", "n.Start", "a.FixedUpdate", "n.FixedUpdate", "a.Update", "n.Update"]
+            ["a.Start", "n.Awake", "n.OnEnable", "n.Start", "a.FixedUpdate", "n.FixedUpdate", "a.Update", "n.Update", "a.LateUpdate", "n.LateUpdate"]
         },
         {
             "disabled behaviour gets no calls, enabled later it starts",
@@ -92,7 +92,21 @@ public class LifecycleOrderTests
                 b.Enabled = true;
                 return () => scene.Step(Frame);
             },
-            ["a.Awake", "--enable", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update"]
+            ["a.Awake", "--enable", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"]
+        },
+        {
+            "delayed calls and routines run between Update and LateUpdate",
+            (scene, log) =>
+            {
+                var a = scene.Create("a").AddBehaviour(new Logged { Log = log, Label = "a" });
+                scene.Step(Frame);
+                a.Invoke(nameof(Logged.Ping), 0.005f);
+                a.StartRoutine(a.Resume());
+                log.Clear();
+                // Half a fixed step: no FixedUpdate, and the call falls due by the frame's time.
+                return () => scene.Step(Frame / 2);
+            },
+            ["a.Update", "a.Ping", "a.Routine", "a.LateUpdate"]
         },
     };
 

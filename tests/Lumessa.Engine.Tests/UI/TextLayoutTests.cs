@@ -1,10 +1,11 @@
+using Lumessa.Engine.Tests.TestDoubles;
 using Lumessa.Engine.UI.Typography;
 
 namespace Lumessa.Engine.Tests.UI;
 
 public class TextLayoutTests
 {
-    private static readonly FontSet Fonts = FontSet.Default;
+    private static readonly FontSet Fonts = TestFonts.Set;
 
     private static TextLayout Lay(string text, float width, bool wrap = true, bool ellipsis = false, TextAnchor align = TextAnchor.UpperLeft, TextFont font = TextFont.Sans)
     {

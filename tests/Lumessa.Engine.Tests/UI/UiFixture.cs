@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Tests.TestDoubles;
 using Lumessa.Engine.UI;
 
 namespace Lumessa.Engine.Tests.UI;
@@ -10,12 +11,12 @@ internal sealed class UiFixture
 {
     public UiFixture()
     {
-        Scene = new Engine.Scene.Scene(seed: 1);
+        Scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         Loop = new FrameLoop(Scene);
         Canvas = UiBuilder.Canvas(Scene);
-        Ui = UiSystem.Of(Scene);
+        Ui = Scene.Ui;
         Ui.ScreenSize = new Vector2(1280, 800);
-        Input = InputSystem.Of(Scene);
+        Input = Scene.Input;
         Step();
     }
 

@@ -1,4 +1,5 @@
 using Lumessa.compositions;
+using Lumessa.Desktop;
 using Lumessa.Desktop.Export;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
@@ -8,6 +9,7 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI.Typography;
 using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
@@ -21,6 +23,8 @@ namespace Lumessa.Tests.Export;
 /// </summary>
 internal sealed class LiveRoom : IDisposable
 {
+    private static readonly FontSet Fonts = AppFonts.Load(new ResourceStore([ResourceFolder.Root]));
+
     private readonly TempFolder _folder = new("lumessa-export-");
 
     public LiveRoom(SharedLibrary library, string demo = "Cozy cafe")
@@ -31,6 +35,7 @@ internal sealed class LiveRoom : IDisposable
         texts.Load(Resources());
         var services = new EngineServices()
             .Set(texts)
+            .Set(Fonts)
             .Set(new PersistentFolder(_folder.File("data"), _folder.File("cache")))
             .Set(log)
             .Set<IDeviceServices>(Device)

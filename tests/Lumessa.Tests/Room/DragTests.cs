@@ -15,13 +15,13 @@ public sealed class DragTests
         var e = room.AddEmitter("Drip", position: Start);
         room.Frame();
         Assert.True(ScreenLocator.TryGetScreenCenter(e.SceneObject, out var press));
-        return (room, e, InputSystem.Of(room.Scene), press);
+        return (room, e, room.Scene.Input, press);
     }
 
     /// <summary>The screen point over the room point (x, y) at the emitters' depth.</summary>
     private static Vector2 ScreenOf(RoomFixture room, float x, float y)
     {
-        var p = Camera.Main(room.Scene)!.WorldToScreenPoint(new Vector3(x, y, ButtonHold.EmitterDepth));
+        var p = room.Scene.Room.MainCamera!.WorldToScreenPoint(new Vector3(x, y, ButtonHold.EmitterDepth));
         return new Vector2(p.X, p.Y);
     }
 
@@ -102,7 +102,7 @@ public sealed class DragTests
         using var room = new RoomFixture(new FixtureResources().Sound("Drip", "wavBig=0\nwavSmall=1", [1], [0.1, 0.1]));
         var e = room.AddEmitter("Drip", s => { s.traectory = 1; s._ButtonHold!.angle = 36; }, new Vector3(2.5f, 0, ButtonHold.EmitterDepth));
         room.Frame();
-        var input = InputSystem.Of(room.Scene);
+        var input = room.Scene.Input;
         Assert.True(ScreenLocator.TryGetScreenCenter(e.SceneObject, out var press));
 
         input.PointerDown(1, press);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -6,9 +7,11 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI.Typography;
 using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
+using Lumessa.Tests.Content;
 
 namespace Lumessa.Tests.Room;
 
@@ -19,6 +22,8 @@ namespace Lumessa.Tests.Room;
 internal sealed class RoomFixture : IDisposable
 {
     public const double Step = 0.02;
+
+    private static readonly FontSet Fonts = AppFonts.Load(new ResourceStore([ResourceFolder.Root]));
 
     private readonly string _folder;
     private readonly bool _ownsFolder;
@@ -39,7 +44,8 @@ internal sealed class RoomFixture : IDisposable
             .Set<IDeviceServices>(Device)
             .Set<IResourceStore>(Resources)
             .Set<IAudioBackend>(Audio)
-            .Set(new RepositorySettings());
+            .Set(new RepositorySettings())
+            .Set(Fonts);
         services?.Invoke(engineServices);
         Scene = new Scene(engineServices, seed);
         Loop = new FrameLoop(Scene, Step);

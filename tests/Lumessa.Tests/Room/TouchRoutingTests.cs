@@ -39,8 +39,8 @@ public sealed class TouchRoutingTests
         var e = room.AddEmitter("Drip", position: new Vector3(1, 0, ButtonHold.EmitterDepth));
         room.Frame();
         Assert.True(ScreenLocator.TryGetScreenCenter(e.SceneObject, out var at));
-        var input = InputSystem.Of(room.Scene);
-        var camera = Camera.Main(room.Scene)!;
+        var input = room.Scene.Input;
+        var camera = room.Scene.Room.MainCamera!;
         var before = camera.FieldOfView;
 
         // Centred 100 px left of the badge, so the first notch puts a finger right on it.
@@ -67,7 +67,7 @@ public sealed class TouchRoutingTests
         var zoomIn = room.Scene.Find("ZoomIn")!;
         zoomIn.GetBehaviour<Button>()!.OnClick.AddListener(() => throw new IOException("disk gone"));
         Assert.True(ScreenLocator.TryGetScreenCenter(zoomIn, out var at));
-        var input = InputSystem.Of(room.Scene);
+        var input = room.Scene.Input;
 
         input.PointerDown(0, at);
         input.PointerUp(0, at);

@@ -17,7 +17,7 @@ public sealed class ZoomTests : IDisposable
         _room.Frame();
         _zoom = _room.Find<PinchZoom>();
         _camera = _zoom.cam!;
-        _input = InputSystem.Of(_room.Scene);
+        _input = _room.Scene.Input;
     }
 
     /// <summary>Presses the zoom-in ('+') and zoom-out ('-') buttons in turn; the targets after each press.</summary>

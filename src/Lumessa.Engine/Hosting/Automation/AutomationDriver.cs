@@ -7,9 +7,10 @@ namespace Lumessa.Engine.Hosting.Automation;
 
 /// <summary>
 /// What scripts and tests do to a running scene: find targets, call operations of behaviours, press and
-/// drag as a user would, and dump the scene. Input goes through the host's <see cref="IAutomationInput"/>.
+/// drag as a user would, wait for a value, and dump the scene. Input goes through the host's
+/// <see cref="IAutomationInput"/>.
 /// </summary>
-public sealed class AutomationDriver(Scene.Scene scene, double frameSeconds)
+public sealed partial class AutomationDriver(Scene.Scene scene, double frameSeconds)
 {
     public Scene.Scene Scene { get; } = scene;
 
@@ -22,27 +23,8 @@ public sealed class AutomationDriver(Scene.Scene scene, double frameSeconds)
 
     public string ResolvePath(string file) => Path.GetFullPath(Path.Combine(WorkingFolder, file));
 
-    /// <summary>
-    /// A target: "tag:NAME#K" (the K-th object with that tag, from 0, in scene order), a path from a root
-    /// ("Canvas/Toolbar/ButtonSave"), or a name (the first object of that name in scene order).
-    /// </summary>
-    public SceneObject Find(string target)
-    {
-        if (target.StartsWith("tag:", StringComparison.Ordinal))
-        {
-            var body = target[4..];
-            var hash = body.LastIndexOf('#');
-            var tag = hash < 0 ? body : body[..hash];
-            var index = 0;
-            if (hash >= 0 && !int.TryParse(body[(hash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out index))
-                throw new ScriptException($"'{target}': the index after # must be a whole number");
-            var tagged = Scene.FindAllWithTag(tag);
-            return index < tagged.Count
-                ? tagged[index]
-                : throw new ScriptException($"there are {tagged.Count} objects tagged '{tag}', so no #{index}");
-        }
-        return Scene.Find(target) ?? throw new ScriptException($"no object '{target}'");
-    }
+    /// <summary>A target as <see cref="ScriptTargets"/> reads it: a tag, a path, a name or a behaviour's class name.</summary>
+    public SceneObject Find(string target) => ScriptTargets.Find(Scene, target);
 
     /// <summary>call TARGET OPERATION [ARG]: runs a public operation of a behaviour on the target.</summary>
     public IEnumerable<bool> Call(ScriptCommand c)
@@ -154,8 +136,7 @@ public sealed class AutomationDriver(Scene.Scene scene, double frameSeconds)
         yield return true;
     }
 
-    private IAutomationInput Input() =>
-        Scene.Services.TryGet<IAutomationInput>() ?? throw new ScriptException("this host has no input to drive");
+    private IAutomationInput Input() => Scene.Input;
 
     private Vector2 Locate(string target)
     {
@@ -172,7 +153,7 @@ public sealed class AutomationDriver(Scene.Scene scene, double frameSeconds)
             : throw new ScriptException($"{what} must be a number, not '{text}'");
     }
 
-    private static object Convert(string text, Type type)
+    internal static object Convert(string text, Type type)
     {
         var inv = CultureInfo.InvariantCulture;
         var target = Nullable.GetUnderlyingType(type) ?? type;

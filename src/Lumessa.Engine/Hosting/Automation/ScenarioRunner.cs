@@ -31,6 +31,7 @@ public sealed class ScenarioRunner
         Register("quit", _ => Quit());
         Register("call", driver.Call);
         Register("dump", driver.Dump);
+        Register("until", driver.Until);
         Register("tap", driver.Tap);
         Register("drag", driver.Drag);
         Register("pinch", driver.Pinch);

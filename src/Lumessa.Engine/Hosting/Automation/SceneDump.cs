@@ -10,7 +10,8 @@ namespace Lumessa.Engine.Hosting.Automation;
 /// <summary>
 /// Writes a subtree of the scene as JSON: each object's name, path, tag, active flags, position and
 /// rotation, and each behaviour's type, enabled flag and public values of simple types — numbers, text,
-/// truth values, vectors, colours as "#RRGGBBAA", references to objects as paths, lists as arrays.
+/// truth values, vectors, colours as "#RRGGBBAA", references to objects as paths, lists as arrays, other
+/// small value types as objects of their public members.
 /// Widgets are behaviours, so their state comes out the same way.
 /// </summary>
 public static class SceneDump
@@ -55,7 +56,7 @@ public static class SceneDump
         json.WriteString("type", behaviour.GetType().Name);
         json.WriteBoolean("enabled", behaviour.Enabled);
         json.WriteStartObject("values");
-        foreach (var member in MembersByType.GetOrAdd(behaviour.GetType(), PublicMembers))
+        foreach (var member in PublicMembers(behaviour.GetType()))
         {
             object? value;
             try
@@ -74,7 +75,9 @@ public static class SceneDump
         json.WriteEndObject();
     }
 
-    private static MemberInfo[] PublicMembers(Type type)
+    internal static MemberInfo[] PublicMembers(Type type) => MembersByType.GetOrAdd(type, FindPublicMembers);
+
+    private static MemberInfo[] FindPublicMembers(Type type)
     {
         var members = new List<MemberInfo>();
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
@@ -95,7 +98,8 @@ public static class SceneDump
         SceneObject or Behaviour or Transform => true,
         Delegate => false,
         IEnumerable list => list is IList or Array,
-        _ => AsColour(value) != null,
+        // Small value types (a rect, a settings value) come out as objects of their public members.
+        _ => value.GetType().IsValueType,
     };
 
     private static void WriteValue(Utf8JsonWriter json, object? value, int depth)
@@ -131,13 +135,27 @@ public static class SceneDump
                 break;
             default:
                 if (AsColour(value) is { } colour) json.WriteStringValue(colour);
+                else if (depth < 2) WriteStruct(json, value, depth);
                 else json.WriteNullValue();
                 break;
         }
     }
 
+    private static void WriteStruct(Utf8JsonWriter json, object value, int depth)
+    {
+        json.WriteStartObject();
+        foreach (var member in PublicMembers(value.GetType()))
+        {
+            var item = member is FieldInfo f ? f.GetValue(value) : ((PropertyInfo)member).GetValue(value);
+            if (!IsSimple(item)) continue;
+            json.WritePropertyName(member.Name);
+            WriteValue(json, item, depth + 1);
+        }
+        json.WriteEndObject();
+    }
+
     /// <summary>A struct with R, G, B, A members (bytes, or floats 0..1) reads as "#RRGGBBAA".</summary>
-    private static string? AsColour(object value)
+    internal static string? AsColour(object value)
     {
         var type = value.GetType();
         if (!type.IsValueType) return null;

@@ -63,6 +63,7 @@ public sealed class AnimationPlayer : Behaviour
     protected internal override void Update()
     {
         if (!_playing || _current is null) return;
+        Time.RequestSmoothFrames();
         var clip = _current;
         var length = _length;
         var before = _time;

@@ -1,3 +1,5 @@
+using Lumessa.Engine.Resources;
+
 namespace Lumessa.Engine.UI.Typography;
 
 /// <summary>Which face a glyph is drawn with once fallback has been resolved.</summary>
@@ -16,33 +18,28 @@ public enum TextFont : byte
 }
 
 /// <summary>
-/// The three faces the UI writes with: DejaVu Sans, its bold, and the icon font. Resolving a character
+/// The three faces the UI writes with: a text face, its bold, and an icon font. Resolving a character
 /// to a face happens here, once, so that measuring and drawing agree on which font a glyph comes from
-/// and no character falls through to an empty box.
+/// and no character falls through to an empty box. The host loads the set from its resources and hands
+/// it to its scenes as a service; a scene's UI takes it from there (<see cref="UiSystem.Fonts"/>).
 /// </summary>
 public sealed class FontSet
 {
-    public const string RegularFile = "DejaVuSans.ttf";
-    public const string BoldFile = "DejaVuSans-Bold.ttf";
-    public const string IconsFile = "LumessaIcons.ttf";
-
     /// <summary>Shown for a character that no face has.</summary>
     public const int Replacement = 0xFFFD;
 
-    private static readonly Lazy<FontSet> LazyDefault = new(() => Load(FindFontsFolder()));
     private readonly TrueTypeFont[] _faces;
 
     public FontSet(TrueTypeFont regular, TrueTypeFont bold, TrueTypeFont icons) => _faces = [regular, bold, icons];
 
-    /// <summary>The built-in fonts under resources/fonts, found beside the executable or above it.</summary>
-    public static FontSet Default => LazyDefault.Value;
-
     public TrueTypeFont this[FontFace face] => _faces[(int)face];
 
-    public static FontSet Load(string folder) => new(
-        new TrueTypeFont(RegularFile, File.ReadAllBytes(Path.Combine(folder, RegularFile))),
-        new TrueTypeFont(BoldFile, File.ReadAllBytes(Path.Combine(folder, BoldFile))),
-        new TrueTypeFont(IconsFile, File.ReadAllBytes(Path.Combine(folder, IconsFile))));
+    /// <summary>The three faces from the resource store by path (without extension); null when one is missing.</summary>
+    public static FontSet? FromResources(IResourceStore resources, string regular, string bold, string icons)
+    {
+        TrueTypeFont? Face(string path) => resources.LoadFont(path) is { } asset ? new TrueTypeFont(asset.Name, asset.Data) : null;
+        return Face(regular) is { } r && Face(bold) is { } b && Face(icons) is { } i ? new FontSet(r, b, i) : null;
+    }
 
     /// <summary>The face that draws <paramref name="codepoint"/>, and the code point it draws (the replacement when none has it).</summary>
     public (FontFace Face, int Codepoint) Resolve(int codepoint, TextFont font, bool bold)
@@ -53,15 +50,5 @@ public sealed class FontSet
         if (this[first].HasGlyph(codepoint)) return (first, codepoint);
         if (this[second].HasGlyph(codepoint)) return (second, codepoint);
         return (text, Replacement);
-    }
-
-    private static string FindFontsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "resources", "fonts");
-            if (File.Exists(Path.Combine(candidate, RegularFile))) return candidate;
-        }
-        throw new FileNotFoundException("the built-in fonts (resources/fonts) were not found");
     }
 }

@@ -1,4 +1,4 @@
-namespace Lumessa.Engine.Hosting;
+namespace Lumessa.Desktop;
 
 /// <summary>What the executable was asked to do, read from its command line.</summary>
 public sealed record HostOptions

@@ -1,4 +1,6 @@
-namespace Lumessa.Engine.Audio;
+using Lumessa.Engine.Audio;
+
+namespace Lumessa.scene;
 
 /// <summary>
 /// The room's twelve effect numbers (the ones stored in compositions and shown in the effect list) and

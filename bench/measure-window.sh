@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Measures what the app costs while a room plays in its window: CPU (percent of one core, all threads)
+# and resident memory, for a still room (Intro) and a moving one (five orbiting emitters), on software GL
+# with the null audio driver (the mixer runs with no sound card). Each room runs RUNS times for SECONDS.
+#   bench/measure-window.sh [SECONDS] [RUNS]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+seconds=${1:-60}
+runs=${2:-3}
+work=$(mktemp -d)
+cache=${LUMESSA_BENCH_CACHE:-$work/cache}
+trap 'rm -rf "$work"' EXIT
+
+dotnet build -c Release src/Lumessa.Desktop -v q -nologo >/dev/null
+app=src/Lumessa.Desktop/bin/Release/net10.0/Lumessa.Desktop
+if [ -z "${DISPLAY:-}" ]; then
+    n=90
+    while [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+    Xvfb ":$n" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb=$!
+    trap 'kill $xvfb 2>/dev/null || true; rm -rf "$work"' EXIT
+    export DISPLAY=":$n"
+    sleep 1
+fi
+export LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null XDG_CACHE_HOME=$cache
+hz=$(getconf CLK_TCK)
+
+# The first start renders the library; the measured runs are warm starts.
+printf 'wait 1\nquit\n' >"$work/warm.script"
+"$app" --data-dir "$work/data" --script "$work/warm.script" >/dev/null 2>&1
+
+measure() {
+    local label=$1; shift
+    for i in $(seq "$runs"); do
+        "$app" --data-dir "$work/data" "$@" >/dev/null 2>&1 &
+        local pid=$!
+        sleep 8
+        local t0 t1
+        t0=$(awk '{print $14+$15}' "/proc/$pid/stat")
+        sleep "$seconds"
+        t1=$(awk '{print $14+$15}' "/proc/$pid/stat")
+        local rss
+        rss=$(awk '/VmRSS/{print int($2/1024)}' "/proc/$pid/status")
+        kill "$pid"; wait "$pid" 2>/dev/null || true
+        echo "$label run $i: cpu $(echo "scale=1; ($t1-$t0)*100/$hz/$seconds" | bc)% of one core, rss ${rss} MB"
+    done
+}
+
+measure "still room (Intro)" --open "$work/data/demo/Intro"
+measure "moving room (5 orbiting)" --open bench/rooms/Orbiting
