@@ -43,6 +43,9 @@ public sealed class ExportMix : Behaviour
     public SceneObject? Notice;
     public Text? NoticeText;
 
+    /// <summary>One toggle per entry of <see cref="Lengths"/>, showing the chosen one.</summary>
+    public List<Toggle> LengthToggles = [];
+
     private MixExportJob? _job;
     private string _folderShown = "";
     private string _outcome = "";
@@ -60,7 +63,9 @@ public sealed class ExportMix : Behaviour
     /// <summary>Picks the length of the next export, in minutes.</summary>
     public void SetMinutes(int minutes)
     {
-        if (minutes > 0) Minutes = minutes;
+        if (minutes <= 0) return;
+        Minutes = minutes;
+        Refresh();
     }
 
     public void Export() => ExportTo(Folder);
@@ -126,16 +131,19 @@ public sealed class ExportMix : Behaviour
         if (job.State == MixExportState.Done) LastFile = job.FilePath!;
         _outcome = job.State switch
         {
-            MixExportState.Done => Text("Room.Export.Saved", Shown(LastFile)),
+            MixExportState.Done => Text("Room.Export.Saved", Path.GetFileName(LastFile)),
             MixExportState.Failed => Text("Room.ExportFailed", job.Error ?? ""),
             _ => Text("Room.Export.Cancelled"),
         };
-        // An open panel says it in its status line; a closed one leaves the news to the banner.
-        if (Panel is not { ActiveSelf: true }) Show(_outcome);
+        // An open panel says it in its status line; a closed one leaves the news to the banner, which has
+        // room for the whole path.
+        if (Panel is { ActiveSelf: true }) return;
+        Show(job.State == MixExportState.Done ? Text("Room.Export.Saved", Shown(LastFile)) : _outcome);
     }
 
     private void Refresh()
     {
+        for (var i = 0; i < LengthToggles.Count && i < Lengths.Count; i++) LengthToggles[i].SetIsOnWithoutNotify(Lengths[i] == Minutes);
         StartButton?.SetActive(!Exporting);
         CancelButton?.SetActive(Exporting);
         OpenFolderButton?.SetActive(!Exporting && LastFile.Length > 0);

@@ -87,6 +87,7 @@ public static class ExportPanel
             {
                 if (on) exporter.SetMinutes(minutes);
             });
+            exporter.LengthToggles.Add(segment);
         }
     }
 
