@@ -25,7 +25,7 @@ internal sealed class AppServices : IDisposable
         Resources = new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
-        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning);
         ExportFolder = options.DataDir is null && StandardFolders.OfThisUser.Music() is { } music
             ? Path.Combine(music, "Lumessa")
             : Folder.Combine("exports");
@@ -69,7 +69,7 @@ internal sealed class AppServices : IDisposable
         .Set(Log)
         .Set<IDeviceServices>(Device)
         .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning))
-        .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log))
+        .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning))
         .Set(new RepositorySettings());
 
     public void Dispose()
