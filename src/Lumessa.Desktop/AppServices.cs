@@ -13,12 +13,18 @@ namespace Lumessa.Desktop;
 /// <summary>The services every host gives the app: storage, log, device, resources, texts, bundles.</summary>
 internal sealed class AppServices : IDisposable
 {
+    /// <summary>A write takes milliseconds; a temporary file this old belongs to no write still going on.</summary>
+    private static readonly TimeSpan StrayAge = TimeSpan.FromMinutes(1);
+
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public AppServices(HostOptions options)
     {
         Folder = PersistentFolder.Create(options.DataDir, options.CacheDir);
         Log = DebugLog.Create(Folder, options.LogPath);
+        // A kill during seeding or a write-back leaves its temporary file; nothing else will ever take it away.
+        var strays = Folder.RemoveStrayTemporaries(StrayAge);
+        if (strays > 0) Log.Log($"removed {strays} temporary file(s) left by an interrupted write");
         Device = new DesktopDeviceServices(options.SystemLanguage);
         // Rendered clips are the same for every data folder that shares the cache.
         Library = LibraryCache.InCache(Folder.CacheRoot);

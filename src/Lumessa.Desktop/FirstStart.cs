@@ -16,10 +16,16 @@ internal sealed class FirstStart : Behaviour
 {
     private const string Title = "Preparing the sounds";
 
+    /// <summary>How long the card tells of a failed render before the room opens with what there is.</summary>
+    public const double FailureShownSeconds = 6;
+
     private readonly Progress _progress = new();
     private Task? _rendering;
     private RectTransform? _fill;
     private Text? _percent;
+    private Text? _note;
+    private SceneObject? _track;
+    private double? _failedAt;
 
     public LibraryCache? Library;
     public Action? BuildRoom;
@@ -38,21 +44,47 @@ internal sealed class FirstStart : Behaviour
         fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var percent = UiBuilder.Label(card.SceneObject, "Percent", "0 %", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
         percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 84), new Vector2(60, 20));
-        canvas.SceneObject.AddBehaviour(new FirstStart { Library = library, BuildRoom = buildRoom, _fill = fill.RectTransform, _percent = percent });
+        canvas.SceneObject.AddBehaviour(new FirstStart
+        {
+            Library = library, BuildRoom = buildRoom, _fill = fill.RectTransform, _percent = percent, _note = note, _track = track.SceneObject,
+        });
     }
 
     protected override void Start() => _rendering = Library!.EnsureAsync(_progress);
 
     protected override void Update()
     {
-        var share = _progress.Value;
-        if (_fill != null) _fill.AnchorMax = new Vector2(share, 1);
-        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
+        if (_failedAt is null) ShowProgress();
         if (_rendering is not { IsCompleted: true } done) return;
-        if (done.IsFaulted) Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Error("rendering the sound library failed", done.Exception);
+        if (done.IsFaulted && _failedAt is null) ShowFailure(done.Exception!.GetBaseException());
+        // A failed render keeps the card up a moment so the user reads why some sounds stay silent.
+        if (_failedAt is { } failedAt && Scene.Time.Time - failedAt < FailureShownSeconds) return;
         GiveBackRenderMemory();
         SceneObject.Destroy();
         BuildRoom?.Invoke();
+    }
+
+    private void ShowProgress()
+    {
+        var share = _progress.Value;
+        if (_fill != null) _fill.AnchorMax = new Vector2(share, 1);
+        if (_percent != null) _percent.Value = $"{MathF.Round(share * 100)} %";
+    }
+
+    private void ShowFailure(Exception failure)
+    {
+        _failedAt = Scene.Time.Time;
+        Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Error(LibraryFailure.LogLine(failure));
+        if (_track != null) _track.SetActive(false);
+        if (_percent != null) _percent.Value = "";
+        if (_note == null) return;
+        var texts = Scene.Services.TryGet<LocalizationTable>();
+        _note.Value = texts?.Format("Library.RenderFailed", failure.Message) ?? failure.Message;
+        _note.Color = UiTheme.Danger;
+        // The reason takes the lines the progress bar had.
+        _note.Ellipsis = false;
+        _note.Wrap = true;
+        _note.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 44), new Vector2(-36, 70));
     }
 
     /// <summary>

@@ -21,15 +21,9 @@ internal static class Launcher
         ["gallery"] = scene => Gallery.GalleryScene.Build(scene),
     };
 
-    /// <summary>
-    /// The file to open: the one asked for, else — for the room, in the window — the welcoming Intro room, so
-    /// that a plain start begins with a playing room rather than an empty one.
-    /// </summary>
-    private static string? RoomToOpen(HostOptions options, AppServices app)
-    {
-        if (options.OpenPath is { } open) return Path.GetFullPath(open);
-        return options.SceneName == "app" && !options.Headless ? app.Folder.Combine("demo/Intro") : null;
-    }
+    /// <summary>The composition file asked for on the command line. A plain start opens none: the room
+    /// starts empty, except on the very first start, when the sleep timer plays the welcoming Intro room.</summary>
+    private static string? RoomToOpen(HostOptions options) => options.OpenPath is { } open ? Path.GetFullPath(open) : null;
 
     /// <summary>The app's folders and services, or null (said on stderr) when its folders cannot be had.</summary>
     private static AppServices? OpenServices(HostOptions options, TextWriter errors)
@@ -81,7 +75,7 @@ internal static class Launcher
         if (needsLibrary && options.Headless)
         {
             output.WriteLine("rendering the sound library (first start)…");
-            app.Library.Ensure();
+            LibraryFailure.EnsureOrReport(app.Library, app.Log);
             needsLibrary = false;
         }
         var services = app.ToEngineServices();
@@ -95,7 +89,7 @@ internal static class Launcher
         void BuildScene()
         {
             build(scene);
-            if (RoomToOpen(options, app) is { } open)
+            if (RoomToOpen(options) is { } open)
                 scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
         }
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);

@@ -4,8 +4,8 @@ namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
 /// The few SDL calls the window needs that the framework does not offer (clipboard, minimum size,
-/// icon, minimised state, resting between frames), bound from the SDL library the framework has already
-/// loaded.
+/// icon, minimised state, resting between frames, screen saver), bound from the SDL library the framework
+/// has already loaded.
 /// </summary>
 internal static unsafe class SdlNative
 {
@@ -81,6 +81,13 @@ internal static unsafe class SdlNative
     {
         var f = Export("SDL_SetWindowMinimumSize");
         if (f != 0 && window != 0) ((delegate* unmanaged<nint, int, int, void>)f)(window, width, height);
+    }
+
+    /// <summary>Lets the desktop's screen saver and display sleep run, or holds them off.</summary>
+    public static void AllowScreenSaver(bool allow)
+    {
+        var f = Export(allow ? "SDL_EnableScreenSaver" : "SDL_DisableScreenSaver");
+        if (f != 0) ((delegate* unmanaged<void>)f)();
     }
 
     /// <summary>Touches reach the app as touches only, not also as a synthesised mouse.</summary>

@@ -20,6 +20,13 @@ public sealed class WindowHost
         Ui = scene.Ui;
         Input = scene.Input;
         _game = new HostGame(this);
+        // SDL holds the screen saver off for every window by default; this app lets the desktop sleep the
+        // screen unless the app asks otherwise (the night clock does while it shows).
+        if (scene.Services.TryGet<Device.IDeviceServices>() is { } device)
+        {
+            SdlNative.AllowScreenSaver(!Device.SleepTimeout.KeepsAwake(device.ScreenSleepTimeout));
+            device.ScreenSleepTimeoutChanged += timeout => SdlNative.AllowScreenSaver(!Device.SleepTimeout.KeepsAwake(timeout));
+        }
     }
 
     public Engine.Scene.Scene Scene { get; }

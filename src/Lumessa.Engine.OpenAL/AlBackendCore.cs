@@ -25,7 +25,16 @@ internal sealed class AlBackendCore : IDisposable
     {
         var voice = new AlVoice(this);
         _voices.Add(voice);
-        if (Mixer != null) voice.Bind(Mixer);
+        try
+        {
+            if (Mixer != null) voice.Bind(Mixer);
+        }
+        catch
+        {
+            // The caller never gets the voice, so it must not linger to be bound on the next device.
+            _voices.Remove(voice);
+            throw;
+        }
         return voice;
     }
 

@@ -72,7 +72,10 @@ internal sealed class AlVoice : IAudioVoice
         if ((changes & AudioSourceChanges.Play) != 0) _timeline.Start(_state.Clip?.Length ?? 0, _state.Loop, state.PlayFrom);
         if (_mixer == null) return;
         _mixer.Device.MakeCurrent();
+        // Read and cleared per apply, so a value this source's mixer refused is this source's fault alone.
+        Al.ClearError();
         ApplyToSource(changes);
+        Al.Check("applying a source's state");
     }
 
     /// <summary>Gives the voice an AL source on <paramref name="mixer"/> and resumes it if the model says it plays.</summary>
@@ -80,8 +83,17 @@ internal sealed class AlVoice : IAudioVoice
     {
         _mixer = mixer;
         mixer.Device.MakeCurrent();
+        Al.ClearError();
         _source = Al.GenSource();
-        Al.Check("creating a source");
+        try
+        {
+            Al.Check("creating a source");
+        }
+        catch
+        {
+            _mixer = null;
+            throw;
+        }
         Placement.Initialise(_source);
         ApplyToSource(AudioSourceChanges.AllState);
         if (_timeline.IsPlaying) PlayNative(_timeline.Position);

@@ -60,6 +60,7 @@ internal sealed class ClipBuffers
             }
             // A reader that delivers less than it announced leaves silence, not stale pool data.
             pcm.AsSpan(filled, samples - filled).Clear();
+            Al.ClearError();
             var buffer = Al.GenBuffer();
             Al.BufferData(buffer, clip.Channels == 1 ? Al.FormatMono16 : Al.FormatStereo16, pcm.AsSpan(0, samples), clip.SampleRate);
             Al.Check($"uploading clip '{clip.Name}'");

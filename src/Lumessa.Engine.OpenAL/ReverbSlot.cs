@@ -17,6 +17,7 @@ internal sealed class ReverbSlot : IDisposable
     public ReverbSlot(Efx efx)
     {
         _efx = efx;
+        Al.ClearError();
         _slot = efx.GenSlot();
         _effect = efx.GenEffect();
         efx.Effecti(_effect, Efx.EffectType, Efx.EffectEaxReverb);
@@ -36,6 +37,7 @@ internal sealed class ReverbSlot : IDisposable
             return;
         }
         if (_loaded == zone.Preset) return;
+        Al.ClearError();
         Load(ReverbPresets.Get(zone.Preset));
         // The slot copies the effect's parameters when it is attached, so attach after loading.
         _efx.Sloti(_slot, Efx.EffectSlotEffect, (int)_effect);

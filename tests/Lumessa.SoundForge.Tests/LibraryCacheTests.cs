@@ -20,16 +20,32 @@ public sealed class LibraryCacheTests : IDisposable
     public async Task A_render_waits_while_another_renders_the_same_cache()
     {
         var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 2, wavSmall: 4) };
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Task render;
         using (RenderGate.Acquire(Path.Combine(_root, "render.lock"), CancellationToken.None))
         {
-            render = Task.Run(() => new LibraryCache(_root, sounds, Short).Ensure());
-            // Unhindered, the first clips would be on disk well within this time.
-            Assert.NotSame(render, await Task.WhenAny(render, Task.Delay(TimeSpan.FromMilliseconds(700))));
+            var cache = new LibraryCache(_root, sounds, Short) { WaitingForOtherRender = () => waiting.TrySetResult() };
+            render = Task.Run(() => cache.Ensure());
+            // The cache says when it has found the lock held and begun to wait; until the lock goes, nothing is written.
+            await waiting.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.False(render.IsCompleted);
             Assert.False(Directory.Exists(Path.Combine(_root, "audio")) && AudioFiles().Any());
         }
         await render.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(new LibraryCache(_root, sounds, Short).IsUpToDate);
+    }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_made_ends_the_render_at_once()
+    {
+        // The Linux process table is a folder in which nothing can be created, as on a read-only cache disk.
+        var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 1, wavSmall: 1) };
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+
+        var failure = Record.Exception(() => new LibraryCache("/proc", sounds, Short).Ensure(cancellation: patience.Token));
+
+        Assert.IsAssignableFrom<IOException>(failure);
+        Assert.False(patience.IsCancellationRequested);
     }
 
     [Fact]

@@ -115,7 +115,13 @@ internal static unsafe class Al
 
     public static void DeleteBuffer(uint id) => DeleteBuffers(1, &id);
 
-    /// <summary>Throws when the last calls left an AL error; used where a failure would otherwise pass silently.</summary>
+    /// <summary>
+    /// Drops whatever error earlier calls left. AL keeps one error until someone reads it, so a check that
+    /// did not start clean would blame its operation for another source's fault.
+    /// </summary>
+    public static void ClearError() => GetError();
+
+    /// <summary>Throws when the calls since the last <see cref="ClearError"/> left an AL error; used where a failure would otherwise pass silently.</summary>
     public static void Check(string what)
     {
         var error = GetError();

@@ -10,6 +10,7 @@ namespace Lumessa.Engine.Audio;
 public sealed class AudioListener : Behaviour
 {
     private float _volume = 1;
+    private float _fadeGain = 1;
 
     /// <summary>The global volume, 0 to 1; it scales everything heard, reverb included.</summary>
     public float Volume
@@ -17,6 +18,19 @@ public sealed class AudioListener : Behaviour
         get => _volume;
         set => _volume = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>
+    /// A second gain, 0 to 1, on top of <see cref="Volume"/>: for fades the app makes by itself (falling
+    /// asleep), so that they never change the volume the user chose.
+    /// </summary>
+    public float FadeGain
+    {
+        get => _fadeGain;
+        set => _fadeGain = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>What is heard: the volume times the fade.</summary>
+    public float HeardVolume => _volume * _fadeGain;
 
     protected internal override void OnEnable()
     {

@@ -47,6 +47,9 @@ public sealed class AudioSource : Behaviour
         set => _spatialBlend = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The name under which the log tells of this source's faults; its object's path when unset.</summary>
+    public string? DiagnosticName { get; set; }
+
     /// <summary>True: the room's reverb zone does not colour this source.</summary>
     public bool BypassReverbZones { get; set; }
 
@@ -88,7 +91,8 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Sends what changed since the last push; nothing at all when nothing did.</summary>
-    internal void Push(IAudioBackend backend, in ListenerFrame listener)
+    /// <param name="reportInvalid">Told of values that had to be mended before the backend saw them.</param>
+    internal void Push(IAudioBackend backend, in ListenerFrame listener, Action<AudioSource, string>? reportInvalid = null)
     {
         var changes = _commands;
         _commands = AudioSourceChanges.None;
@@ -101,6 +105,7 @@ public sealed class AudioSource : Behaviour
             BypassReverbZones = BypassReverbZones,
             Position = listener.ToListener(Transform.Position),
         };
+        if (SourceValues.Sanitise(ref state, _pushed) is { } problem) reportInvalid?.Invoke(this, problem);
         if (_voice == null)
         {
             _voice = backend.CreateVoice();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Scene;
 
 namespace Lumessa.Engine.Audio;
@@ -20,10 +21,15 @@ public sealed class AudioSystem
     private AudioListenerState? _listenerPushed;
     private ReverbZoneState? _zonePushed;
 
+    // Names whose invalid values were logged: a NaN sits in a source frame after frame, the log needs it once.
+    private readonly HashSet<string> _reportedInvalid = new(StringComparer.Ordinal);
+    private readonly Action<AudioSource, string> _reportInvalid;
+
     internal AudioSystem(Scene.Scene scene, IAudioBackend backend)
     {
         _scene = scene;
         Backend = backend;
+        _reportInvalid = ReportInvalid;
     }
 
     public IAudioBackend Backend { get; private set; }
@@ -57,7 +63,7 @@ public sealed class AudioSystem
             var source = sources[i];
             try
             {
-                source.Push(Backend, frame);
+                source.Push(Backend, frame, _reportInvalid);
             }
             catch (Exception e) when (_scene.Contain(source, e))
             {
@@ -70,11 +76,18 @@ public sealed class AudioSystem
         Backend.Update(elapsedSeconds);
     }
 
+    private void ReportInvalid(AudioSource source, string problem)
+    {
+        var name = source.DiagnosticName ?? source.SceneObject.Path;
+        if (!_reportedInvalid.Add(name)) return;
+        _scene.Services.TryGet<DebugLog>()?.Warning($"sound '{name}' had values no mixer can play ({problem}); they were made safe");
+    }
+
     private ListenerFrame PushListenerAndZone()
     {
         var listeners = Listeners;
         var listener = listeners.Count > 0 ? listeners[0] : null;
-        var listenerState = listener == null ? new AudioListenerState(false, 1) : new AudioListenerState(true, listener.Volume);
+        var listenerState = listener == null ? new AudioListenerState(false, 1) : new AudioListenerState(true, listener.HeardVolume);
         if (_listenerPushed != listenerState)
         {
             Backend.SetListener(listenerState);

@@ -42,6 +42,9 @@ public sealed class BundleCache
     /// <summary>True when the cache folder exists and requests can be served.</summary>
     public bool IsReady { get; }
 
+    /// <summary>Awaited by the worker between opening a bundle and handing it to its request; tests hold it there.</summary>
+    internal Func<BundleRequest, ContentBundle, Task>? HandingOver { get; set; }
+
     public BundleRequest Request(string address, int version)
     {
         var request = new BundleRequest(address, version);
@@ -79,13 +82,12 @@ public sealed class BundleCache
             await keyLock.WaitAsync(request.Cancellation).ConfigureAwait(false);
             try
             {
-                var error = await FetchAsync(request, key).ConfigureAwait(false);
-                if (error is null && request.Cancellation.IsCancellationRequested && request.Bundle is { } unwanted)
+                var (bundle, error) = await FetchAsync(request, key).ConfigureAwait(false);
+                if (bundle is not null)
                 {
-                    // Given up on after the last check: nobody will take this bundle, so close it now.
-                    unwanted.Unload(unloadLoadedAssets: true);
-                    request.Bundle = null;
-                    error = $"request for {request.Address} was cancelled";
+                    if (HandingOver is { } gate) await gate(request, bundle).ConfigureAwait(false);
+                    // Given up on before the hand-over: the request has closed the bundle, nobody will take it.
+                    if (!request.HandOver(bundle)) error = $"request for {request.Address} was cancelled";
                 }
                 request.Finish(error);
             }
@@ -117,17 +119,17 @@ public sealed class BundleCache
         return isHttp ? null : $"'{address}' is not an http or https address";
     }
 
-    /// <summary>Returns null on success (the request then holds the bundle) or the error.</summary>
-    private async Task<string?> FetchAsync(BundleRequest request, string key)
+    /// <summary>The opened bundle, still owned by the worker, or the error.</summary>
+    private async Task<(ContentBundle? Bundle, string? Error)> FetchAsync(BundleRequest request, string key)
     {
         var cached = FileFor(key, request.Version);
         if (File.Exists(cached))
         {
             try
             {
-                request.Bundle = ContentBundle.Open(cached);
+                var bundle = ContentBundle.Open(cached);
                 request.FromCache = true;
-                return null;
+                return (bundle, null);
             }
             catch (Exception e) when (e is InvalidDataException or IOException)
             {
@@ -140,20 +142,19 @@ public sealed class BundleCache
         try
         {
             var failure = await BundleDownload.ToFileAsync(_http, request, partial).ConfigureAwait(false);
-            if (failure is not null) return failure;
+            if (failure is not null) return (null, failure);
             try
             {
                 ContentBundle.Open(partial).Unload(unloadLoadedAssets: true);
             }
             catch (Exception e) when (e is InvalidDataException or IOException)
             {
-                return $"{request.Address} is not a valid bundle: {e.Message}";
+                return (null, $"{request.Address} is not a valid bundle: {e.Message}");
             }
 
             File.Move(partial, cached, overwrite: true);
             DeleteOlderVersions(key, request.Version);
-            request.Bundle = ContentBundle.Open(cached);
-            return null;
+            return (ContentBundle.Open(cached), null);
         }
         finally
         {

@@ -5,15 +5,34 @@ using Lumessa.Engine.Resources;
 namespace Lumessa.Engine.Bundles;
 
 /// <summary>
-/// An opened bundle: its manifest and the zip it reads assets from. Every asset is decoded from bytes
+/// An opened bundle: its manifest and the zip it reads assets from. Assets are decoded from bytes
 /// copied out of the zip, so what was handed out stays valid after <see cref="Unload"/> — a clip taken
-/// from the bundle plays on once the bundle is gone. The zip is read under a lock; assets load on the
-/// thread pool.
+/// from the bundle plays on once the bundle is gone. Clips above <see cref="StreamClipsAbove"/> are the
+/// exception: they play from the bundle file itself, for as long as the cache keeps it. The zip is read
+/// under a lock; assets load on the thread pool.
 /// </summary>
+/// <remarks>
+/// A bundle comes from the network, so what it may cost is bounded before anything is inflated: the
+/// sizes its zip declares for all entries together, the manifest, and each entry held in memory.
+/// </remarks>
 public sealed class ContentBundle
 {
-    private const long MaxEntryBytes = 512L * 1024 * 1024;
+    /// <summary>The most all entries of a bundle may inflate to together.</summary>
+    public const long MaxInflatedBytes = 1024L * 1024 * 1024;
 
+    /// <summary>The most the manifest may inflate to; a real one lists a few dozen assets in a few kilobytes.</summary>
+    public const int MaxManifestBytes = 1024 * 1024;
+
+    /// <summary>The most one entry held in memory (a picture, a text, a short clip) may inflate to.</summary>
+    public const int MaxInMemoryEntryBytes = 32 * 1024 * 1024;
+
+    /// <summary>Clip entries larger than this are read from the bundle file as they play.</summary>
+    public const int StreamClipsAbove = 2 * 1024 * 1024;
+
+    /// <summary>The most entries a bundle may have; a sound's bundle has its clips, an icon and a manifest.</summary>
+    public const int MaxEntries = 4096;
+
+    private readonly string _path;
     private readonly ZipArchive _zip;
     private readonly BundleManifest _manifest;
     private readonly Dictionary<string, BundleAsset> _byName;
@@ -21,8 +40,9 @@ public sealed class ContentBundle
     private readonly Lock _lock = new();
     private bool _unloaded;
 
-    private ContentBundle(ZipArchive zip, BundleManifest manifest)
+    private ContentBundle(string path, ZipArchive zip, BundleManifest manifest)
     {
+        _path = path;
         _zip = zip;
         _manifest = manifest;
         _byName = manifest.Assets.ToDictionary(a => a.Name, StringComparer.Ordinal);
@@ -46,7 +66,7 @@ public sealed class ContentBundle
         try
         {
             zip = OpenZip(file);
-            return new ContentBundle(zip, ReadManifest(zip));
+            return new ContentBundle(Path.GetFullPath(path), zip, ReadManifest(zip));
         }
         catch (Exception e)
         {
@@ -113,20 +133,24 @@ public sealed class ContentBundle
     private object? LoadAsset(string name)
     {
         if (!_byName.TryGetValue(name, out var asset)) return null;
-        byte[] bytes;
+        byte[]? bytes = null;
+        long streamedLength = 0;
         lock (_lock)
         {
             ObjectDisposedException.ThrowIf(_unloaded, this);
             if (_loaded.TryGetValue(name, out var done)) return done;
-            bytes = ReadEntry(_zip, asset.Entry);
+            var entry = _zip.GetEntry(asset.Entry) ?? throw new InvalidDataException($"bundle lacks the entry '{asset.Entry}'");
+            if (asset.Kind == BundleAssetKind.Clip && entry.Length > StreamClipsAbove) streamedLength = entry.Length;
+            else bytes = ReadEntry(_zip, asset.Entry, MaxInMemoryEntryBytes);
         }
 
         object decoded = asset.Kind switch
         {
+            BundleAssetKind.Clip when bytes is null => ClipDecoder.Load(name, () => BundleEntryStream.Open(_path, asset.Entry, streamedLength)),
             BundleAssetKind.Clip => ClipDecoder.Load(bytes, name),
-            BundleAssetKind.Picture => AssetDecoding.Picture(bytes, name),
-            BundleAssetKind.Text => AssetDecoding.Text(bytes),
-            _ => new TemplateDescription(name, AssetDecoding.Text(bytes)),
+            BundleAssetKind.Picture => AssetDecoding.Picture(bytes!, name),
+            BundleAssetKind.Text => AssetDecoding.Text(bytes!),
+            _ => new TemplateDescription(name, AssetDecoding.Text(bytes!)),
         };
         lock (_lock)
         {
@@ -137,14 +161,19 @@ public sealed class ContentBundle
 
     private static BundleManifest ReadManifest(ZipArchive zip)
     {
+        if (zip.Entries.Count > MaxEntries) throw new InvalidDataException($"bundle has {zip.Entries.Count} entries, more than the {MaxEntries} a bundle may have");
+        long inflated = 0;
         foreach (var entry in zip.Entries)
         {
             var entryPath = entry.FullName.EndsWith('/') ? entry.FullName[..^1] : entry.FullName;
             if (!ResourcePath.IsSafe(entryPath)) throw new InvalidDataException($"bundle entry '{entry.FullName}' leaves the bundle");
+            inflated += entry.Length;
         }
+        if (inflated > MaxInflatedBytes)
+            throw new InvalidDataException($"bundle inflates to {inflated / (1024 * 1024)} MB, more than the {MaxInflatedBytes / (1024 * 1024)} MB a bundle may");
 
         if (zip.GetEntry(BundleManifest.EntryName) is null) throw new InvalidDataException("bundle has no manifest");
-        var manifest = BundleManifest.Parse(ReadEntry(zip, BundleManifest.EntryName));
+        var manifest = BundleManifest.Parse(ReadEntry(zip, BundleManifest.EntryName, MaxManifestBytes));
         foreach (var asset in manifest.Assets)
         {
             if (zip.GetEntry(asset.Entry) is null) throw new InvalidDataException($"bundle lacks the entry '{asset.Entry}' of asset '{asset.Name}'");
@@ -153,10 +182,10 @@ public sealed class ContentBundle
         return manifest;
     }
 
-    private static byte[] ReadEntry(ZipArchive zip, string entryName)
+    private static byte[] ReadEntry(ZipArchive zip, string entryName, int maxBytes)
     {
         var entry = zip.GetEntry(entryName) ?? throw new InvalidDataException($"bundle lacks the entry '{entryName}'");
-        if (entry.Length > MaxEntryBytes) throw new InvalidDataException($"bundle entry '{entryName}' is too large");
+        if (entry.Length > maxBytes) throw new InvalidDataException($"bundle entry '{entryName}' inflates to {entry.Length} bytes, more than the {maxBytes} it may");
         var bytes = new byte[entry.Length];
         using var stream = entry.Open();
         stream.ReadExactly(bytes);

@@ -18,7 +18,10 @@ public sealed class DebugLog : IDisposable
     private readonly Lock _gate = new();
     private readonly TextWriter _console;
     private readonly Func<DateTime> _clock;
-    private StreamWriter? _file;
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly RepeatFilter _repeats = new();
+    private AppendOnlyFile? _file;
 
     /// <param name="filePath">The log file, appended to; null logs to the console only.</param>
     /// <param name="console">Where lines are echoed; stderr when null.</param>
@@ -44,6 +47,7 @@ public sealed class DebugLog : IDisposable
     {
         lock (_gate)
         {
+            foreach (var summary in _repeats.Drain()) WriteLine("info", summary);
             DropFile();
         }
     }
@@ -66,29 +70,38 @@ public sealed class DebugLog : IDisposable
     {
         lock (_gate)
         {
-            var line = $"{_clock().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {message}";
-            if (level != "info" || _file is null) _console.WriteLine(line);
-            try
-            {
-                _file?.WriteLine(line);
-            }
-            catch (IOException failure)
-            {
-                // A full disk must not take the app down with it; keep logging to the console.
-                DropFile();
-                _console.WriteLine($"log file dropped: {failure.Message}");
-            }
+            var now = _clock();
+            var admitted = _repeats.Admit($"{level}: {message}", now, out var summary);
+            if (summary is not null) WriteLine("info", summary, now);
+            if (admitted) WriteLine(level, message, now);
         }
     }
 
-    private StreamWriter? TryOpen(string path)
+    // Callers hold the lock.
+    private void WriteLine(string level, string message, DateTime? at = null)
+    {
+        var line = $"{(at ?? _clock()).ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {message}";
+        if (level != "info" || _file is null) _console.WriteLine(line);
+        try
+        {
+            // One write per line, so lines from another instance on the same log fall between ours.
+            _file?.Write(Utf8.GetBytes(line + "\n"));
+        }
+        catch (IOException failure)
+        {
+            // A full disk must not take the app down with it; keep logging to the console.
+            DropFile();
+            _console.WriteLine($"log file dropped: {failure.Message}");
+        }
+    }
+
+    private AppendOnlyFile? TryOpen(string path)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+            return AppendOnlyFile.Open(path);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

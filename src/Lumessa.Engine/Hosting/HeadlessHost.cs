@@ -1,5 +1,3 @@
-using Lumessa.Engine.Timing;
-
 namespace Lumessa.Engine.Hosting;
 
 /// <summary>
@@ -8,11 +6,10 @@ namespace Lumessa.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost(Scene.Scene scene, double frameSeconds = 1.0 / 60)
 {
-    private readonly VirtualClock _clock = new(frameSeconds);
-
     public Scene.Scene Scene { get; } = scene;
 
-    public double FrameSeconds => _clock.FrameDelta;
+    /// <summary>The virtual time every frame advances by.</summary>
+    public double FrameSeconds { get; } = frameSeconds;
 
     /// <summary>Runs after every frame (the offline mix renders the frame's sound here).</summary>
     public event Action? FrameDone;
@@ -24,14 +21,14 @@ public sealed class HeadlessHost(Scene.Scene scene, double frameSeconds = 1.0 / 
 
     private void Frame()
     {
-        Scene.Step(_clock.NextDelta());
+        Scene.Step(FrameSeconds);
         FrameDone?.Invoke();
     }
 
     /// <summary>Advances by whole frames until at least <paramref name="seconds"/> have passed.</summary>
     public void Advance(double seconds) => RunFrames(FramesFor(seconds));
 
-    public int FramesFor(double seconds) => (int)Math.Ceiling(seconds / _clock.FrameDelta - 1e-9);
+    public int FramesFor(double seconds) => (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
 
     /// <summary>Runs a script to its end; the exit code is 0 when every command succeeded.</summary>
     public int Run(Automation.ScenarioRunner runner)

@@ -51,7 +51,7 @@ internal sealed class IniDocument
             else if (line.Kind == IniLineKind.Key && current is not null)
             {
                 // A repeated key keeps its first value; repeats are rare enough to pay for the string.
-                current.GetAlternateLookup<ReadOnlySpan<char>>().TryAdd(line.Name, line.Value.ToString());
+                current.GetAlternateLookup<ReadOnlySpan<char>>().TryAdd(line.Name, IniText.Readable(line.Value));
             }
         }
     }

@@ -17,6 +17,12 @@ namespace Lumessa.Engine.Ini;
 /// </remarks>
 public sealed class IniStore
 {
+    /// <summary>
+    /// The largest data file the store reads. Compositions, the settings and the content list are a few
+    /// kilobytes; anything near this size is a wrong or damaged file, which must not cost the app its memory.
+    /// </summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
     private readonly Lock _gate = new();
     private readonly IniDocument _document = new();
     private string? _path;
@@ -24,7 +30,8 @@ public sealed class IniStore
     /// <summary>
     /// Binds the store to the file at <paramref name="path"/> and parses it. A missing file is created
     /// empty at once, even if nothing is ever written. Fails with an <see cref="IOException"/> when the
-    /// file can neither be read nor created, for example because its folder does not exist.
+    /// file can neither be read nor created, for example because its folder does not exist, and when it
+    /// holds more than <see cref="MaxFileBytes"/> (a device such as /dev/zero included).
     /// </summary>
     public void OpenFile(string path)
     {
@@ -35,7 +42,7 @@ public sealed class IniStore
             // One open that creates the file when missing, so there is no window between a check and the create.
             using (var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite))
             {
-                text = ReadText(stream);
+                text = ReadText(stream, path);
             }
             _document.Parse(text);
             _path = path;
@@ -72,12 +79,20 @@ public sealed class IniStore
         }
     }
 
-    /// <summary>Sets the value at once for later reads; the file sees it at <see cref="Close"/>.</summary>
+    /// <summary>
+    /// Sets the value at once for later reads; the file sees it at <see cref="Close"/>. Each entry is one
+    /// line that must read back as written, so an <see cref="ArgumentException"/> refuses a section, key
+    /// or value with a line break or a lone surrogate, a key that is empty, holds "=" or begins with "[",
+    /// and a key or value with white space at either end (reading strips it).
+    /// </summary>
     public void Write(string section, string key, string value)
     {
         ArgumentNullException.ThrowIfNull(section);
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (IniText.WhyNotASection(section) is { } badSection) throw new ArgumentException($"the section name {badSection}", nameof(section));
+        if (IniText.WhyNotAKey(key) is { } badKey) throw new ArgumentException($"the key {badKey}", nameof(key));
+        if (IniText.WhyNotAValue(value) is { } badValue) throw new ArgumentException($"the value of '{key}' {badValue}", nameof(value));
         lock (_gate)
         {
             _document.Write(section, key, value);
@@ -118,18 +133,30 @@ public sealed class IniStore
             _path = null;
             if (path is null) return;
             var text = _document.WriteBack();
-            if (text is not null) AtomicFile.WriteAllText(path, text);
+            if (text is not null) AtomicFile.WriteAllBytes(path, IniText.Encode(text));
         }
     }
 
-    private static string ReadText(FileStream stream)
+    private static string ReadText(FileStream stream, string path)
     {
-        using var buffer = new MemoryStream();
-        stream.CopyTo(buffer);
-        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
-        // The byte-order mark is accepted and dropped; invalid bytes decode to U+FFFD instead of failing.
+        // Read to one byte past the cap rather than trusting the length: a device reports none and never ends.
+        var buffer = new byte[(int)Math.Min(MaxFileBytes + 1L, stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : 64 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > MaxFileBytes) throw new IOException($"'{path}' is larger than a data file can be (at most {MaxFileBytes / (1024 * 1024)} MB)");
+                Array.Resize(ref buffer, (int)Math.Min(MaxFileBytes + 1L, buffer.Length * 2L));
+            }
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0) break;
+            length += read;
+        }
+        var bytes = buffer.AsSpan(0, length);
+        // The byte-order mark is accepted and dropped; bytes that are not UTF-8 are carried through unharmed.
         if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
-        return Encoding.UTF8.GetString(bytes);
+        return IniText.Decode(bytes);
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];

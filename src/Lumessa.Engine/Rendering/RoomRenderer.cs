@@ -10,6 +10,7 @@ namespace Lumessa.Engine.Rendering;
 public sealed class RoomRenderer
 {
     private readonly List<(SpriteRenderer Sprite, RectF Rect, float Depth, int Index)> _visible = [];
+    private readonly CaptionPlacer _captions = new();
 
     // Equal order and depth fall back to the order the sprites joined the room, so two badges on one spot
     // keep the same one on top from frame to frame (the sort itself is not stable).
@@ -32,9 +33,37 @@ public sealed class RoomRenderer
         }
         _visible.Sort(Order);
         foreach (var (s, rect, _, _) in _visible) DrawSprite(s, rect, list);
-        // Captions go over every sprite, so a neighbouring badge never hides a name.
+        // Captions go over every sprite, so a neighbouring badge never hides a name, and step aside from
+        // the badges they would lie on.
+        var badges = BadgeCount();
+        _captions.Begin(_visible, badges);
         var labels = scene.Room.Labels;
-        for (var i = 0; i < labels.Count; i++) labels[i].Draw(camera, list);
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.TryPlace(camera, out var preferred)) continue;
+            label.Draw(_captions.Place(preferred, OwnBadge(label, badges)), list);
+        }
+    }
+
+    // Badges are the sprites that carry a touch area: the floor and the drag limit are under everything
+    // and never in a caption's way.
+    private int BadgeCount()
+    {
+        var n = 0;
+        for (var i = 0; i < _visible.Count; i++)
+        {
+            if (_visible[i].Sprite.SceneObject.GetBehaviour<BoxCollider2D>() is null) continue;
+            _visible[n++] = _visible[i];
+        }
+        return n;
+    }
+
+    private RectF? OwnBadge(RoomLabel label, int badges)
+    {
+        for (var i = 0; i < badges; i++)
+            if (ReferenceEquals(_visible[i].Sprite.SceneObject, label.SceneObject)) return _visible[i].Rect;
+        return null;
     }
 
     private static void DrawSprite(SpriteRenderer s, RectF rect, DrawList list)

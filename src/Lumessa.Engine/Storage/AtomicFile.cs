@@ -18,7 +18,7 @@ internal static class AtomicFile
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath) ?? throw new IOException($"'{path}' has no folder");
         // Same folder, so the rename never crosses a file system and stays atomic.
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+        var temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TemporarySuffix}");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -35,7 +35,22 @@ internal static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    private const string TemporarySuffix = ".tmp";
+    private const int GuidDigits = 32;
+
+    /// <summary>True for the name of a temporary file that a write in progress, or one killed part-way, left.</summary>
+    public static bool IsTemporary(string fileName)
+    {
+        // ".NAME.GUID.tmp": a dot, the target's name, a dot, 32 lower-case hexadecimal digits, the suffix.
+        var guidStart = fileName.Length - TemporarySuffix.Length - GuidDigits;
+        return guidStart > 2
+            && fileName[0] == '.'
+            && fileName[guidStart - 1] == '.'
+            && fileName.EndsWith(TemporarySuffix, StringComparison.Ordinal)
+            && !fileName.AsSpan(guidStart, GuidDigits).ContainsAnyExcept("0123456789abcdef");
+    }
+
+    public static void TryDelete(string path)
     {
         try
         {

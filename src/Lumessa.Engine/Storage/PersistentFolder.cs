@@ -75,13 +75,33 @@ public sealed class PersistentFolder
     /// <summary>Deletes the file; a missing file is not an error.</summary>
     public void DeleteFile(string relative) => File.Delete(Combine(relative));
 
-    /// <summary>Names of the files directly in the folder, sorted ordinally; none for a missing folder.</summary>
+    /// <summary>Names of the files directly in the folder, sorted ordinally; none for a missing folder.
+    /// The temporary files of writes in progress (or killed part-way) are never among them.</summary>
     public IReadOnlyList<string> ListFiles(string relativeFolder)
     {
         var folder = Combine(relativeFolder);
         if (!Directory.Exists(folder)) return [];
-        var names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().ToList();
+        var names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>().Where(n => !AtomicFile.IsTemporary(n)).ToList();
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writes killed part-way left anywhere under the root. Only those older
+    /// than <paramref name="olderThan"/> go, so a second instance starting on the folder cannot take the file
+    /// from under a write the first one is making. Returns how many went.
+    /// </summary>
+    public int RemoveStrayTemporaries(TimeSpan olderThan)
+    {
+        var before = DateTime.UtcNow - olderThan;
+        var removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+        foreach (var file in Directory.EnumerateFiles(Root, ".*.tmp", options))
+        {
+            if (!AtomicFile.IsTemporary(Path.GetFileName(file)) || File.GetLastWriteTimeUtc(file) >= before) continue;
+            AtomicFile.TryDelete(file);
+            removed++;
+        }
+        return removed;
     }
 }

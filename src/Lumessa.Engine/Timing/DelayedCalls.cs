@@ -16,34 +16,44 @@ internal sealed class DelayedCalls
     private const double Slack = 1e-9;
 
     private readonly PriorityQueue<Call, (double Due, long Order)> _queue = new();
-    private readonly List<Call> _pending = [];
+    // Pending calls by owner: a behaviour that goes cancels its own few calls without a walk over the
+    // whole room's, which made clearing a room of thousands of emitters quadratic.
+    private readonly Dictionary<Behaviour, List<Call>> _pending = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<long> _cancelled = [];
     private long _order;
 
-    public int Count => _pending.Count;
+    public int Count { get; private set; }
 
     public void Schedule(Behaviour owner, string operation, Action action, double due)
     {
         var call = new Call(owner, operation, action, _order++);
         _queue.Enqueue(call, (due, call.Order));
-        _pending.Add(call);
+        if (!_pending.TryGetValue(owner, out var calls)) _pending.Add(owner, calls = []);
+        calls.Add(call);
+        Count++;
     }
 
     public void Cancel(Behaviour owner, string? operation)
     {
-        for (var i = _pending.Count - 1; i >= 0; i--)
+        if (!_pending.TryGetValue(owner, out var calls)) return;
+        for (var i = calls.Count - 1; i >= 0; i--)
         {
-            var call = _pending[i];
-            if (call.Owner != owner || (operation != null && call.Operation != operation)) continue;
+            var call = calls[i];
+            if (operation != null && call.Operation != operation) continue;
             _cancelled.Add(call.Order);
-            _pending.RemoveAt(i);
+            calls.RemoveAt(i);
+            Count--;
         }
+        // A behaviour that goes cancels everything at once; only then is its list given up. One that merely
+        // cancels a call keeps its list for the next, so steady scheduling allocates nothing.
+        if (operation == null) _pending.Remove(owner);
     }
 
     public bool IsPending(Behaviour owner, string? operation)
     {
-        foreach (var call in _pending)
-            if (call.Owner == owner && (operation == null || call.Operation == operation)) return true;
+        if (!_pending.TryGetValue(owner, out var calls)) return false;
+        foreach (var call in calls)
+            if (operation == null || call.Operation == operation) return true;
         return false;
     }
 
@@ -59,22 +69,26 @@ internal sealed class DelayedCalls
         {
             _queue.Dequeue();
             if (_cancelled.Remove(call.Order)) continue;
-            RemovePending(call.Order);
+            RemovePending(call);
             if (call.Owner.IsRemoved) continue;
             try { call.Action(); }
             catch (Exception e) when (call.Owner.SceneObject.Scene?.Contain(call.Owner, e) == true) { }
         }
     }
 
-    // Due calls are almost always the oldest pending ones, so the search from the front is short.
-    private void RemovePending(long order)
+    // Due calls are almost always their owner's oldest pending ones, so the search from the front is short.
+    private void RemovePending(Call call)
     {
-        for (var i = 0; i < _pending.Count; i++)
+        var calls = _pending[call.Owner];
+        for (var i = 0; i < calls.Count; i++)
         {
-            if (_pending[i].Order != order) continue;
-            _pending.RemoveAt(i);
-            return;
+            if (calls[i].Order != call.Order) continue;
+            calls.RemoveAt(i);
+            Count--;
+            break;
         }
+        // A call scheduled after its behaviour went (from its OnDestroy, say) must not leave the list behind.
+        if (calls.Count == 0 && call.Owner.IsRemoved) _pending.Remove(call.Owner);
     }
 
     private readonly record struct Call(Behaviour Owner, string Operation, Action Action, long Order);

@@ -13,6 +13,9 @@ public sealed class EngineRandom
 
     public EngineRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
+    /// <summary>A generator drawing from <paramref name="source"/> (tests hand in one that gives the extremes).</summary>
+    internal EngineRandom(Random source) => _random = source;
+
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer from [a, b); a when a equals b; from [b, a) when a is greater than b.</summary>

@@ -26,6 +26,8 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
 
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
+    /// <summary>Runs when Enter ends the edit, after <see cref="OnEndEdit"/>: the user means "done, go ahead".</summary>
+    public UiEvent<string> OnSubmit { get; } = new();
 
     public TextEditing Editing => _editing;
 
@@ -87,6 +89,7 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
             case "Delete": if (_editing.Delete()) Changed(); return true;
             case "Enter":
                 Ui.SetFocus(null);
+                OnSubmit.Invoke(_editing.Text);
                 return true;
             case "A" when ctrl: _editing.SelectAll(); return true;
             case "C" when ctrl:

@@ -19,10 +19,10 @@ public enum ButtonStyle : byte
 /// </summary>
 public static class UiBuilder
 {
+    /// <summary>A child node; under a detached parent (a template being built) the child is detached too.</summary>
     public static SceneObject Node(SceneObject parent, string name)
     {
-        var scene = parent.Scene ?? throw new InvalidOperationException("the parent is not in a scene");
-        var obj = scene.Create(name, parent);
+        var obj = parent.Scene is { } scene ? scene.Create(name, parent) : parent.AddChild(new SceneObject(name));
         obj.AddBehaviour<RectTransform>();
         return obj;
     }

@@ -19,6 +19,12 @@ public sealed partial class UiSystem
     private readonly Dictionary<int, PointerState> _pointers = [];
     private Behaviour? _focused;
 
+    /// <summary>The widget pointer <paramref name="id"/> last moved over, or null over the room.</summary>
+    public SceneObject? HoveredBy(int id) => _pointers.TryGetValue(id, out var p) ? p.Hover : null;
+
+    /// <summary>Whether pointer <paramref name="id"/> is held down on a widget.</summary>
+    public bool IsPressing(int id) => _pointers.TryGetValue(id, out var p) && p.Pressed;
+
     /// <summary>The control that takes keys and text, or null.</summary>
     public Behaviour? Focused => _focused;
 
@@ -105,9 +111,10 @@ public sealed partial class UiSystem
         return true;
     }
 
-    /// <summary>A key for the focused control; true when it used it.</summary>
+    /// <summary>A key for the focused control, else for the key listeners (newest first); true when one used it.</summary>
     public bool Key(string key, KeyModifiers modifiers) =>
-        _focused is IKeyHandler handler && _focused.IsActiveAndEnabled && handler.OnKey(key, modifiers);
+        _focused is IKeyHandler handler && _focused.IsActiveAndEnabled && handler.OnKey(key, modifiers)
+        || KeyListener.Offer(_scene, key, modifiers);
 
     /// <summary>Typed text for the focused control; true when one took it.</summary>
     public bool TextInput(string text)

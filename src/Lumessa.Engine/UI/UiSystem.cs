@@ -30,6 +30,9 @@ public sealed partial class UiSystem
     /// <summary>The canvases of the scene (they join while enabled).</summary>
     public ComponentList<Canvas> Canvases { get; } = new();
 
+    /// <summary>The key listeners of the scene, in the order they were enabled.</summary>
+    public ComponentList<KeyListener> KeyListeners { get; } = new();
+
     /// <summary>Screen size in pixels; the host sets it from the window's back buffer (a fixed size headless).</summary>
     public Vector2 ScreenSize
     {

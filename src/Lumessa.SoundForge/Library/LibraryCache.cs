@@ -30,6 +30,9 @@ public sealed class LibraryCache
     /// <summary>The folder to hand to the resource store as a clip root.</summary>
     public string Root { get; }
 
+    /// <summary>Called when <see cref="Ensure"/> finds another render holding the cache and starts to wait for it.</summary>
+    public Action? WaitingForOtherRender { get; init; }
+
     /// <summary>The library inside a cache root (the app's cache folder, or a run's <c>--cache-dir</c>).</summary>
     public static LibraryCache InCache(string cacheRoot) => new(Path.Combine(cacheRoot, "library"));
 
@@ -52,7 +55,7 @@ public sealed class LibraryCache
         {
             // Two renders of one cache at once (two app windows, parallel tests) would delete each other's
             // half-written files; one renders, the other waits and then finds the work done.
-            using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation);
+            using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation, WaitingForOtherRender);
             var stale = StaleSounds();
             if (stale.Count > 0) Render(stale, progress, cancellation);
         }
@@ -119,7 +122,15 @@ public sealed class LibraryCache
     private bool IsCurrent(SoundSpec sound)
     {
         var stampPath = StampPath(sound);
-        if (!File.Exists(stampPath) || File.ReadAllText(stampPath) != Stamp(sound)) return false;
+        try
+        {
+            if (!File.Exists(stampPath) || File.ReadAllText(stampPath) != Stamp(sound)) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable stamp proves nothing; the render that follows says what is wrong with the cache.
+            return false;
+        }
         return sound.Clips().All(c => File.Exists(ClipPath(c)));
     }
 

@@ -58,7 +58,8 @@ public static class CompositionLoader
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
-            log?.Warning($"loading {file} stopped at a value that is not a number: {e.Message}");
+            var what = e is OverflowException || e.InnerException is OverflowException ? "a number out of range" : "a value that is not a number";
+            log?.Warning($"loading {file} stopped at {what}: {e.Message}");
             return new Result(false, made, current);
         }
         store.Close();

@@ -53,7 +53,17 @@ public sealed partial class AllObject : Behaviour
     public static AllObject Find(Scene scene) =>
         TryFind(scene) ?? throw new InvalidOperationException("the scene has no hub object \"AllObject\"");
 
-    public static AllObject? TryFind(Scene scene) => scene.Find(ObjectName)?.GetBehaviour<AllObject>();
+    public static AllObject? TryFind(Scene scene)
+    {
+        // The hub is a root object: looking among the roots first spares every emitter's start a walk over
+        // the whole room, which made loading a big room quadratic.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Name == ObjectName && roots[i].GetBehaviour<AllObject>() is { } hub) return hub;
+        }
+        return scene.Find(ObjectName)?.GetBehaviour<AllObject>();
+    }
 
     /// <summary>The room's selection state, carried by the room centre object.</summary>
     public RoundSelect Selection =>

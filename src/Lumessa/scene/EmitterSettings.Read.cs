@@ -41,7 +41,7 @@ public sealed partial record EmitterSettings
             s.ThisFon = DataNumbers.Int(Key("ThisFon")) == 1 ? 1 : null;
             s.BodyIcoColore = Key("BodyIcoText");
             s.angle = DataNumbers.Int(Key("angle"));
-            s.speed_move = Math.Abs(s.angle.Value) / 10f;
+            s.speed_move = MathF.Abs(s.angle.Value) / 10f; // as a float, since the smallest int has no positive int
             s.EnableOrbit = s.traectory == 1;
         }
         catch (Exception e) when (e is FormatException or OverflowException)

@@ -32,7 +32,7 @@ public sealed partial class SoundRound
         _bundleRequest = cache.Request(baseUrl + bundleURL, BundleVersion);
         yield return _bundleRequest;
 
-        _loadedBundle = _bundleRequest.Bundle;
+        _loadedBundle = _bundleRequest.TakeBundle();
         if (_loadedBundle == null)
         {
             log?.Warning($"bundle {baseUrl + bundleURL} could not be had: {_bundleRequest.Error}");
@@ -64,8 +64,13 @@ public sealed partial class SoundRound
         log?.Log(cache.CacheFolder);
     }
 
-    // An emitter removed in the middle of a fetch lets go of its bundle and transfer, so no cache file stays open.
-    protected override void OnDestroy()
+    // Hiding or removing the emitter stops its fetch for good (the engine ends its routines), so it lets
+    // go of its bundle and transfer at once: no cache file stays open for a routine that will not resume.
+    protected override void OnDisable() => ReleaseFetch();
+
+    protected override void OnDestroy() => ReleaseFetch();
+
+    private void ReleaseFetch()
     {
         _loadedBundle?.Unload(false);
         _loadedBundle = null;

@@ -83,9 +83,10 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
         bundleURL = Scene.Services.TryGet<RepositorySettings>()?.BundleBaseUrl ?? bundleURL;
 
         if (!LoadInFile) ConfigureFromDescription();
+        if (player != null) player.DiagnosticName = _name;
 
         if (SpiteIco != null) SpiteIco.Picture = Resources.LoadPicture(ClipSlots.DescriptionPath(_name));
-        if (Label != null) Label.Text = text;
+        ShowCaption(1);
 
         if (repoz == "repoz")
         {

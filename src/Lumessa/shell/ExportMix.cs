@@ -60,6 +60,13 @@ public sealed class ExportMix : Behaviour
 
     public void _HidePanel() => Panel?.SetActive(false);
 
+    /// <summary>Shows the panel, where the length is picked and the export started.</summary>
+    public void OpenPanel()
+    {
+        Panel?.SetActive(true);
+        Refresh();
+    }
+
     /// <summary>Picks the length of the next export, in minutes.</summary>
     public void SetMinutes(int minutes)
     {

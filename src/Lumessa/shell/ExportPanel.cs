@@ -23,6 +23,7 @@ public static class ExportPanel
     public static ExportMix Build(SceneObject root, SceneObject bar, AllObject hub, (SceneObject Banner, Text Message) notice)
     {
         var command = UiBuilder.IconButton(bar, "Export", Icons.Download);
+        command.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ExportRoom" });
         command.SceneObject.Rect().Set(TopRight, BottomRight, new Vector2(1, 0), new Vector2(-54, 4), new Vector2(44, -8));
 
         var card = UiBuilder.Card(root, "ExportPanel", "");

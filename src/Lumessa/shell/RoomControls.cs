@@ -11,8 +11,7 @@ namespace Lumessa.shell;
 
 /// <summary>
 /// The controls over the room: the heading, the reverb selector with its effect list, the mute button,
-/// the zoom buttons and the toolbar. Toolbar commands whose panels the app does not have yet stand in
-/// their places but cannot be pressed.
+/// the zoom buttons and the toolbar.
 /// </summary>
 public static class RoomControls
 {
@@ -31,7 +30,7 @@ public static class RoomControls
         heading.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(640, 36));
         hub.TextHeading = heading;
         var brand = UiBuilder.Label(root, "Brand", "Lumessa", UiTheme.HeadingSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
-        brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(28, 22), new Vector2(200, 36));
+        brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(74, 22), new Vector2(200, 36));
 
         var muteText = BuildTopBar(root, hub, out var muteText3);
         var mute = muteText.SceneObject.Parent!.AddBehaviour(new Mute { listener = listener, MuteText = muteText, MuteText3 = muteText3 });
@@ -42,13 +41,18 @@ public static class RoomControls
         BuildZoom(root, zoom);
         BuildToolbar(root, hub);
         BuildAudioNotice(root);
+        TooltipView.Create(scene);
     }
 
     private static void BuildAudioNotice(SceneObject root)
     {
         var (banner, message) = BuildNotice(root, "AudioNotice", new Color32(92, 38, 44, 235), new Color32(255, 226, 226), 86);
         message.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Silent" });
-        root.AddBehaviour(new AudioNotice { Banner = banner });
+        var notice = root.AddBehaviour(new AudioNotice { Banner = banner });
+        var close = UiBuilder.IconButton(banner, "Close", Icons.Close);
+        close.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-4, 2), new Vector2(32, -4));
+        close.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
+        close.OnClick.AddListener(notice.Dismiss);
     }
 
     /// <summary>A hidden one-line banner under the heading.</summary>
@@ -78,6 +82,8 @@ public static class RoomControls
         label.Bold = true;
         label.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Reverb" });
         var chooser = UiBuilder.IconButton(reverb, "SelectEffect", Icons.ChevronDown);
+        chooser.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Effects" });
+        toggle.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Reverb" });
         chooser.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(114, 4), new Vector2(40, -8));
 
         var (panel, marks, panelMute) = BuildEffectPanel(root);
@@ -104,6 +110,7 @@ public static class RoomControls
         ExportPanel.Build(root, bar.SceneObject, hub, BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130));
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
+        muteButton.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Mute" });
         muteButton.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-6, 4), new Vector2(44, -8));
         muteButton.OnClick.AddListener(() => muteButton.SceneObject.GetBehaviour<Mute>()?.MuteChange());
         return muteButton.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
@@ -115,6 +122,7 @@ public static class RoomControls
         card.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 72), new Vector2(320, 372));
         card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = "Room.Effects" });
         var close = UiBuilder.IconButton(card.SceneObject, "Close", Icons.Close);
+        close.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
         close.SceneObject.Rect().Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(36, 36));
         var muteText = UiBuilder.Icon(card.SceneObject, "MuteState", Icons.SoundOn, 14, UiTheme.TextMuted);
         muteText.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-48, 14), new Vector2(20, 20));
@@ -149,42 +157,73 @@ public static class RoomControls
         plus.SceneObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(40, 40));
         var minus = UiBuilder.IconButton(zoom.SceneObject, "ZoomOut", Icons.Minus);
         minus.SceneObject.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(40, 40));
+        plus.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ZoomIn" });
+        minus.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ZoomOut" });
         plus.OnClick.AddListener(zoomer._ZoomPlus);
         minus.OnClick.AddListener(zoomer._ZoomMinus);
     }
 
+    private const float SlotWidth = 48;
+    private const float SlotGap = 8;
+    private const float BarPadding = 8;
+
+    /// <summary>
+    /// The toolbar: each command has its own fixed place, so that the ones the room's state shows and
+    /// hides never make the others shift under the pointer.
+    /// </summary>
     private static void BuildToolbar(SceneObject root, AllObject hub)
     {
-        var bar = UiBuilder.Panel(root, "Toolbar", UiTheme.Surface, 24, shadow: true);
-        bar.RectTransform.Set(BottomCentre, BottomCentre, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(232, 48));
+        (string Name, char Icon, string Operation, string Tip)[] commands =
+        [
+            ("ButtonAdd", Icons.Add, nameof(ToollBarMain.ShowcategorySelect), "Tip.Add"),
+            ("ButtonSoundList", Icons.SoundList, nameof(ToollBarMain.ShowSoundInScene), "Tip.SoundList"),
+            ("ButtonOptions", Icons.Options, nameof(ToollBarMain.ShowSoundOption), "Tip.Options"),
+            ("ButtonNew", Icons.NewRoom, nameof(ToollBarMain._DialogNewFile), "Tip.New"),
+            ("ButtonLoad", Icons.Load, nameof(ToollBarMain._PanelLoadMixShow), "Tip.Load"),
+            ("ButtonSave", Icons.Save, nameof(ToollBarMain._DialogSaveSample), "Tip.Save"),
+            ("ButtonTrash", Icons.Trash, "", "Tip.Remove"),
+        ];
+        var width = 2 * BarPadding + commands.Length * SlotWidth + (commands.Length - 1) * SlotGap;
+        var bar = UiBuilder.Panel(root, nameof(ToollBarMain), UiTheme.Surface, 24, shadow: true);
+        bar.RectTransform.Set(BottomCentre, BottomCentre, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(width, 48));
         bar.BorderColor = new Color32(255, 255, 255, 14);
         bar.BorderWidth = 1;
-        // Commands come and go with the room's state; the bar closes up round the ones shown.
-        bar.SceneObject.AddBehaviour(new StackLayout
-        {
-            Axis = LayoutAxis.Horizontal, Spacing = 8, PaddingLeft = 8, PaddingRight = 8, PaddingTop = 4, PaddingBottom = 4, FitContent = true,
-        });
+        var toolbar = bar.SceneObject.AddBehaviour(new ToollBarMain());
 
-        SceneObject Slot(string name, char icon)
+        var slots = new Dictionary<string, SceneObject>();
+        for (var i = 0; i < commands.Length; i++)
         {
-            var button = UiBuilder.IconButton(bar.SceneObject, name, icon);
-            button.SceneObject.Rect().SizeDelta = new Vector2(48, 40);
-            // Its panel is not part of the app yet: the command shows where it will be, greyed, and does nothing.
-            button.Interactable = false;
-            return button.SceneObject;
+            var (name, icon, operation, tip) = commands[i];
+            var place = new Vector2(BarPadding + i * (SlotWidth + SlotGap), 4);
+            // The save command lives one level down: the room's save lock hides the button, the room's state its slot.
+            var saveSlot = name == "ButtonSave" ? UiBuilder.Node(bar.SceneObject, name) : null;
+            var button = UiBuilder.IconButton(saveSlot ?? bar.SceneObject, saveSlot == null ? name : "_ButtonSave", icon);
+            var slot = saveSlot ?? button.SceneObject;
+            slot.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, place, new Vector2(SlotWidth, -8));
+            if (saveSlot != null) button.SceneObject.Rect().Stretch();
+            button.SceneObject.AddBehaviour(new Tooltip { Key = tip });
+            if (operation.Length > 0)
+            {
+                toolbar.Commands.Add((button, operation));
+                button.OnClick.AddListener(OperationTable.Bind(toolbar, operation));
+            }
+            else
+            {
+                // Removing the selected sound belongs to the room's sound list, which wires this button itself.
+                button.Interactable = false;
+            }
+            slots[name] = slot;
         }
 
-        hub.ButtonNew = Slot("ButtonNew", Icons.Add);
-        hub.ButtonLoad = Slot("ButtonLoad", Icons.Load);
-        var save = UiBuilder.Node(bar.SceneObject, "ButtonSave");
-        save.Rect().SizeDelta = new Vector2(48, 40);
-        hub.ButtonSave = save;
-        var saveButton = UiBuilder.IconButton(save, "_ButtonSave", Icons.Save);
-        saveButton.SceneObject.Rect().Stretch();
-        saveButton.Interactable = false;
-        hub._ButtonSave = saveButton.SceneObject;
-        hub.ButtonTrash = Slot("ButtonTrash", Icons.Trash);
+        hub.ButtonNew = slots["ButtonNew"];
+        hub.ButtonLoad = slots["ButtonLoad"];
+        hub.ButtonSave = slots["ButtonSave"];
+        hub._ButtonSave = slots["ButtonSave"].Find("_ButtonSave");
+        hub.ButtonTrash = slots["ButtonTrash"];
+        // The options of a placed sound make sense exactly while one is selected, as does removing it.
+        toolbar.OptionsButton = slots["ButtonOptions"];
         hub.ButtonTrash.SetActive(false);
         hub.ButtonNew.SetActive(false);
+        slots["ButtonOptions"].SetActive(false);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Lumessa.compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.view;
 
@@ -41,7 +43,9 @@ public static class RoomScene
         });
         limit.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
 
-        var listener = scene.Create("Listener", roomObj).AddBehaviour<AudioListener>();
+        var listenerObj = scene.Create("Listener", roomObj);
+        var listener = listenerObj.AddBehaviour<AudioListener>();
+        listenerObj.AddBehaviour(new SpriteRenderer { Look = new ListenerLook(), Size = new Vector2(0.56f), Color = ListenerLook.Skin, SortingOrder = 5 });
         var echoObj = scene.Create("Echo", roomObj);
         var echo = echoObj.AddBehaviour(new ReverbZone { Preset = ReverbPreset.Room });
         echo.Enabled = false;
@@ -49,6 +53,7 @@ public static class RoomScene
         var centre = scene.Create("RoomCentre", roomObj);
         centre.AddBehaviour<RoundSelect>();
         roomObj.AddBehaviour(new DragLimitGlow { room = centre, disk = limit });
+        roomObj.AddBehaviour(new CaptionNumbers { room = centre });
 
         var anchorsObj = scene.Create("Anchors", roomObj);
         var anchors = new List<SceneObject>();
@@ -69,8 +74,32 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         // What the user sees and touches is built here; an export's copy of the room has none of it.
-        if (controls) RoomControls.Build(scene, hub, listener, zoom);
+        if (controls)
+        {
+            RoomControls.Build(scene, hub, listener, zoom);
+            CompositionPanels.Build(hub);
+            FitRoomToBars(cameraObj, camera, hub);
+        }
         hubObj.AddBehaviour(hub);
+        if (controls) ShellPanels.Build(scene, hub, listener);
         return hub;
+    }
+
+    // The bars and banners over the room take the pointer only on their own controls: an emitter dragged
+    // or zoomed under a bar stays within reach between its buttons.
+    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice"];
+
+    private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
+    {
+        var canvas = hub.ParentCanvas!.Owner;
+        foreach (var name in PassThrough)
+            if (canvas.Find(name)?.GetBehaviour<Graphic>() is { } background) background.RaycastTarget = false;
+        RectTransform? Bar(string path) => canvas.Find(path)?.GetBehaviour<RectTransform>();
+        cameraObj.AddBehaviour(new RoomFit
+        {
+            cam = camera,
+            Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
+            Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+        });
     }
 }

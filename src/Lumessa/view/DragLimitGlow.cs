@@ -19,8 +19,10 @@ public sealed class DragLimitGlow : Behaviour
     {
         if (room == null || disk == null) return;
         var dragging = false;
-        foreach (var emitter in room.Children)
-            if (emitter.GetBehaviour<ButtonHold>() is { MouseDown: true }) dragging = true;
+        // By index: a foreach over the children list would box its enumerator every frame.
+        var emitters = room.Children;
+        for (var i = 0; i < emitters.Count; i++)
+            if (emitters[i].GetBehaviour<ButtonHold>() is { MouseDown: true }) dragging = true;
         var step = Time.DeltaTime / FadeSeconds;
         _level = Math.Clamp(_level + (dragging ? step : -step), 0, 1);
         disk.Color = disk.Color with { A = (byte)(FullAlpha * _level) };

@@ -49,6 +49,67 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void Two_instances_on_one_log_keep_each_others_lines()
+    {
+        var path = _folder.File("lumessa.log");
+        using var first = new DebugLog(path, TextWriter.Null, () => Noon);
+        using var second = new DebugLog(path, TextWriter.Null, () => Noon);
+
+        for (var i = 0; i < 50; i++)
+        {
+            first.Log($"first {i}");
+            second.Log($"second {i} and a longer line");
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(100, lines.Length);
+        Assert.Equal("2026-03-04 12:05:06.789 info: first 49", lines[^2]);
+        Assert.Equal("2026-03-04 12:05:06.789 info: second 49 and a longer line", lines[^1]);
+    }
+
+    [Fact]
+    public void A_line_repeated_every_frame_is_written_a_few_times_then_counted_once_a_minute_and_at_the_end()
+    {
+        var path = _folder.File("lumessa.log");
+        var now = Noon;
+        using (var log = new DebugLog(path, TextWriter.Null, () => now))
+        {
+            for (var frame = 0; frame < 3000; frame++)
+            {
+                now = Noon.AddSeconds(frame / 60.0);
+                log.Error("AudioSource on 'Room/SoundRound' failed", new InvalidOperationException("out of sources"));
+                if (frame % 600 == 0) log.Log($"frame {frame}");
+            }
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(5, lines.Count(l => l.Contains(" error: AudioSource on 'Room/SoundRound' failed: System.InvalidOperationException: out of sources")));
+        Assert.Equal(5, lines.Count(l => l.Contains("info: frame ")));
+        var counts = lines.Where(l => l.Contains("came")).ToList();
+        // 50 s of frames: the minute is not over, so the whole count comes when the log closes.
+        Assert.Equal(["2026-03-04 12:05:56.772 info: the line \"error: AudioSource on 'Room/SoundRound' failed: System.InvalidOperationException: out of sources\" came 2995 more time(s), not written"], counts);
+        Assert.Equal(11, lines.Length);
+    }
+
+    [Fact]
+    public void The_count_of_a_line_that_goes_on_is_told_every_minute()
+    {
+        var console = new StringWriter();
+        var now = Noon;
+        using (var log = new DebugLog(null, console, () => now))
+        {
+            for (var second = 0; second <= 150; second++)
+            {
+                now = Noon.AddSeconds(second);
+                log.Warning("no sound device");
+            }
+        }
+
+        var counts = console.ToString().Split('\n').Where(l => l.Contains("came")).Select(l => l[..19] + " " + l[(l.IndexOf("came", StringComparison.Ordinal) + 5)..].Trim()).ToList();
+        Assert.Equal(["2026-03-04 12:06:06 56 more time(s), not written", "2026-03-04 12:07:06 60 more time(s), not written", "2026-03-04 12:07:36 30 more time(s), not written"], counts);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_the_console()
     {
         File.WriteAllText(_folder.File("plain-file"), "");

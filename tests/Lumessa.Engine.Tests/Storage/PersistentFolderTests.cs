@@ -133,4 +133,33 @@ public sealed class PersistentFolderTests : IDisposable
 
     private static StandardFolders Folders(Dictionary<string, string?> environment, string profile) =>
         new(environment.GetValueOrDefault, windows: false, f => f == Environment.SpecialFolder.UserProfile ? profile : "");
+
+    [Fact]
+    public void Temporary_files_of_killed_writes_are_never_listed_and_old_ones_are_removed_at_start()
+    {
+        _folder.CreateDirectory("save");
+        _folder.CreateDirectory("demo/deeper");
+        _folder.WriteAllText("save/Evening", "[0]\n");
+        string Stray(string folder, string name, double minutesOld)
+        {
+            var path = _folder.Combine($"{folder}/.{name}.{Guid.NewGuid():N}.tmp");
+            File.WriteAllText(path, "[0]\nname=ha");
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-minutesOld));
+            return path;
+        }
+        var killedSave = Stray("save", "Evening", 10);
+        var killedSeed = Stray("demo/deeper", "Intro", 10);
+        var inProgress = Stray("save", "Morning", 0);
+        // Names users may well give their own files stay, dot or not.
+        _folder.WriteAllText("save/.notes.tmp", "mine");
+        _folder.WriteAllText("save/.Evening.not-a-guid-at-all-but-thirty-two.tmp", "mine");
+
+        Assert.Equal([".Evening.not-a-guid-at-all-but-thirty-two.tmp", ".notes.tmp", "Evening"], _folder.ListFiles("save"));
+        Assert.Equal(2, _folder.RemoveStrayTemporaries(TimeSpan.FromMinutes(1)));
+
+        Assert.False(File.Exists(killedSave));
+        Assert.False(File.Exists(killedSeed));
+        Assert.True(File.Exists(inProgress));
+        Assert.True(_folder.FileExists("save/.notes.tmp"));
+    }
 }

@@ -184,17 +184,40 @@ public class TimeTests
         Assert.Equal(0, scene.RunningRoutineCount);
     }
 
+    /// <summary>Gives the lowest or the highest value every draw may give.</summary>
+    private sealed class Extreme(bool highest) : Random
+    {
+        public override int Next(int minValue, int maxValue) => highest ? maxValue - 1 : minValue;
+    }
+
+    /// <summary>The mapping from the generator's draws to a range, at both of its ends.</summary>
+    [Theory]
+    [InlineData(false, 5, 10, 5)]
+    [InlineData(true, 5, 10, 9)] // the top is excluded
+    [InlineData(true, 10, 5, 9)] // the bounds in either order
+    [InlineData(false, -2, 2, -2)]
+    [InlineData(true, -2, 2, 1)]
+    public void An_integer_range_maps_the_lowest_and_highest_draws_to_its_ends(bool highest, int a, int b, int expected) =>
+        Assert.Equal(expected, new EngineRandom(new Extreme(highest)).Range(a, b));
+
+    [Theory]
+    [InlineData(false, 0.2f, 0.8f, 0.2f)]
+    [InlineData(true, 0.2f, 0.8f, 0.8f)] // the top is included, exactly
+    [InlineData(false, 0.01f, 5f, 0.01f)]
+    [InlineData(true, 0.01f, 5f, 5f)]
+    [InlineData(true, 15f, 1f, 1f)] // reversed bounds: the highest draw lands on the second bound
+    [InlineData(false, 15f, 1f, 15f)]
+    public void A_float_range_maps_the_lowest_and_highest_draws_exactly_to_its_ends(bool highest, float a, float b, float expected) =>
+        Assert.Equal(expected, new EngineRandom(new Extreme(highest)).Range(a, b));
+
     [Fact]
-    public void Random_integer_ranges_exclude_the_top_and_float_ranges_reach_both_ends()
+    public void A_seeded_integer_range_gives_every_value_below_its_top_and_repeats_with_its_seed()
     {
         var random = new EngineRandom(7);
         var ints = Enumerable.Range(0, 2000).Select(_ => random.Range(5, 10)).ToHashSet();
         Assert.Equal([5, 6, 7, 8, 9], ints.Order());
         Assert.Equal(4, random.Range(4, 4));
 
-        var tiny = new EngineRandom(3);
-        var floats = Enumerable.Range(0, 200_000).Select(_ => tiny.Range(0f, 1f)).ToList();
-        Assert.All(floats, f => Assert.InRange(f, 0f, 1f));
         Assert.Equal(0.01f, new EngineRandom(1).Range(0.01f, 0.01f));
 
         var a = new EngineRandom(42);

@@ -49,7 +49,8 @@ internal sealed class LiveRoom : IDisposable
         Scene = new Scene(services, seed: 3);
         Loop = new FrameLoop(Scene, 0.02);
         Hub = RoomScene.Build(Scene);
-        Loop.Frames();
+        // The first start's own sequence (help, then the Intro room half a second in) is over before the room is loaded.
+        Loop.Run(1);
         CompositionLoader.Load(Scene, _folder.File(Path.Combine("data", "demo", demo)), demo);
         Loop.Run(1);
     }

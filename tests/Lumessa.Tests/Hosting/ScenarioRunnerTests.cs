@@ -97,6 +97,9 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
     public void Scripted_input_reaches_the_room_as_a_user_would()
     {
         var data = Path.Combine(_folder, "data");
+        // A returning user: the first start's help panel would lie over the controls the script taps.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "timer.INI"), "[timer]\nhlp=1\n");
         var (code, errors) = RunScript("""
             wait 1
             tap Canvas/TopBar/Mute

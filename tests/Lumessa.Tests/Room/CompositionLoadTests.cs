@@ -152,6 +152,7 @@ public sealed class CompositionLoadTests
     [Theory]
     [InlineData(-25, 2.5f)]
     [InlineData(40, 4f)]
+    [InlineData(int.MinValue, 214748364.8f)] // has no positive int, yet is a whole number the file may hold
     public void The_angle_is_the_orbit_speed_and_a_tenth_of_its_size_the_route_speed(int angle, float speed)
     {
         using var room = new RoomFixture(Library());

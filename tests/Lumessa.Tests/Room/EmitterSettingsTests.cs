@@ -96,6 +96,11 @@ public sealed class EmitterSettingsTests
         Assert.False(e.ThisFon);
         Assert.Equal("Drip_Small_1", e.SmallClip[1]!.Name);
         Assert.Equal(4, e.traectory); // not given: left as the template has it
+
+        // What a placed emitter holds, applied to a fresh one, makes the same emitter (the options panel's edit path).
+        var copy = room.AddEmitter("Drip");
+        EmitterSettings.Of(e).ApplyTo(copy, room.Resources);
+        Assert.Equal(EmitterSettings.Of(e), EmitterSettings.Of(copy));
     }
 
     /// <summary>Adding rounds the speed slider half to even; applying truncates it, and only trajectories 1 and 2 take it.</summary>

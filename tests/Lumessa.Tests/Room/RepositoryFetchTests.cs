@@ -90,7 +90,8 @@ public sealed class RepositoryFetchTests : IDisposable
         room.Frame();
         var e = AddWind(room);
 
-        FrameUntil(room, () => room.Scene.RunningRoutineCount == 0, "the end of the fetch");
+        // The request reaches the host in real time while frames run on the virtual clock.
+        FrameUntil(room, () => _server.Hits("Wind") == 1 && room.Scene.RunningRoutineCount == 0, "the end of the fetch");
         room.Run(30);
 
         Assert.Equal(1, _server.Hits("Wind"));

@@ -12,6 +12,7 @@ using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
 using Lumessa.Tests.Content;
+using Lumessa.timer;
 
 namespace Lumessa.Tests.Room;
 
@@ -30,14 +31,18 @@ internal sealed class RoomFixture : IDisposable
 
     /// <param name="folder">A folder for the persistent and cache folders that outlives the fixture, so that
     /// a second room can start on what the first one left; by default the fixture makes and deletes its own.</param>
+    /// <param name="firstStart">Start as on a fresh install (help panel, Intro room, language from the device);
+    /// by default the room starts as it does for a returning user, with nothing opened over it.</param>
     public RoomFixture(FixtureResources? resources = null, int seed = 1, string platform = "Linux", Action<EngineServices>? services = null,
-        string? folder = null)
+        string? folder = null, bool firstStart = false)
     {
         _ownsFolder = folder == null;
         _folder = folder ?? Directory.CreateTempSubdirectory("lumessa-room-").FullName;
         Resources = resources ?? new FixtureResources();
         Device = new FixedDeviceServices { PlatformName = platform };
         Folder = new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache"));
+        if (!firstStart && !Folder.FileExists(TimerSettings.FileName))
+            Folder.WriteAllText(TimerSettings.FileName, "[timer]\nhlp=1\nlng=English\n");
         var engineServices = new EngineServices()
             .Set(Folder)
             .Set(new DebugLog(null, TextWriter.Null))

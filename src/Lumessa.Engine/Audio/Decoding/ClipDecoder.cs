@@ -25,7 +25,12 @@ public static class ClipDecoder
     public static AudioClip Load(byte[] encoded, string name, TimeSpan? streamingThreshold = null) =>
         Load(name, () => new MemoryStream(encoded, writable: false), streamingThreshold);
 
-    private static AudioClip Load(string name, Func<Stream> open, TimeSpan? streamingThreshold)
+    /// <summary>
+    /// Loads a clip from a source it may open as often as it likes, each time as a new seekable stream; a
+    /// long clip keeps only the opener and reads the source as it plays.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The source is not a clip this decoder reads.</exception>
+    public static AudioClip Load(string name, Func<Stream> open, TimeSpan? streamingThreshold = null)
     {
         var threshold = streamingThreshold ?? DefaultStreamingThreshold;
         using var probe = open();

@@ -58,16 +58,7 @@ public static class SceneDump
         json.WriteStartObject("values");
         foreach (var member in PublicMembers(behaviour.GetType()))
         {
-            object? value;
-            try
-            {
-                value = member is FieldInfo f ? f.GetValue(behaviour) : ((PropertyInfo)member).GetValue(behaviour);
-            }
-            catch (TargetInvocationException)
-            {
-                continue;
-            }
-            if (!IsSimple(value)) continue;
+            if (!TryRead(member, behaviour, out var value) || !IsSimple(value)) continue;
             json.WritePropertyName(member.Name);
             WriteValue(json, value, depth: 0);
         }
@@ -141,13 +132,27 @@ public static class SceneDump
         }
     }
 
+    /// <summary>A member's value; false when its getter throws (a value that cannot be had is left out).</summary>
+    private static bool TryRead(MemberInfo member, object owner, out object? value)
+    {
+        try
+        {
+            value = member is FieldInfo f ? f.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
+            return true;
+        }
+        catch (TargetInvocationException)
+        {
+            value = null;
+            return false;
+        }
+    }
+
     private static void WriteStruct(Utf8JsonWriter json, object value, int depth)
     {
         json.WriteStartObject();
         foreach (var member in PublicMembers(value.GetType()))
         {
-            var item = member is FieldInfo f ? f.GetValue(value) : ((PropertyInfo)member).GetValue(value);
-            if (!IsSimple(item)) continue;
+            if (!TryRead(member, value, out var item) || !IsSimple(item)) continue;
             json.WritePropertyName(member.Name);
             WriteValue(json, item, depth + 1);
         }

@@ -30,6 +30,12 @@ public sealed class AnimationPlayer : Behaviour
 
     public bool IsPlaying => _playing;
 
+    /// <summary>
+    /// Whether a playing clip asks the host for a smooth frame rate. Off for slow clips, such as a drift
+    /// over a minute, that look the same at any rate and would otherwise keep the window busy for hours.
+    /// </summary>
+    public bool SmoothFrames { get; set; } = true;
+
     public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
 
     public string? CurrentClip => _current?.Name;
@@ -63,7 +69,7 @@ public sealed class AnimationPlayer : Behaviour
     protected internal override void Update()
     {
         if (!_playing || _current is null) return;
-        Time.RequestSmoothFrames();
+        if (SmoothFrames) Time.RequestSmoothFrames();
         var clip = _current;
         var length = _length;
         var before = _time;

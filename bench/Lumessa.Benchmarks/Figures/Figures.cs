@@ -1,0 +1,17 @@
+namespace Lumessa.Benchmarks.Figures;
+
+/// <summary>The figures command: "figures [load [SECTIONS…]] [ini] [bundle] [soak [soak-hours=H]]", all of them when none is named.</summary>
+internal static class Figures
+{
+    public static void Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        bool Wants(string name) => args.Count == 0 || args.Contains(name);
+        var sizes = args.Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToList();
+        if (Wants("load")) LoadFigures.Run(output, sizes.Count > 0 ? sizes : [1000, 3000, 10000]);
+        if (Wants("ini")) InputFigures.RunIni(output);
+        if (Wants("bundle")) InputFigures.RunBundles(output);
+        // Hours of room time: "soak 12" by default (a few minutes of wall time); given as "soak-hours=H".
+        var hours = args.Where(a => a.StartsWith("soak-hours=", StringComparison.Ordinal)).Select(a => double.Parse(a[11..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(12).First();
+        if (Wants("soak") || args.Any(a => a.StartsWith("soak-hours=", StringComparison.Ordinal))) SoakFigures.Run(output, hours);
+    }
+}

@@ -1,0 +1,158 @@
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Animation;
+using Lumessa.scene;
+using Lumessa.timer;
+
+namespace Lumessa.shell;
+
+/// <summary>
+/// The main menu, sliding in from the left: new room, compositions, the help pages, language, the sleep
+/// timer and night clock, export, the sound repository and the Russian demo rooms. Its clips are named
+/// crosswise — showing plays "PanelMenuHide", hiding plays "PanelMenuShow" — as the scene's menu has
+/// always had them. Escape or a click beside it closes it.
+/// </summary>
+public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
+{
+    public const string ShowClip = "PanelMenuHide";
+    public const string HideClip = "PanelMenuShow";
+    public const string RepositoryOperation = "ShowRepository";
+
+    public SceneObject? PanelS;
+    public AnimationPlayer? anim;
+    public ToollBarMain? _ToollBarMain;
+    public AllObject? _AllObject;
+
+    /// <summary>The timer, for its two entries (our addition).</summary>
+    public Clock? _Clock;
+
+    /// <summary>The room's export (our addition).</summary>
+    public ExportMix? _Export;
+
+    /// <summary>The dimmed room behind the open menu; a click on it closes the menu.</summary>
+    public SceneObject? Scrim;
+
+    /// <summary>Menu entries by the operation that says whether they can run now.</summary>
+    public readonly List<(Button Button, Func<bool> CanRun)> Entries = [];
+
+    public bool IsOpen { get; private set; }
+
+    public void _show()
+    {
+        anim?.Play(ShowClip);
+        IsOpen = true;
+        Scrim?.SetActive(true);
+        Refresh();
+        // The open menu takes the keyboard, so that Escape closes it instead of reaching the room.
+        Scene.Ui.SetFocus(this);
+    }
+
+    public void _hide()
+    {
+        anim?.Play(HideClip);
+        IsOpen = false;
+        Scrim?.SetActive(false);
+        if (ReferenceEquals(Scene.Ui.Focused, this)) Scene.Ui.SetFocus(null);
+    }
+
+    public void dontMooveinvok() => Invoke(nameof(dontMoove), 0.25f);
+
+    public void dontMoove()
+    {
+        if (_AllObject != null) _AllObject.MoovIcoSound = false;
+    }
+
+    public void _PanelSEnabled()
+    {
+        if (_AllObject != null) _AllObject.MoovIcoSound = false;
+        PanelS?.SetActive(true);
+    }
+
+    public void _PanelSDasabled()
+    {
+        if (_AllObject != null) _AllObject.MoovIcoSound = true;
+        PanelS?.SetActive(false);
+    }
+
+    public void newFile()
+    {
+        _hide();
+        _ToollBarMain?._DialogNewFile();
+        dontMooveinvok();
+    }
+
+    public void newLoad()
+    {
+        _hide();
+        _ToollBarMain?._PanelLoadMixShow();
+        dontMooveinvok();
+    }
+
+    public void _ShowLang()
+    {
+        _hide();
+        _AllObject?._ShowLang();
+    }
+
+    /// <summary>Opens help page <paramref name="page"/> from the pages sub-panel.</summary>
+    public void ShowHelpPage(int page)
+    {
+        _PanelSDasabled();
+        _AllObject?.ShowHelp(page);
+    }
+
+    public void ShowTimer()
+    {
+        _hide();
+        _Clock?._PanelClockShow();
+    }
+
+    public void ShowNightClock()
+    {
+        _hide();
+        _Clock?._PanelClockShowVis();
+    }
+
+    public void Export()
+    {
+        _hide();
+        _Export?.OpenPanel();
+    }
+
+    /// <summary>Opens the sound repository, where the app has one.</summary>
+    public void ShowRepository()
+    {
+        if (RepositoryCall() is not { } call) return;
+        _hide();
+        call();
+        dontMooveinvok();
+    }
+
+    public void CopyRussianDemos()
+    {
+        _hide();
+        RussianDemoSet.Copy(Scene);
+    }
+
+    /// <summary>Whether the hub offers the repository panel.</summary>
+    public bool HasRepository => _AllObject != null && OperationTable.PublicOperations(_AllObject.GetType(), RepositoryOperation).Any(m => m.GetParameters().Length == 0);
+
+    public bool OnKey(string key, KeyModifiers modifiers)
+    {
+        if (key != "Escape" || !IsOpen) return false;
+        _hide();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen) Refresh();
+    }
+
+    private Action? RepositoryCall() => HasRepository ? OperationTable.Bind(_AllObject!, RepositoryOperation) : null;
+
+    private void Refresh()
+    {
+        foreach (var (button, canRun) in Entries) Widgets.SetEnabled(button, canRun());
+    }
+}

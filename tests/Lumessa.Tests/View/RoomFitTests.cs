@@ -1,0 +1,43 @@
+using System.Numerics;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.UI;
+using Lumessa.scene;
+using Lumessa.Tests.Room;
+
+namespace Lumessa.Tests.View;
+
+/// <summary>The room's disk and every anchor stay in the area the bars leave free, whatever the window's shape.</summary>
+public sealed class RoomFitTests
+{
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 600)]
+    [InlineData(820, 980)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 1400)]
+    [InlineData(2400, 600)]
+    public void The_disk_fits_between_the_bars(int width, int height)
+    {
+        using var room = new RoomFixture();
+        room.Scene.Ui.ScreenSize = new Vector2(width, height);
+        room.Run(0.1);
+
+        var canvas = room.Hub.ParentCanvas!.Owner;
+        float Bottom(string name) => canvas.Find(name)!.GetBehaviour<RectTransform>()!.ScreenBounds.Bottom;
+        var free = new RectF(0, MathF.Max(Bottom("TopBar"), Bottom("Heading")), width, 0);
+        free = free with { Height = canvas.Find(nameof(Lumessa.shell.ToollBarMain))!.GetBehaviour<RectTransform>()!.ScreenBounds.Y - free.Y };
+
+        var camera = room.Scene.Room.MainCamera!;
+        var floor = room.Scene.Find("Room/Floor")!.GetBehaviour<SpriteRenderer>()!;
+        Assert.True(floor.TryGetScreenRect(camera, out var disk, out _));
+        Assert.True(disk.X >= free.X && disk.Right <= free.Right && disk.Y >= free.Y && disk.Bottom <= free.Bottom,
+            $"disk {disk} outside the free area {free} at {width}x{height}");
+        // The disk uses the room it is given: it touches the free area's shorter side, give or take the margins.
+        Assert.True(MathF.Max(disk.Width / free.Width, disk.Height / free.Height) > 0.85f, $"disk {disk} is small in {free}");
+        foreach (var anchor in RoomLayout.Anchors)
+        {
+            var p = camera.WorldToScreenPoint(anchor);
+            Assert.True(free.Contains(new Vector2(p.X, p.Y)), $"anchor {anchor} at {p} off the free area at {width}x{height}");
+        }
+    }
+}
