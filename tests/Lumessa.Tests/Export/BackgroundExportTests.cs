@@ -17,11 +17,12 @@ public sealed class BackgroundExportTests(SharedLibrary library)
         // Held at its start, the export keeps nothing from the live room: its clock and its sound go on.
         var clock = room.Loop.Now;
         var plays = room.Plays;
+        var pushes = room.Audio.Pushes;
         room.Loop.Run(5);
         Assert.Equal(MixExportState.Running, job.State);
         Assert.Equal(clock + 5, room.Loop.Now, 6);
         Assert.True(room.Plays > plays, "the live room started no sound while the export ran");
-        Assert.Contains(room.Audio.Voices, v => v.IsPlaying && !v.IsDisposed);
+        Assert.True(room.Audio.Pushes > pushes, "the live room sent its backend nothing while the export ran");
 
         held.Set();
         clock = room.Loop.Now;
