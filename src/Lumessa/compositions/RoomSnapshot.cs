@@ -26,21 +26,16 @@ public sealed class RoomSnapshot
         _preset = preset;
     }
 
-    /// <summary>Writes the room of <paramref name="scene"/> to <paramref name="file"/>, which the copy then owns.</summary>
+    /// <summary>Writes the room of <paramref name="scene"/> to <paramref name="file"/>, as the save dialog would;
+    /// the copy then owns the file.</summary>
     public static RoomSnapshot Capture(Scene scene, string file)
     {
         var hub = AllObject.Find(scene);
+        var emitters = scene.FindAllWithTag(SoundRound.Tag).Select(o => o.GetBehaviour<SoundRound>()).OfType<SoundRound>().ToList();
+        var reverbOn = hub.echo is { Enabled: true };
         var store = new IniStore();
         store.OpenFile(file);
-        var section = 0;
-        foreach (var obj in scene.FindAllWithTag(SoundRound.Tag))
-        {
-            if (obj.GetBehaviour<SoundRound>() is not { } emitter) continue;
-            WriteEmitter(store, (section++).ToString(), emitter);
-        }
-        var reverbOn = hub.echo is { Enabled: true };
-        store.WriteFlag("echo", "echo", reverbOn);
-        if (reverbOn) store.Write("echo", "EffectNumer", hub.EffectNumer.ToString());
+        CompositionWriter.Write(store, emitters, reverbOn, hub.EffectNumer);
         store.Close();
         return new RoomSnapshot(file, hub.TextHeading?.Value ?? "", reverbOn, hub.echo?.Preset ?? ReverbPreset.Generic);
     }
@@ -61,40 +56,5 @@ public sealed class RoomSnapshot
         {
             File.Delete(_file);
         }
-    }
-
-    // Keys and their order as a saved composition has them.
-    private static void WriteEmitter(IniStore store, string section, SoundRound e)
-    {
-        store.Write(section, "wavBig", e.wavBig.ToString());
-        store.Write(section, "wavSmall", e.wavSmall.ToString());
-        store.Write(section, "repoz", e.repoz);
-        store.Write(section, "name", e._name);
-        store.Write(section, "opic_Russian", e.opic_ru);
-        store.Write(section, "opic_English", e.opic_en);
-        store.Write(section, "opic_German", e.opic_ge);
-        store.WriteNumber(section, "Volume", e.Volume);
-        store.Write(section, "timeStart", e.timeStart.ToString());
-        store.Write(section, "timeEnd", e.timeEnd.ToString());
-        store.Write(section, "minKolPovt", e.minKolPovt.ToString());
-        store.Write(section, "maxKolPovt", e.maxKolPovt.ToString());
-        store.WriteFlag(section, "ReverbEnable", e.ReverbEnable);
-        store.WriteNumber(section, "PauseLimit", e.PauseLimit);
-        if (e.ThisFon)
-        {
-            store.Write(section, "ThisFon", "1");
-        }
-        else
-        {
-            store.WriteNumber(section, "minIntervalTime", e.minIntervalTime);
-            store.WriteNumber(section, "maxIntervalTime", e.maxIntervalTime);
-        }
-        store.Write(section, "ShowToogle", e._ShowToogle);
-        store.Write(section, "traectory", e.traectory.ToString());
-        store.Write(section, "angle", (e._ButtonHold?.angle ?? 11).ToString());
-        var at = e.Transform.Position;
-        store.WriteNumber(section, "posx", at.X);
-        store.WriteNumber(section, "posy", at.Y);
-        store.Write(section, "BodyIcoText", e.BodyIcoColore);
     }
 }
