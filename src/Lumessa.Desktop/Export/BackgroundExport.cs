@@ -16,6 +16,9 @@ internal sealed class BackgroundExport(Func<EngineServices> services, string def
 {
     private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(10);
 
+    /// <summary>A temporary file idle this long belongs to no export still running.</summary>
+    private static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
+
     private readonly List<(MixExportJob Job, Task Work)> _running = [];
 
     public string DefaultFolder { get; } = Path.GetFullPath(defaultFolder);
@@ -40,6 +43,8 @@ internal sealed class BackgroundExport(Func<EngineServices> services, string def
         {
             var folder = Path.GetFullPath(request.Folder);
             Directory.CreateDirectory(folder);
+            // An export killed half-way left its hidden files behind; the raw mix alone is 1.4 GB an hour.
+            UniqueFile.SweepStale(folder, StaleAfter);
             raw = UniqueFile.TemporaryPath(folder, request.Name, "mix.tmp");
             wav = UniqueFile.TemporaryPath(folder, request.Name);
             var (rate, loudness) = RoomRender.Render(services(), request, raw, p => job.Report(0.8f * p), job.Cancellation);

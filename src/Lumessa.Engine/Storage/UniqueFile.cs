@@ -37,6 +37,28 @@ public static class UniqueFile
         throw new IOException($"no free name for {name}{extension} in {folder}");
     }
 
+    /// <summary>
+    /// Deletes temporary files of this kind in <paramref name="folder"/> that nothing has written to for
+    /// <paramref name="idle"/>: what a killed writer left. A writer at work keeps its file fresh.
+    /// </summary>
+    public static void SweepStale(string folder, TimeSpan idle)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var path in Directory.EnumerateFiles(folder, ".*"))
+        {
+            if (!IsTemporary(Path.GetFileName(path))) continue;
+            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > idle) Discard(path);
+        }
+    }
+
+    // ".NAME.GUID.PURPOSE": a dot, a name, 32 hex digits, a purpose ending in "tmp".
+    private static bool IsTemporary(string name)
+    {
+        if (!name.StartsWith('.') || !name.EndsWith("tmp", StringComparison.Ordinal)) return false;
+        var parts = name.Split('.');
+        return parts.Any(p => p.Length == 32 && p.All(char.IsAsciiHexDigitLower));
+    }
+
     /// <summary>Deletes a temporary file; one that is already gone is fine.</summary>
     public static void Discard(string? temporary)
     {

@@ -43,4 +43,24 @@ public sealed class UniqueFileTests : IDisposable
         UniqueFile.Discard(a);
         UniqueFile.Discard(null);
     }
+
+    [Fact]
+    public void Stale_temporary_files_are_swept_and_fresh_ones_and_the_users_files_stay()
+    {
+        var stale = UniqueFile.TemporaryPath(_folder.Path, "Rain", "mix.tmp");
+        var fresh = UniqueFile.TemporaryPath(_folder.Path, "Rain");
+        foreach (var path in new[] { stale, fresh }) File.WriteAllText(path, "");
+        var hidden = _folder.Write(".Rain.notes.tmp", "the user's own");
+        var old = _folder.Write("Rain.wav", "an export");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
+        File.SetLastWriteTimeUtc(hidden, DateTime.UtcNow.AddHours(-2));
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+
+        UniqueFile.SweepStale(_folder.Path, TimeSpan.FromHours(1));
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(hidden));
+        Assert.True(File.Exists(old));
+    }
 }
