@@ -18,13 +18,17 @@ internal sealed class FigureRoom : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("lumessa-figures-").FullName;
         Log = new DebugLog(null, log ?? TextWriter.Null);
+        // Not a first start: the first-run sequence would open the demo room over the one being measured.
+        Directory.CreateDirectory(Path.Combine(Folder, "data"));
+        File.WriteAllText(Path.Combine(Folder, "data", "timer.INI"), "[timer]\nhlp=1\nlng=English\n");
         var services = new EngineServices()
             .Set(new PersistentFolder(Path.Combine(Folder, "data"), Path.Combine(Folder, "cache")))
             .Set(Log)
             .Set<IDeviceServices>(new FixedDeviceServices())
             .Set<IResourceStore>(new ShortClips())
             .Set<IAudioBackend>(backend ?? new RecordingAudioBackend())
-            .Set(new RepositorySettings());
+            .Set(new RepositorySettings())
+            .Set(BuiltInFonts.Set);
         Scene = new Scene(services, seed: 1);
         Hub = RoomScene.Build(Scene);
     }

@@ -8,6 +8,7 @@ internal static class Figures
         bool Wants(string name) => args.Count == 0 || args.Contains(name);
         var sizes = args.Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToList();
         if (Wants("load")) LoadFigures.Run(output, sizes.Count > 0 ? sizes : [1000, 3000, 10000]);
+        if (Wants("ini")) IniFigures.Run(output, [10000, 30000, 100000]);
         if (Wants("ini")) InputFigures.RunIni(output);
         if (Wants("bundle")) InputFigures.RunBundles(output);
         // Hours of room time: "soak 12" by default (a few minutes of wall time); given as "soak-hours=H".

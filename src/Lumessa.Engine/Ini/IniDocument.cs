@@ -119,10 +119,12 @@ internal sealed class IniDocument
             if (line.Kind == IniLineKind.Header)
             {
                 AppendRemaining(output, pendingSet);
-                // Taking the section's changes out means a repeated header of it gets none, and what is
-                // left in _pending afterwards are the sections the text does not have.
-                pendingSet = TakePending(line.Name);
-                repeatedSectionKeys = seenHeaders.Add(line.Name) ? null : sections[line.Name];
+                // Only the first header of a section takes its changes, and whatever of them is written here
+                // is emptied out of the set, so what is left in _pending afterwards are the sections the text
+                // does not have. Looked up by name, not searched for: a file of thousands of sections stays linear.
+                var first = seenHeaders.Add(line.Name);
+                pendingSet = first && _pending.TryGetValue(line.Name.ToString(), out var changes) ? changes : null;
+                repeatedSectionKeys = first ? null : sections[line.Name];
                 inSection = true;
                 output.Append(line.Text).Append('\n');
             }
@@ -150,18 +152,6 @@ internal sealed class IniDocument
 
         _text = output.ToString();
         return _text;
-    }
-
-    private OrderedDictionary<string, string>? TakePending(ReadOnlySpan<char> section)
-    {
-        for (var i = 0; i < _pending.Count; i++)
-        {
-            var (name, changes) = _pending.GetAt(i);
-            if (!section.SequenceEqual(name)) continue;
-            _pending.RemoveAt(i);
-            return changes;
-        }
-        return null;
     }
 
     private static string? TakeValue(OrderedDictionary<string, string>? pendingSet, ReadOnlySpan<char> key)

@@ -20,6 +20,8 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
     /// <summary>Two taps on one row within this many seconds open it.</summary>
     public const double DoubleTapSeconds = 0.45;
 
+    private const float HeadingRoom = 40;
+
     public string FileLoadName = "";
     public Text? _Text;
     public string Opicanie = "";
@@ -106,7 +108,8 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
         var top = rect.AnchoredPosition.Y;
         var bottom = top + rect.SizeDelta.Y;
         var height = viewport.Rect.Height;
-        if (top < view.Offset) view.Offset = top;
+        // Above a row there may be its group's heading, which should come into view with it.
+        if (top < view.Offset) view.Offset = MathF.Max(0, top - HeadingRoom);
         else if (bottom > view.Offset + height) view.Offset = bottom - height;
     }
 }

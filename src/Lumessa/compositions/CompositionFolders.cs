@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.Storage;
 using Lumessa.scene;
@@ -11,7 +10,7 @@ namespace Lumessa.compositions;
 /// and the user's saved rooms. Saving replaces a file through a temporary file and a rename, so a save
 /// that fails part-way leaves the old composition whole instead of deleting it first.
 /// </summary>
-public static partial class CompositionFolders
+public static class CompositionFolders
 {
     public const string SaveFolder = "save";
     public const string DemoFolder = PersistentSeed.DemoFolder;
@@ -30,7 +29,8 @@ public static partial class CompositionFolders
     public static void Replace(string path, Action<IniStore> write)
     {
         var folder = Path.GetDirectoryName(path) ?? throw new IOException($"'{path}' has no folder");
-        // A short name of its own, so that even a name at the file system's length limit has room for it.
+        // A short name of its own, so that even a name at the file system's length limit has room for it;
+        // its ".NAME.GUID.tmp" shape keeps it out of listings and lets the start-up sweep a stray one away.
         var temporary = Path.Combine(folder, $".save.{Guid.NewGuid():N}.tmp");
         try
         {
@@ -49,14 +49,13 @@ public static partial class CompositionFolders
 
     /// <summary>
     /// Full paths of the composition files of <paramref name="relativeFolder"/>, sorted by name as the UI
-    /// language <paramref name="language"/> sorts words; none for a missing folder. Temporary files of a
-    /// save in progress (or of one cut short) are not compositions and are left out.
+    /// language <paramref name="language"/> sorts words; none for a missing folder. The folder's listing
+    /// already leaves out the temporary files of a save in progress or one cut short.
     /// </summary>
     public static IReadOnlyList<string> List(PersistentFolder folder, string relativeFolder, string language)
     {
         var comparer = StringComparer.Create(CultureOf(language), CompareOptions.IgnoreCase);
         return folder.ListFiles(relativeFolder)
-            .Where(name => !TemporaryFile().IsMatch(name))
             .Order(comparer)
             .Select(name => folder.Combine(relativeFolder + "/" + name))
             .ToList();
@@ -68,10 +67,6 @@ public static partial class CompositionFolders
         "German" => CultureInfo.GetCultureInfo("de-DE"),
         _ => CultureInfo.GetCultureInfo("en-GB"),
     };
-
-    // ".NAME.GUID.tmp": what the app's atomic writes leave behind only when they are cut short.
-    [GeneratedRegex(@"^\..*\.[0-9a-f]{32}\.tmp$")]
-    private static partial Regex TemporaryFile();
 
     private static void TryDelete(string path)
     {

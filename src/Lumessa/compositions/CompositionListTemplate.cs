@@ -100,9 +100,9 @@ public static class CompositionListTemplate
         return obj;
     });
 
-    private static Template Note() => new("EmptyNote", () =>
+    private static Template Note() => new(_PanelLoadMix.EmptyNoteName, () =>
     {
-        var obj = new SceneObject("EmptyNote");
+        var obj = new SceneObject(_PanelLoadMix.EmptyNoteName);
         obj.AddBehaviour<RectTransform>().SizeDelta = new Vector2(0, 48);
         var label = UiBuilder.Label(obj, "Label", "", UiTheme.CaptionSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, wrap: true);
         label.RectTransform.Stretch(8, 0, 8, 0);

@@ -1,8 +1,12 @@
 using Lumessa.scene;
+using Lumessa.shell;
 
 namespace Lumessa.compositions;
 
-/// <summary>Gives the hub the templates of the compositions' panels: the save dialog, the composition list and the two questions.</summary>
+/// <summary>
+/// Gives the hub the templates of the compositions' panels (the save dialog, the composition list and the
+/// two questions) and binds their shortcuts to the toolbar's commands.
+/// </summary>
 public static class CompositionPanels
 {
     public static void Build(AllObject hub)
@@ -11,5 +15,11 @@ public static class CompositionPanels
         hub._PanelLoadMixPref = CompositionListTemplate.Create();
         hub.DialogDeleteSaeFilePref = ConfirmDialogTemplates.Delete();
         hub._DialogNewFilePrefab = ConfirmDialogTemplates.NewRoom();
+        var canvas = hub.ParentCanvas?.Owner;
+        if (canvas?.Scene is not { } scene) return;
+        scene.Create(nameof(CompositionKeys)).AddBehaviour(new CompositionKeys
+        {
+            Toolbar = canvas.Find(nameof(ToollBarMain))?.GetBehaviour<ToollBarMain>(),
+        });
     }
 }

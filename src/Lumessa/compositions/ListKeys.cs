@@ -3,7 +3,7 @@ using Lumessa.Engine.UI;
 namespace Lumessa.compositions;
 
 /// <summary>
-/// The keyboard of the composition list: Up and Down move the selection, Enter opens the selected
+/// The keyboard of the composition list: Up, Down, Home and End move the selection, Enter opens the selected
 /// composition, Delete asks to delete it, Escape closes the list.
 /// </summary>
 public sealed class ListKeys : KeyListener
@@ -29,6 +29,9 @@ public sealed class ListKeys : KeyListener
                 return true;
             case "Up" or "Down":
                 Step(key == "Down" ? 1 : -1);
+                return true;
+            case "Home" or "End":
+                if (List.Rows is { Count: > 0 } rows) rows[key == "Home" ? 0 : rows.Count - 1].Select();
                 return true;
             default:
                 return false;

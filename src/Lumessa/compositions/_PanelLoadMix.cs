@@ -17,6 +17,7 @@ public sealed class _PanelLoadMix : Behaviour
 {
     public const string SettingsFile = "timer.INI";
     public const string NoDescription = "Lumessaria";
+    public const string EmptyNoteName = "EmptyNote";
 
     public Template? ButtonList1;
     public Template? ButtonList2;
@@ -89,6 +90,7 @@ public sealed class _PanelLoadMix : Behaviour
         }
         ButtonLoad?.SetActive(false);
         ButtonTrash?.SetActive(false);
+        if (Rows.All(r => r.Demo) && Parent?.FindChild(EmptyNoteName) == null) Place(EmptyNote);
     }
 
     public void _Close()

@@ -5,7 +5,8 @@ namespace Lumessa.scene;
 
 /// <summary>
 /// The room's round look: a soft shadow, an optional ring, a disc of the sprite's colour and, when the
-/// sprite has one, its picture inside, kept white so that the disc's colour carries the emitter's state.
+/// sprite has one, its picture inside in one ink — white, or dark on a pale disc so the symbol still reads —
+/// so that the disc's colour carries the emitter's state.
 /// Emitters, the floor and the drag limit wear it.
 /// </summary>
 public sealed class Badge : ISpriteLook
@@ -23,6 +24,6 @@ public sealed class Badge : ISpriteLook
         if (RingColor.A > 0) list.Circle(rect.Center, radius * 1.12f, RingColor);
         list.Circle(rect.Center, radius, s.Color);
         if (s.Picture is not null)
-            list.Picture(s.Picture, RectF.FromCenter(rect.Center, new(2 * radius * PictureScale)), Color32.White with { A = s.Color.A });
+            list.Picture(s.Picture, RectF.FromCenter(rect.Center, new(2 * radius * PictureScale)), Legibility.InkOn(s.Color) with { A = s.Color.A });
     }
 }

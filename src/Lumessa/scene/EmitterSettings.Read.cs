@@ -77,6 +77,21 @@ public sealed partial record EmitterSettings
         description.OpenResource(resources, ClipSlots.DescriptionPath(name));
         string Info(string key, string? storedAs = null) =>
             description.Read("info", storedAs ?? key, EmitterDefaults.Of(reader, key));
+        // The options panel never stops half filled: a value that is no number takes the key's default.
+        T Number<T>(string key, Func<string, T> parse)
+        {
+            try
+            {
+                return parse(Info(key));
+            }
+            catch (Exception e) when (reader == EmitterSource.OptionsPanel && e is FormatException or OverflowException)
+            {
+                s.Defaulted.Add(key);
+                return parse(EmitterDefaults.Of(reader, key));
+            }
+        }
+        int Int(string key) => Number(key, DataNumbers.Int);
+        float Real(string key) => Number(key, DataNumbers.Real);
         try
         {
             switch (reader)
@@ -106,21 +121,21 @@ public sealed partial record EmitterSettings
                     break;
                 default:
                     s.repoz = Info("repoz");
-                    s.wavBig = DataNumbers.Int(Info("wavBig"));
-                    s.wavSmall = DataNumbers.Int(Info("wavSmall"));
+                    s.wavBig = Int("wavBig");
+                    s.wavSmall = Int("wavSmall");
                     s.opic_ru = Info("opic_Russian");
                     s.opic_en = Info("opic_English");
                     s.opic_ge = Info("opic_German");
                     s.text = Info(EmitterDefaults.DisplayName, lang);
-                    s.Volume = s.SourceVolume = DataNumbers.Real(Info("Volume"));
-                    s.timeStart = DataNumbers.Int(Info("timeStart"));
-                    s.timeEnd = DataNumbers.Int(Info("timeEnd"));
-                    s.minKolPovt = DataNumbers.Int(Info("minKolPovt"));
-                    s.maxKolPovt = DataNumbers.Int(Info("maxKolPovt"));
-                    s.PauseLimit = DataNumbers.Real(Info("PauseLimit"));
-                    s.ThisFon = DataNumbers.Int(Info("ThisFon"));
-                    s.minIntervalTime = DataNumbers.Real(Info("minIntervalTime"));
-                    s.maxIntervalTime = DataNumbers.Real(Info("maxIntervalTime"));
+                    s.Volume = s.SourceVolume = Real("Volume");
+                    s.timeStart = Int("timeStart");
+                    s.timeEnd = Int("timeEnd");
+                    s.minKolPovt = Int("minKolPovt");
+                    s.maxKolPovt = Int("maxKolPovt");
+                    s.PauseLimit = Real("PauseLimit");
+                    s.ThisFon = Int("ThisFon");
+                    s.minIntervalTime = Real("minIntervalTime");
+                    s.maxIntervalTime = Real("maxIntervalTime");
                     s._ShowToogle = Info("ShowToogle");
                     s.ShownDescription = Info(EmitterDefaults.ShownDescription, "opic_" + lang);
                     break;

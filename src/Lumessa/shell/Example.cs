@@ -28,7 +28,9 @@ public sealed class Example : Behaviour
         _AllObject = AllObject.TryFind(Scene);
         var store = TimerSettings.Open(Scene);
         var table = PanelLang.Table(Scene);
-        if (Scene.Services.TryGet<IResourceStore>() is { } resources) table.Load(resources);
+        // The host usually hands over a table it has loaded already; loading again from the scene's store
+        // could only replace it with the same texts, or with none.
+        if (table.Languages.Count == 0 && Scene.Services.TryGet<IResourceStore>() is { } resources) table.Load(resources);
         var stored = store.Read(TimerSettings.Section, TimerSettings.Language, TimerSettings.Unset);
         string lang;
         if (stored == TimerSettings.Unset)

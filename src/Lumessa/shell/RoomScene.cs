@@ -17,6 +17,7 @@ public static class RoomScene
 {
     public static readonly Color32 Floor = new(44, 52, 70, 120);
     public static readonly Color32 Limit = new(150, 190, 255, 0);
+    public static readonly Color32 Background = new(13, 15, 21);
 
     public static AllObject Build(Scene scene) => Build(scene, controls: true);
 
@@ -27,7 +28,7 @@ public static class RoomScene
     {
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Transform.Position = RoomLayout.CameraPosition;
-        var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = new Color32(13, 15, 21) });
+        var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = Background });
         // The zoom buttons' targets (58 to 82 degrees) lie inside the pinch limits.
         var zoom = cameraObj.AddBehaviour(new PinchZoom { cam = camera, perspectiveZoomSpeed = 0.1f, minZoom = 45, maxZoom = 95 });
 
@@ -77,6 +78,7 @@ public static class RoomScene
         if (controls)
         {
             RoomControls.Build(scene, hub, listener, zoom);
+            library.LibraryPanels.Build(scene, hub);
             CompositionPanels.Build(hub);
             FitRoomToBars(cameraObj, camera, hub);
         }

@@ -141,6 +141,8 @@ public sealed class CompositionListTests
         // The others keep their templates, so two rows of one template now stand together.
         Assert.Equal(["ButtonList2", "ButtonList1", "ButtonList2", "ButtonList2"], Rows(list).Select(TemplateOf));
 
+        Assert.Null(list.Parent!.FindChild("EmptyNote")); // "Zed" is still saved
+
         // A later selection skips the deleted row's tint and shows the buttons again.
         rows[0].SetObjectForLoad();
         Assert.True(list.ButtonTrash.ActiveSelf);
@@ -180,6 +182,10 @@ public sealed class CompositionListTests
         room.Room.Frame();
 
         Assert.Equal(4, Rows(list).Count);
+        Rows(list)[3].SetObjectForLoad();
+        list.DelMelody(); // the last saved room: the group says nothing is saved
+        room.Room.Frame();
+        Assert.NotNull(list.Parent!.FindChild("EmptyNote"));
     }
 
     [Fact]
@@ -189,7 +195,10 @@ public sealed class CompositionListTests
         var list = room.OpenList();
         var keys = room.Scene.Input;
 
-        keys.KeyDown("Down");
+        keys.KeyDown("End");
+        Assert.Same(Rows(list)[4].SceneObject, list.ButtonList_PanelLoadMix);
+        keys.KeyDown("Home");
+        keys.KeyDown("Up"); // stays at the top
         keys.KeyDown("Down");
         Assert.Same(Rows(list)[1].SceneObject, list.ButtonList_PanelLoadMix);
 

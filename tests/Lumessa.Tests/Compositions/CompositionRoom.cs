@@ -16,21 +16,28 @@ namespace Lumessa.Tests.Compositions;
 /// </summary>
 internal sealed class CompositionRoom : IDisposable
 {
-    public static FixtureResources Library() => new FixtureResources()
+    public static FixtureResources Library() => WithTexts(new FixtureResources())
         .Sound("Drip", "wavBig=0\nwavSmall=1\nEnglish=Dripping tap\nopic_English=A tap\nopic_Russian=Кран\nopic_German=Hahn", [1], [0.1, 0.1])
         .Sound("Owl", "wavBig=1\nwavSmall=0\nEnglish=Owl", [1, 1], [])
         .Sound("Sea", "wavBig=0\nwavSmall=0\nEnglish=Sea\nThisFon=1", [2], []);
+
+    /// <summary>The app's own localization texts, which the start-up language chooser loads.</summary>
+    private static FixtureResources WithTexts(FixtureResources resources)
+    {
+        var builtIn = BuiltIn.Store();
+        foreach (var path in builtIn.ListTexts(LocalizationTable.Folder)) resources.Text(path, builtIn.LoadText(path)!);
+        return resources;
+    }
 
     public CompositionRoom(string language = "English", string? folder = null)
     {
         Localization = new LocalizationTable();
         Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
-        // The start-up language chooser has loaded the table from the fixture's sounds, which carry no
-        // texts, and chosen a language for a first start: give the room the app's texts in the language asked.
-        Localization.Load(BuiltIn.Store());
+        Room.Frame();
+        // After the start-up chooser, which loads the fixture's copy of the app's texts and takes the
+        // language of the settings file: the room speaks the language asked.
         Localization.SetLanguage(language);
         Hub.lang = language;
-        Room.Frame();
     }
 
     public RoomFixture Room { get; }

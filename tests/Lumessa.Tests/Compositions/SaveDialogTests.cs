@@ -210,6 +210,23 @@ public sealed class SaveDialogTests
     }
 
     [Fact]
+    public void A_value_the_file_cannot_hold_fails_the_save_in_the_dialog_and_keeps_the_old_file()
+    {
+        using var room = new CompositionRoom();
+        var drip = room.Add("Drip");
+        room.Save("Evening");
+        var before = File.ReadAllBytes(room.SavePath("Evening"));
+        drip.opic_en = "two\nlines";
+
+        var dialog = room.Save("Evening");
+
+        Assert.False(dialog.SceneObject.IsDestroyed);
+        Assert.Contains("line break", dialog.TextInfo!.Value);
+        Assert.Equal(before, File.ReadAllBytes(room.SavePath("Evening")));
+        Assert.Equal(["Evening"], Directory.GetFiles(room.Room.Folder.Combine("save")).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_replace_that_succeeds_gives_what_a_fresh_store_would_have_written()
     {
         using var room = new CompositionRoom();

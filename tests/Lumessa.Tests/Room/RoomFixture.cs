@@ -33,8 +33,9 @@ internal sealed class RoomFixture : IDisposable
     /// a second room can start on what the first one left; by default the fixture makes and deletes its own.</param>
     /// <param name="firstStart">Start as on a fresh install (help panel, Intro room, language from the device);
     /// by default the room starts as it does for a returning user, with nothing opened over it.</param>
+    /// <param name="language">The UI language such a returning user chose.</param>
     public RoomFixture(FixtureResources? resources = null, int seed = 1, string platform = "Linux", Action<EngineServices>? services = null,
-        string? folder = null, bool firstStart = false)
+        string? folder = null, bool firstStart = false, string language = "English")
     {
         _ownsFolder = folder == null;
         _folder = folder ?? Directory.CreateTempSubdirectory("lumessa-room-").FullName;
@@ -42,7 +43,7 @@ internal sealed class RoomFixture : IDisposable
         Device = new FixedDeviceServices { PlatformName = platform };
         Folder = new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache"));
         if (!firstStart && !Folder.FileExists(TimerSettings.FileName))
-            Folder.WriteAllText(TimerSettings.FileName, "[timer]\nhlp=1\nlng=English\n");
+            Folder.WriteAllText(TimerSettings.FileName, $"[timer]\nhlp=1\nlng={language}\n");
         var engineServices = new EngineServices()
             .Set(Folder)
             .Set(new DebugLog(null, TextWriter.Null))

@@ -71,6 +71,23 @@ public sealed class HelpPanelTests
     }
 
     [Fact]
+    public void The_bottom_text_is_back_at_its_top_a_moment_after_the_list_is_shown()
+    {
+        using var t = Room("English");
+        var help = Open(t, 0);
+        help.TextHelBotom!.Value = string.Join("\n", Enumerable.Repeat("A long help text, line after line.", 60));
+        t.Room.Run(0.1);
+        var reset = help.SceneObject.GetBehaviourInChildren<ScrollIn0>()!;
+        reset.Scrollbar!.Value = 0;
+        reset.SceneObject.SetActive(false);
+        reset.SceneObject.SetActive(true);
+        t.Room.Frame();
+        Assert.Equal(0, reset.Scrollbar.Value);
+        t.Room.Run(0.06);
+        Assert.Equal(1, reset.Scrollbar.Value);
+    }
+
+    [Fact]
     public void Showing_a_page_lets_go_of_unused_resources()
     {
         using var t = Room("English");

@@ -30,20 +30,14 @@ public sealed class LanguageTests
     [InlineData("Klingon", "Klingon")]
     public void A_stored_choice_wins_over_the_desktops_language(string stored, string lang)
     {
-        var folder = Directory.CreateTempSubdirectory("lumessa-lang-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "data"));
-            File.WriteAllText(Path.Combine(folder, "data", TimerSettings.FileName), $"[timer]\nhlp=1\nlng={stored}\n");
-            using var t = new TimerRoom(folder: folder, systemLanguage: "Russian");
-            Assert.Equal(lang, t.Room.Hub.lang);
-            Assert.Equal(stored, t.Stored(TimerSettings.Language));
-            Assert.Equal(stored == "German" ? "Hall" : "Reverb", ReverbLabel(t).Value);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var temp = new TempFolder("lumessa-lang-");
+        var folder = temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", TimerSettings.FileName), $"[timer]\nhlp=1\nlng={stored}\n");
+        using var t = new TimerRoom(folder: folder, systemLanguage: "Russian");
+        Assert.Equal(lang, t.Room.Hub.lang);
+        Assert.Equal(stored, t.Stored(TimerSettings.Language));
+        Assert.Equal(stored == "German" ? "Hall" : "Reverb", ReverbLabel(t).Value);
     }
 
     [Fact]
@@ -78,22 +72,16 @@ public sealed class LanguageTests
     [Fact]
     public void The_next_start_speaks_the_switched_language()
     {
-        var folder = Directory.CreateTempSubdirectory("lumessa-lang-").FullName;
-        try
+        using var temp = new TempFolder("lumessa-lang-");
+        var folder = temp.Path;
+        using (var first = new TimerRoom(folder: folder))
         {
-            using (var first = new TimerRoom(folder: folder))
-            {
-                first.Room.Hub._ShowLang();
-                first.Room.Find<PanelLang>().SetLocalization("German");
-            }
-            using var second = new TimerRoom(folder: folder, systemLanguage: "Russian");
-            Assert.Equal("German", second.Room.Hub.lang);
-            Assert.Equal("Hall", ReverbLabel(second).Value);
+            first.Room.Hub._ShowLang();
+            first.Room.Find<PanelLang>().SetLocalization("German");
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var second = new TimerRoom(folder: folder, systemLanguage: "Russian");
+        Assert.Equal("German", second.Room.Hub.lang);
+        Assert.Equal("Hall", ReverbLabel(second).Value);
     }
 
     [Theory]

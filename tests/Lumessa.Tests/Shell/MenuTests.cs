@@ -80,6 +80,7 @@ public sealed class MenuTests
     public void Entries_whose_panels_are_missing_are_greyed_and_harmless()
     {
         using var t = new TimerRoom();
+        t.Room.Hub._DialogNewFilePrefab = null;
         var menu = Menu(t);
         t.Room.Hub._DialogNewFilePrefab = null;
         menu._show();

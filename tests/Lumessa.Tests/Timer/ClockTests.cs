@@ -120,22 +120,16 @@ public sealed class ClockTests
     [Fact]
     public void The_stored_duration_is_where_the_next_start_begins()
     {
-        var folder = Directory.CreateTempSubdirectory("lumessa-timer-").FullName;
-        try
+        using var temp = new TempFolder("lumessa-timer-");
+        var folder = temp.Path;
+        using (var first = new TimerRoom(folder: folder))
         {
-            using (var first = new TimerRoom(folder: folder))
-            {
-                first.Entry.SetFastChas(90);
-                first.Entry._setTime();
-            }
-            using var second = new TimerRoom(folder: folder);
-            Assert.Equal(5400, second.Clock.targetTime);
-            Assert.Equal("01:30:00", second.Clock.TimerOnPanelClock!.Value);
+            first.Entry.SetFastChas(90);
+            first.Entry._setTime();
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var second = new TimerRoom(folder: folder);
+        Assert.Equal(5400, second.Clock.targetTime);
+        Assert.Equal("01:30:00", second.Clock.TimerOnPanelClock!.Value);
     }
 
     [Fact]

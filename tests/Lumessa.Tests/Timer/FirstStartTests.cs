@@ -16,31 +16,25 @@ public sealed class FirstStartTests
     [Fact]
     public void The_first_start_shows_help_then_plays_Intro_and_the_next_start_does_neither()
     {
-        var folder = Directory.CreateTempSubdirectory("lumessa-first-").FullName;
-        try
+        using var temp = new TempFolder("lumessa-first-");
+        var folder = temp.Path;
+        using (var first = new TimerRoom(firstStart: true, folder: folder, resources: Intro))
         {
-            using (var first = new TimerRoom(firstStart: true, folder: folder, resources: Intro))
-            {
-                Assert.Equal(1, first.Room.Find<PanelHelp>().Page);
-                Assert.False(first.Room.Hub.MoovIcoSound);
-                Assert.Equal("1", first.Stored(TimerSettings.Help));
-                Assert.Equal("30:00", first.Clock.TimerOnPanelClock!.Value);
-                first.Room.Run(0.44);
-                Assert.Equal(0, Emitters(first));
-                first.Room.Run(0.1);
-                Assert.Equal(2, Emitters(first));
-                Assert.Equal("Intro", first.Room.Hub.TextHeading!.Value);
-            }
-            using var second = new TimerRoom(folder: folder, resources: Intro);
-            second.Room.Run(1);
-            Assert.Throws<InvalidOperationException>(() => second.Room.Find<PanelHelp>());
-            Assert.Equal(0, Emitters(second));
-            Assert.True(second.Room.Hub.MoovIcoSound);
+            Assert.Equal(1, first.Room.Find<PanelHelp>().Page);
+            Assert.False(first.Room.Hub.MoovIcoSound);
+            Assert.Equal("1", first.Stored(TimerSettings.Help));
+            Assert.Equal("30:00", first.Clock.TimerOnPanelClock!.Value);
+            first.Room.Run(0.44);
+            Assert.Equal(0, Emitters(first));
+            first.Room.Run(0.1);
+            Assert.Equal(2, Emitters(first));
+            Assert.Equal("Intro", first.Room.Hub.TextHeading!.Value);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var second = new TimerRoom(folder: folder, resources: Intro);
+        second.Room.Run(1);
+        Assert.Throws<InvalidOperationException>(() => second.Room.Find<PanelHelp>());
+        Assert.Equal(0, Emitters(second));
+        Assert.True(second.Room.Hub.MoovIcoSound);
     }
 
     [Fact]
@@ -63,19 +57,13 @@ public sealed class FirstStartTests
     [Fact]
     public void A_duration_that_is_not_a_whole_number_leaves_the_timer_as_made()
     {
-        var folder = Directory.CreateTempSubdirectory("lumessa-first-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "data"));
-            File.WriteAllText(Path.Combine(folder, "data", TimerSettings.FileName), "[timer]\nvalue=90.5\nlng=English\n");
-            using var t = new TimerRoom(folder: folder);
-            Assert.Equal("", t.Clock.TimerOnPanelClock!.Value);
-            // The first-run steps come after the duration and are not reached either.
-            Assert.Equal("(missing)", t.Stored(TimerSettings.Help));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var temp = new TempFolder("lumessa-first-");
+        var folder = temp.Path;
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", TimerSettings.FileName), "[timer]\nvalue=90.5\nlng=English\n");
+        using var t = new TimerRoom(folder: folder);
+        Assert.Equal("", t.Clock.TimerOnPanelClock!.Value);
+        // The first-run steps come after the duration and are not reached either.
+        Assert.Equal("(missing)", t.Stored(TimerSettings.Help));
     }
 }

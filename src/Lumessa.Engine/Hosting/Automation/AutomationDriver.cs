@@ -78,6 +78,13 @@ public sealed partial class AutomationDriver(Scene.Scene scene, double frameSeco
         yield return true;
     }
 
+    /// <summary>hover TARGET: the mouse moves onto the target without pressing and stays there (hints show).</summary>
+    public IEnumerable<bool> Hover(ScriptCommand c)
+    {
+        Input().PointerMove(0, Locate(c.Arg(0, "a target")));
+        yield return true;
+    }
+
     /// <summary>drag TARGET DX DY [SECONDS]: press on the target, move by (DX, DY) screen pixels over the time, release.</summary>
     public IEnumerable<bool> Drag(ScriptCommand c)
     {

@@ -33,6 +33,7 @@ public sealed class ScenarioRunner
         Register("dump", driver.Dump);
         Register("until", driver.Until);
         Register("tap", driver.Tap);
+        Register("hover", driver.Hover);
         Register("drag", driver.Drag);
         Register("pinch", driver.Pinch);
         Register("type", driver.Type);

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Animation;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.shell;
+
+namespace Lumessa.library;
+
+/// <summary>
+/// The pieces the library's side sheets are made of: the sheet over the room, its header, panes that
+/// slide and fade in and out, and localized labels.
+/// </summary>
+internal static class SheetParts
+{
+    /// <summary>Sheet width at the reference size.</summary>
+    public const float Width = 440;
+    // Below the menu and timer buttons of the top-left corner.
+    public const float Top = 112;
+    public const float Margin = 16;
+    public const float HeaderHeight = 60;
+    public const float FooterHeight = 68;
+
+    /// <summary>How far a pane slides while it fades.</summary>
+    public const float Slide = 48;
+
+    /// <summary>
+    /// A sheet on the left over the room: a clear full-screen root that takes every press outside the
+    /// sheet (the room stays visible and playing, but a stray click cannot change it), and the sheet itself.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Sheet) Sheet(SceneObject canvas, string name)
+    {
+        var root = UiBuilder.Panel(canvas, name, Engine.Rendering.Color32.Transparent, 0);
+        root.RectTransform.Stretch();
+        var sheet = UiBuilder.Panel(root.SceneObject, "Sheet", UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
+        sheet.BorderColor = new Engine.Rendering.Color32(255, 255, 255, 14);
+        sheet.BorderWidth = 1;
+        sheet.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(Margin, Top), new Vector2(Width, -Top - Margin));
+        return (root.SceneObject, sheet.SceneObject);
+    }
+
+    /// <summary>The header: a back button on the left and the title beside it.</summary>
+    public static (Button Back, Text Title) Header(SceneObject sheet)
+    {
+        var back = UiBuilder.IconButton(sheet, "BackButton", Icons.Back);
+        back.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
+        var title = UiBuilder.Label(sheet, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
+        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(60, 10), new Vector2(-76, 40));
+        return (back, title);
+    }
+
+    /// <summary>The area between header and footer.</summary>
+    public static SceneObject Body(SceneObject sheet)
+    {
+        var body = UiBuilder.Node(sheet, "Body");
+        body.Rect().Stretch(0, HeaderHeight, 0, FooterHeight);
+        return body;
+    }
+
+    /// <summary>A pane filling the body, opaque so that panes can lie one over another, with its player.</summary>
+    public static (SceneObject Pane, AnimationPlayer Player) Pane(SceneObject body, string name)
+    {
+        var pane = UiBuilder.Panel(body, name, UiTheme.Surface, 0);
+        pane.RectTransform.Stretch();
+        pane.SceneObject.AddBehaviour<CanvasGroup>();
+        pane.SceneObject.AddBehaviour<PaneRest>();
+        return (pane.SceneObject, pane.SceneObject.AddBehaviour<AnimationPlayer>());
+    }
+
+    /// <summary>Slides in from the left while fading in; at its end the operation runs.</summary>
+    public static AnimationClip ShowClip(string name, float seconds, string endOperation) =>
+        new AnimationClip(name)
+            .Track("", AnimatedProperty.Position, new Keyframe(0, new Vector4(-Slide, 0, 0, 0)), new Keyframe(seconds, Vector4.Zero))
+            .Track("", AnimatedProperty.Alpha, new Keyframe(0, Vector4.Zero), new Keyframe(seconds, Vector4.One))
+            .Event(seconds, endOperation);
+
+    /// <summary>Slides out to the left while fading out; at its end the operation runs.</summary>
+    public static AnimationClip HideClip(string name, float seconds, string endOperation) =>
+        new AnimationClip(name)
+            .Track("", AnimatedProperty.Position, new Keyframe(0, Vector4.Zero), new Keyframe(seconds, new Vector4(-Slide, 0, 0, 0)))
+            .Track("", AnimatedProperty.Alpha, new Keyframe(0, Vector4.One), new Keyframe(seconds, Vector4.Zero))
+            .Event(seconds, endOperation);
+
+    /// <summary>A label whose text follows the UI language.</summary>
+    public static Text Label(SceneObject parent, string name, string key, float size = UiTheme.BodySize, Engine.Rendering.Color32? colour = null,
+        bool wrap = false, bool bold = false)
+    {
+        var label = UiBuilder.Label(parent, name, "", size, colour ?? UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold, wrap);
+        label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
+        return label;
+    }
+
+    /// <summary>A node of a fixed height for a vertical stack.</summary>
+    public static SceneObject Row(SceneObject parent, string name, float height)
+    {
+        var row = UiBuilder.Node(parent, name);
+        row.Rect().SizeDelta = new Vector2(0, height);
+        return row;
+    }
+}
+
+/// <summary>A pane that is shown starts from its resting place, whatever animation last moved it.</summary>
+public sealed class PaneRest : Behaviour
+{
+    protected override void OnEnable()
+    {
+        if (SceneObject.GetBehaviour<RectTransform>() is { } rect) rect.AnchoredPosition = Vector2.Zero;
+        if (SceneObject.GetBehaviour<CanvasGroup>() is { } group) group.Alpha = 1;
+    }
+}

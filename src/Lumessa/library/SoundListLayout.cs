@@ -1,0 +1,92 @@
+using System.Numerics;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.scene;
+
+namespace Lumessa.library;
+
+/// <summary>
+/// The scene data of the list of placed sounds: a side sheet like the browser's, with the rows, its own
+/// options panel, and "+" / "Ok", options and remove at its foot.
+/// </summary>
+internal static class SoundListLayout
+{
+    public const float RowHeight = 60;
+
+    public static SceneObject Build(SceneObject canvas, AllObject hub)
+    {
+        var (root, sheet) = SheetParts.Sheet(canvas, PanelSoundItem.ObjectName);
+        root.SetActive(false);
+        var (back, title) = SheetParts.Header(sheet);
+        var body = SheetParts.Body(sheet);
+
+        var button = UiBuilder.Button(sheet, "ButtonAddInCategory", PanelSoundItem.AddLabel, ButtonStyle.Primary);
+        button.SceneObject.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, -14), new Vector2(-32 - 2 * 52, 44));
+        button.SceneObject.Find("Label")!.GetBehaviour<Text>()!.FontSize = UiTheme.TitleSize;
+        var options = UiBuilder.IconButton(sheet, "ButtonOptionSound", Icons.Options, ButtonStyle.Secondary);
+        options.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16 - 52, -14), new Vector2(44, 44));
+        var trash = UiBuilder.IconButton(sheet, PanelSoundItem.TrashName, Icons.Trash, ButtonStyle.Danger);
+        trash.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16, -14), new Vector2(44, 44));
+        trash.SceneObject.SetActive(false);
+
+        var panel = OptionsPanelLayout.Build(body, hub, button.SceneObject);
+        panel.SceneObject.SetActive(false);
+        var list = UiBuilder.Panel(body, "ScrollItemSound", UiTheme.Surface, 0);
+        list.RectTransform.Stretch();
+        var (view, content) = UiBuilder.ScrollView(list.SceneObject, "Scroll", UiTheme.Surface);
+        view.SceneObject.Rect().Stretch(12, 0, 12, 0);
+
+        var behaviour = root.AddBehaviour(new PanelSoundItem
+        {
+            ButtonList1 = Row("ButtonList1"),
+            ButtonList2 = Row("ButtonList2"),
+            Parent = content,
+            ScrollItemSound = list.SceneObject,
+            ButtonTrashSoundItem = trash.SceneObject,
+            _ScrollOptionsSample = panel,
+            TxTBottom = title,
+            ButtonOptionSound = options.SceneObject,
+        });
+        root.AddBehaviour(new BackKey { Back = behaviour.BackButton });
+        back.OnClick.AddListener(behaviour.BackButton);
+        button.OnClick.AddListener(behaviour.CategoryShow);
+        options.OnClick.AddListener(behaviour._ShowOptionSound);
+        trash.OnClick.AddListener(behaviour._DelSound);
+        return root;
+    }
+
+    /// <summary>A 1×1 ground for the rows' own image: the tints of the list darken or keep it.</summary>
+    private static readonly Picture Ground = new("row-ground", 1, 1, [70, 77, 94, 255]);
+
+    /// <summary>A row: its ground, the emitter's icon on its colour, its name, and the pulse of its sound.</summary>
+    private static Template Row(string name) => new(name, () =>
+    {
+        var obj = new SceneObject(name);
+        obj.AddBehaviour<RectTransform>().SizeDelta = new Vector2(0, RowHeight);
+        var background = obj.AddBehaviour(new Image { Picture = Ground, Color = ButtonList.Plain });
+        obj.AddBehaviour<Button>().TargetGraphic = null;
+
+        var mark = UiBuilder.Panel(obj, "Mark", UiTheme.Accent, 2);
+        mark.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 8), new Vector2(4, -16));
+        mark.RaycastTarget = false;
+        mark.SceneObject.SetActive(false);
+        var badge = UiBuilder.Panel(obj, "Badge", UiTheme.Control, 20);
+        badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40));
+        badge.RaycastTarget = false;
+        var icon = UiBuilder.Node(badge.SceneObject, "ImageIco").AddBehaviour<Image>();
+        icon.RectTransform.Stretch(7, 7, 7, 7);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var label = UiBuilder.Label(obj, "TextName", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
+        label.RectTransform.Stretch(64, 0, 40, 0);
+        var pulse = UiBuilder.Panel(obj, "Pulse", UiTheme.Success, 6);
+        pulse.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(12, 12));
+        pulse.RaycastTarget = false;
+
+        obj.AddBehaviour(new ButtonList { TextName = label, ImageIco = icon, Background = background, Pulse = pulse, Mark = mark.SceneObject });
+        return obj;
+    });
+}

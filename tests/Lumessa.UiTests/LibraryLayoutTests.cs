@@ -1,0 +1,103 @@
+using System.Numerics;
+using Lumessa.Engine.Device;
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Hosting;
+using Lumessa.Engine.Localization;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.library;
+using Lumessa.shell;
+
+namespace Lumessa.UiTests;
+
+/// <summary>
+/// The library's views laid out headless at the reference size with the built-in resources, in two
+/// languages: each view's texts fit their boxes, none is cut short, and they lie inside the sheet.
+/// </summary>
+public sealed class LibraryLayoutTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-library-ui-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public enum View
+    {
+        Categories,
+        Sounds,
+        Options,
+        BackgroundOptions,
+    }
+
+    [Theory]
+    [InlineData("English", View.Categories)]
+    [InlineData("English", View.Sounds)]
+    [InlineData("English", View.Options)]
+    [InlineData("English", View.BackgroundOptions)]
+    [InlineData("Russian", View.Categories)]
+    [InlineData("Russian", View.Sounds)]
+    [InlineData("Russian", View.Options)]
+    [InlineData("German", View.Options)]
+    public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
+    {
+        var scene = Room(language);
+        var hub = scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!;
+        hub._PanelSoundItemAdd!.SetActive(true);
+        var browser = hub._PanelSoundItemAdd.GetBehaviour<_PanelSoundItemAdd>()!;
+        Run(scene, 0.5);
+        if (view != View.Categories)
+        {
+            browser.ShowItemsSound(view == View.BackgroundOptions ? "Water" : "Animals");
+            Run(scene, 0.5);
+        }
+        if (view is View.Options or View.BackgroundOptions)
+        {
+            browser.ScrollItemSoundSelectAdd!.GetBehaviour<ScrollItemSoundSelectAdd>()!.ScrollItemSoundSelectAddShow(view == View.Options ? "Birds" : "Sea");
+            Run(scene, 0.5);
+        }
+
+        var sheet = hub._PanelSoundItemAdd.Find("Sheet")!.GetBehaviour<RectTransform>()!.Rect;
+        Assert.True(sheet.Width >= 420, $"the sheet is {sheet.Width} wide");
+        var texts = GalleryLayoutTests.VisibleTexts(scene)
+            .Where(t => t.Text.SceneObject.Path.StartsWith(hub._PanelSoundItemAdd.Path + "/", StringComparison.Ordinal)).ToList();
+        Assert.True(texts.Count >= 5, $"{texts.Count} texts shown");
+        Assert.DoesNotContain(texts, t => t.Text.Value.StartsWith("Library.", StringComparison.Ordinal) || t.Text.Value.StartsWith("Menu.", StringComparison.Ordinal));
+        foreach (var (text, ink) in texts)
+        {
+            var box = text.RectTransform.Rect;
+            var size = text.Layout.Size;
+            Assert.True(size.X <= box.Width + 0.5f, $"'{text.Value}' needs {size.X} of {box.Width} in width");
+            Assert.True(size.Y <= box.Height + 0.5f, $"'{text.Value}' needs {size.Y} of {box.Height} in height");
+            var glyphs = text.Layout.Glyphs.ToArray();
+            Assert.False(glyphs.Any(g => g.Codepoint == FontSet.Replacement), $"'{text.Value}' has a character no font draws");
+            Assert.False(glyphs.Any(g => g.Codepoint == 0x2026) && !text.Value.Contains('…'), $"'{text.Value}' is cut short");
+            Assert.True(ink.X >= sheet.X && ink.Right <= sheet.Right + 0.5f, $"'{text.Value}' lies outside the sheet");
+        }
+    }
+
+    private Engine.Scene.Scene Room(string language)
+    {
+        var resources = new ResourceStore([Path.Combine(AppContext.BaseDirectory, "resources")]);
+        var localization = new LocalizationTable();
+        localization.Load(resources);
+        localization.SetLanguage(language);
+        var services = BuiltInFonts.Services()
+            .Set(new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache")))
+            .Set(new DebugLog(null, TextWriter.Null))
+            .Set<IDeviceServices>(new FixedDeviceServices())
+            .Set<IResourceStore>(resources)
+            .Set(localization);
+        var scene = new Engine.Scene.Scene(services, seed: 1);
+        var hub = RoomScene.Build(scene);
+        hub.lang = language;
+        scene.Ui.ScreenSize = new Vector2(1280, 800);
+        scene.Step(1.0 / 60);
+        return scene;
+    }
+
+    private static void Run(Engine.Scene.Scene scene, double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 1.0 / 60) scene.Step(1.0 / 60);
+    }
+}
