@@ -44,6 +44,16 @@ public sealed class LibraryCache
     public bool IsUpToDate => StaleSounds().Count == 0;
 
     /// <summary>
+    /// A short text that changes whenever any sound's files would: the stamps of every sound, hashed. Two
+    /// builds with the same fingerprint render the same library, so they may share one folder.
+    /// </summary>
+    public static string Fingerprint(IReadOnlyList<SoundSpec> sounds, ForgeOptions options)
+    {
+        var stamps = string.Concat(sounds.Select(s => s.Name + ": " + StampOf(s, options)));
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(stamps)))[..12];
+    }
+
+    /// <summary>
     /// Renders whatever is stale, reporting progress 0..1 (1 also when nothing was to do). Reports come from
     /// the rendering threads, one at a time and never decreasing; a UI should marshal them (as
     /// <see cref="Progress{T}"/> does). Throws what the first failing clip or file operation threw.
@@ -137,8 +147,10 @@ public sealed class LibraryCache
     private string StampPath(SoundSpec sound) => Path.Combine(Root, "stamps", sound.Name + ".stamp");
 
     /// <summary>Everything that decides a sound's files: when any of it changes, the sound is rendered again.</summary>
-    private string Stamp(SoundSpec sound) => FormattableString.Invariant(
-        $"forge {ForgeVersion}; recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Kind} {sound.WavBig} {sound.WavSmall} {sound.Channels}ch; {sound.TargetLufs} LUFS; {_options.SampleRate} Hz; cap {_options.SecondsCap?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}\n");
+    private string Stamp(SoundSpec sound) => StampOf(sound, _options);
+
+    private static string StampOf(SoundSpec sound, ForgeOptions options) => FormattableString.Invariant(
+        $"forge {ForgeVersion}; recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Kind} {sound.WavBig} {sound.WavSmall} {sound.Channels}ch; {sound.TargetLufs} LUFS; {options.SampleRate} Hz; cap {options.SecondsCap?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}\n");
 
     // Rough rendering cost, for ordering and for a progress bar that moves evenly.
     private static double Weight(SoundSpec sound, ClipId clip) =>
