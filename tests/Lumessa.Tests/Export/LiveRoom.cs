@@ -1,5 +1,4 @@
 using Lumessa.compositions;
-using Lumessa.Desktop;
 using Lumessa.Desktop.Export;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
@@ -9,7 +8,6 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.Engine.UI.Typography;
 using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
@@ -23,8 +21,6 @@ namespace Lumessa.Tests.Export;
 /// </summary>
 internal sealed class LiveRoom : IDisposable
 {
-    private static readonly FontSet Fonts = AppFonts.Load(new ResourceStore([ResourceFolder.Root]));
-
     private readonly TempFolder _folder = new("lumessa-export-");
 
     public LiveRoom(SharedLibrary library, string demo = "Cozy cafe")
@@ -35,7 +31,7 @@ internal sealed class LiveRoom : IDisposable
         texts.Load(Resources());
         var services = new EngineServices()
             .Set(texts)
-            .Set(Fonts)
+            .Set(TestFonts.Set)
             .Set(new PersistentFolder(_folder.File("data"), _folder.File("cache")))
             .Set(log)
             .Set<IDeviceServices>(Device)
