@@ -7,6 +7,7 @@ using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
 using Lumessa.repository;
 using Lumessa.SoundForge.Library;
+using Lumessa.SoundForge.Live;
 
 namespace Lumessa.Desktop;
 
@@ -28,7 +29,8 @@ internal sealed class AppServices : IDisposable
         Device = new DesktopDeviceServices(options.SystemLanguage);
         // Rendered clips are the same for every data folder that shares the cache.
         Library = LibraryCache.InCache(Folder.CacheRoot);
-        Resources = new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning);
+        // The live beds come after both folders: a recording in the built-in folder replaces its generated sound.
+        Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning);

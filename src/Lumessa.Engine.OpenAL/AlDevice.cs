@@ -27,7 +27,7 @@ internal sealed unsafe class AlDevice : IDisposable
         IsLoopback = isLoopback;
         SampleRate = sampleRate;
         Limiter = limiter;
-        Span<int> attributes = stackalloc int[20];
+        Span<int> attributes = stackalloc int[24];
         var n = Attributes(attributes, hrtf);
         fixed (int* a = attributes[..n])
         {
@@ -119,7 +119,7 @@ internal sealed unsafe class AlDevice : IDisposable
     /// <summary>Turns HRTF (headphone rendering) on or off; true when the device now renders with it.</summary>
     public bool SetHrtf(bool on)
     {
-        Span<int> attributes = stackalloc int[20];
+        Span<int> attributes = stackalloc int[24];
         var n = Attributes(attributes, on);
         fixed (int* a = attributes[..n])
         {
@@ -152,6 +152,9 @@ internal sealed unsafe class AlDevice : IDisposable
             into[n++] = Alc.Refresh; into[n++] = 100;
         }
         into[n++] = Alc.HrtfSoft; into[n++] = hrtf ? Alc.True : Alc.False;
+        // Speakers get the stereo-compatible UHJ encoding, which leaves a side source a natural share in the
+        // far channel (a pan-pot leaves that ear silent); headphones keep HRTF.
+        into[n++] = Alc.OutputModeSoft; into[n++] = hrtf ? Alc.StereoHrtfSoft : Alc.StereoUhjSoft;
         into[n++] = Alc.OutputLimiterSoft; into[n++] = Limiter ? Alc.True : Alc.False;
         into[n++] = Alc.MaxAuxiliarySends; into[n++] = 1;
         into[n++] = MonoSources; into[n++] = 256;

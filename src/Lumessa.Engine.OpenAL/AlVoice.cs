@@ -118,14 +118,15 @@ internal sealed class AlVoice : IAudioVoice
     {
         var source = _source;
         if ((changes & AudioSourceChanges.Clip) != 0) SetClip(_state.Clip);
-        if ((changes & AudioSourceChanges.Volume) != 0) Al.Sourcef(source, Al.Gain, Math.Clamp(_state.Volume, 0f, 1f));
         if ((changes & AudioSourceChanges.Loop) != 0)
         {
             if (_stream != null) _stream.Loop = _state.Loop;
             else Al.Sourcei(source, Al.Looping, _state.Loop ? Al.True : Al.False);
         }
-        if ((changes & AudioSourceChanges.SpatialBlend) != 0) Placement.ApplyAll(source, _state.SpatialBlend, _state.Position);
-        else if ((changes & AudioSourceChanges.Position) != 0) Placement.ApplyPosition(source, _state.SpatialBlend, _state.Position);
+        // A stereo clip is placed differently from a mono one, and its gain carries its distance.
+        var channels = _state.Clip?.Channels ?? 1;
+        if ((changes & (AudioSourceChanges.SpatialBlend | AudioSourceChanges.Clip)) != 0) Placement.ApplyAll(source, channels, _state.Volume, _state.SpatialBlend, _state.Position);
+        else if ((changes & (AudioSourceChanges.Position | AudioSourceChanges.Volume)) != 0) Placement.ApplyPosition(source, channels, _state.Volume, _state.SpatialBlend, _state.Position);
         if ((changes & AudioSourceChanges.BypassReverbZones) != 0)
         {
             var slot = _state.BypassReverbZones ? Al.EffectSlotNull : (int)_mixer!.Reverb.Slot;

@@ -66,6 +66,8 @@ internal sealed unsafe class ClipStream : IDisposable
         _reader.Rewind();
         var skip = (long)(Math.Max(0, fromSeconds) * _clip.SampleRate);
         if (Loop && _clip.Frames > 0) skip %= _clip.Frames;
+        // A generated stream has no place to go back to: it carries on afresh rather than render the skipped time.
+        if (_clip.IsEndless) skip = 0;
         _framesDone = skip;
         while (skip > 0)
         {

@@ -11,11 +11,17 @@ namespace Lumessa.Engine.OpenAL;
 /// <c>ReferenceDistance / distance</c>, i.e. −6 dB per doubling of distance: −10 dB at the edge of the
 /// room's drag area (3.2 units), −15.6 dB at 6 units, and no further fall beyond
 /// <see cref="MaxDistance"/>. Direction is panned by the mixer, so left/right follows the source's x
-/// relative to the listener.
+/// relative to the listener; on speakers the mixer's stereo encoding keeps a share of a side source in the
+/// far channel.
 ///
-/// Spatial blend b: 0 is flat — not spatialized, no distance attenuation, heard dead centre at its own
-/// volume wherever it lies. Above 0 the source is positional and its offset from the listener is scaled by
+/// Spatial blend b: 0 is flat — not spatialized, no distance attenuation, heard dead centre (a stereo clip
+/// with its sides at the sides) at its own volume wherever it lies. Above 0 the source is positional and its offset from the listener is scaled by
 /// b, so a partial blend pulls it towards the listener (less pan, less fall-off); 1 is fully positional.
+///
+/// A positional stereo source keeps its width: rather than fold it to mono, its two channels are placed
+/// either side of its direction, as far apart as an object a little over a unit wide looks from where it
+/// is (±30° at 1 unit, ±10° at 3.2, ±5.5° at 6), panned by the same law as a mono source and attenuated by
+/// the same distance law.
 ///
 /// Axes: sources arrive in the listener's frame with x right, y ahead and z away from the viewer; the
 /// mixer's frame is right-handed with −z ahead and +y up, so (x, y, z) maps to (x, −z, −y).
@@ -25,24 +31,41 @@ internal static class Placement
     public const float ReferenceDistance = 1f;
     public const float MaxDistance = 50f;
 
-    /// <summary>Sets everything a source's placement touches (after creation or a blend change).</summary>
-    public static void ApplyAll(uint source, float blend, Vector3 position)
+    /// <summary>Half the width of a stereo source, in units, seen from the listener: ±30° at the reference distance.</summary>
+    private static readonly double HalfWidth = Math.Tan(Math.PI / 6) * ReferenceDistance;
+
+    /// <summary>Sets everything a source's placement touches (after creation, a blend change or a new clip).</summary>
+    public static void ApplyAll(uint source, int channels, float volume, float blend, Vector3 position)
     {
         var positional = blend > 0;
-        Al.Sourcei(source, Al.SourceSpatializeSoft, positional ? Al.True : Al.False);
-        Al.Sourcef(source, Al.RolloffFactor, positional ? 1f : 0f);
-        ApplyPosition(source, blend, position);
+        var spatialized = positional && channels == 1;
+        Al.Sourcei(source, Al.SourceSpatializeSoft, spatialized ? Al.True : Al.False);
+        Al.Sourcef(source, Al.RolloffFactor, spatialized ? 1f : 0f);
+        // A flat stereo clip keeps its two sides at the sides, where the stereo encoding leaves each one mostly
+        // to its own channel, as recorded.
+        if (!positional) SetStereoAngles(source, 0, Math.PI / 2);
+        ApplyPosition(source, channels, volume, blend, position);
     }
 
-    public static void ApplyPosition(uint source, float blend, Vector3 position)
+    public static void ApplyPosition(uint source, int channels, float volume, float blend, Vector3 position)
     {
         if (blend <= 0)
         {
             Al.Source3f(source, Al.Position, 0, 0, 0);
+            ApplyVolume(source, volume, 1);
             return;
         }
         var p = position * Math.Min(blend, 1f);
         Al.Source3f(source, Al.Position, p.X, -p.Z, -p.Y);
+        if (channels == 1)
+        {
+            ApplyVolume(source, volume, 1);
+            return;
+        }
+        var distance = Math.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+        var azimuth = distance > 0 ? Math.Atan2(p.X, p.Y) : 0;
+        SetStereoAngles(source, azimuth, Math.Atan2(HalfWidth, Math.Max(distance, 1e-3)));
+        ApplyVolume(source, volume, ReferenceDistance / Math.Clamp(distance, ReferenceDistance, MaxDistance));
     }
 
     /// <summary>What every source starts with: placed relative to the listener, which never moves in the mixer.</summary>
@@ -51,5 +74,16 @@ internal static class Placement
         Al.Sourcei(source, Al.SourceRelative, Al.True);
         Al.Sourcef(source, Al.ReferenceDistance, ReferenceDistance);
         Al.Sourcef(source, Al.MaxDistance, MaxDistance);
+    }
+
+    private static void ApplyVolume(uint source, float volume, double distanceGain) =>
+        Al.Sourcef(source, Al.Gain, (float)(Math.Clamp(volume, 0f, 1f) * distanceGain));
+
+    /// <summary>Places the two channels at <paramref name="azimuth"/> (radians clockwise from ahead) ± <paramref name="half"/>.</summary>
+    private static unsafe void SetStereoAngles(uint source, double azimuth, double half)
+    {
+        // The mixer counts angles counter-clockwise, left first.
+        var angles = stackalloc float[2] { (float)(-azimuth + half), (float)(-azimuth - half) };
+        Al.Sourcefv(source, Al.StereoAngles, angles);
     }
 }

@@ -7,6 +7,7 @@ public static class Program
     private const string Usage = """
         usage: Lumessa.SoundForge render --out DIR [--sound N] [--seconds-cap S]
                Lumessa.SoundForge cache [--dir DIR]
+               Lumessa.SoundForge beds [--sound N] [--minutes M] [--out DIR]
         """;
 
     public static int Main(string[] args)
@@ -16,6 +17,8 @@ public static class Program
         {
             case "render":
                 return RenderCommand.Run(line, Console.Out, Console.Error);
+            case "beds":
+                return BedsCommand.Run(line, Console.Out, Console.Error);
             case "cache":
                 return CacheCommand.Run(line, Console.Out);
             default:

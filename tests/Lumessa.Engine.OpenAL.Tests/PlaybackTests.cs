@@ -39,11 +39,31 @@ public sealed class PlaybackTests
         Rig.Play(voice);
         var during = rig.Render(0.25);
         Assert.True(voice.IsPlaying);
-        var after = rig.Render(0.25);
+        var after = rig.Render(0.45);
 
         Assert.False(voice.IsPlaying);
         Assert.True(Signal.Energy(during, 0, 0.02, 0.25) > 1e-3);
-        Assert.Equal(0, Signal.Peak(after, 0.1, 0.25)); // the output filters ring on for some milliseconds after the end
+        Assert.True(Signal.Peak(after, 0.05 + Signal.EncoderRing, 0.45) < Signal.Inaudible); // the output filters ring on for some milliseconds after the end
+    }
+
+    [Fact]
+    public void An_endless_clip_streams_on_and_a_late_restart_does_not_generate_the_time_it_skips()
+    {
+        var clip = TestClips.Endless();
+        using var rig = new Rig();
+        var voice = rig.Source(clip, loop: true);
+        Rig.Play(voice);
+        var mix = rig.Render(20);
+        var rms = Signal.Rms(mix, 0, 0.05, 20);
+        for (var t = 0.05; t < 19.9; t += 0.5) Assert.InRange(Signal.Rms(mix, 0, t, t + 0.05), rms * 0.95, rms * 1.05);
+        Assert.True(voice.IsPlaying);
+
+        // A restart an hour in (a device coming back) starts the stream afresh rather than making that hour.
+        var made = clip.FramesMade;
+        voice.Apply(new AudioSourceState { PlayFrom = 3600 }, AudioSourceChanges.Play);
+        var after = rig.Render(1);
+        Assert.True(clip.FramesMade - made < 3 * TestClips.Rate);
+        Assert.True(Signal.Rms(after, 0, 0.05, 1) > rms * 0.9);
     }
 
     [Fact]
@@ -76,7 +96,7 @@ public sealed class PlaybackTests
         var rms = Signal.Rms(mix, 0, 0.1, 1);
         for (var t = 0.1; t < AlVoice.StreamAboveSeconds + 0.9; t += 0.5)
             Assert.InRange(Signal.Rms(mix, 0, t, t + 0.1), rms * 0.97, rms * 1.03);
-        Assert.Equal(0, Signal.Peak(mix, AlVoice.StreamAboveSeconds + 1.05, AlVoice.StreamAboveSeconds + 1.5));
+        Assert.True(Signal.Peak(mix, AlVoice.StreamAboveSeconds + 1 + Signal.EncoderRing, AlVoice.StreamAboveSeconds + 1.5) < Signal.Inaudible);
     }
 
     [Fact]
@@ -102,7 +122,7 @@ public sealed class PlaybackTests
         var first = rig.Render(0.6);
         Rig.Stop(voice);
         Assert.False(voice.IsPlaying);
-        Assert.Equal(0, Signal.Peak(rig.Render(0.05), 0.01, 0.05));
+        Assert.True(Signal.Peak(rig.Render(Signal.EncoderRing + 0.05), Signal.EncoderRing, Signal.EncoderRing + 0.05) < Signal.Inaudible);
 
         Rig.Play(voice);
         var again = rig.Render(0.1);

@@ -79,10 +79,10 @@ public sealed class RecordedRoomTests
             double R(double a, double b) => Signal.Energy(mix, 1, a, b);
             Assert.True(L(0.05, 0.5) > 4 * R(0.05, 0.5), "left first");
             Assert.True(R(0.55, 1.0) > 4 * L(0.55, 1.0), "then right");
-            Assert.Equal(L(1.03, 1.18), R(1.03, 1.18), 6);                     // flat: both ears alike
-            Assert.True(Signal.Energy(mix, 1.25, 1.45) < 1e-9, "no tail while bypassing");
+            Assert.InRange(L(1.03, 1.18) / R(1.03, 1.18), 0.8, 1.25);            // flat: both ears alike
+            Assert.True(Signal.Energy(mix, 1.2 + Signal.EncoderRing, 1.48) < 1e-9, "no tail while bypassing");
             Assert.True(Signal.Energy(mix, 1.75, 1.88) > 1e-5, "a tail through the reverb");
-            Assert.Equal(0, Signal.Peak(mix, 1.92, 2.2));                        // muted at 1.9 s
+            Assert.True(Signal.Peak(mix, 1.9 + Signal.EncoderRing, 2.2) < Signal.Inaudible); // muted at 1.9 s
         }
         finally
         {

@@ -35,8 +35,9 @@ public sealed class ReverbTests
     {
         var mix = BurstThrough(zone, bypass);
         var dry = Signal.Energy(mix, 0.01, Burst - 0.01);
-        // 20 ms after the burst: past the mixer's last samples of the dry sound, well inside a room's tail.
-        var after = Signal.Energy(mix, Burst + 0.02, Burst + 0.2);
+        // 20 ms after the burst: past the mixer's last samples of the dry sound, well inside a room's tail;
+        // silence is judged once the output's own ringing is over too.
+        var after = Signal.Energy(mix, Burst + (tail ? 0.02 : Signal.EncoderRing), Burst + (tail ? 0.2 : 0.3));
 
         Assert.True(dry > 1e-3, $"the burst itself must be heard ({dry:g3})");
         if (tail) Assert.True(after > dry * 1e-3, $"expected a tail: {after:g3} after vs {dry:g3} during");
@@ -64,7 +65,7 @@ public sealed class ReverbTests
     {
         var mix = BurstThrough(new ReverbZoneState(true, ReverbPreset.Cave), bypass: false,
             afterBurst: rig => rig.Backend.SetReverbZone(new ReverbZoneState(false, ReverbPreset.Cave)));
-        Assert.True(Signal.Energy(mix, Burst + 0.02, 1.0) < 1e-9);
+        Assert.True(Signal.Energy(mix, Burst + Signal.EncoderRing, 1.0) < 1e-9);
     }
 
     [Theory]
@@ -80,8 +81,11 @@ public sealed class ReverbTests
                 rig.Render(0.25);
                 rig.Backend.SetListener(new AudioListenerState(enabled, volume));
             });
-        // From 6 ms after the switch (the render resumes at the switch) nothing at all is heard.
-        Assert.Equal(0, Signal.Peak(mix, Burst + 0.006, 1.0 - 0.25));
+        // From 6 ms after the switch (the render resumes at the switch) only the output's own ringing is
+        // left, 40 dB down within 20 ms, and then nothing at all is heard.
+        var before = Signal.Peak(mix, Burst - 0.05, Burst);
+        Assert.True(Signal.Peak(mix, Burst + 0.02, 1.0 - 0.25) < before / 100);
+        Assert.True(Signal.Peak(mix, Burst + Signal.EncoderRing, 1.0 - 0.25) < Signal.Inaudible);
     }
 
     [Fact]

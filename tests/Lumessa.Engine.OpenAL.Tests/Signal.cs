@@ -23,6 +23,15 @@ internal static class Signal
 
     public static double Rms(float[] stereo, int channel, double from, double to) => Math.Sqrt(Energy(stereo, channel, from, to));
 
+    /// <summary>
+    /// How long the speakers' stereo encoding rings on after a sound stops: its phase network decays some
+    /// 5 dB per 10 ms, 40 dB down after 20 ms and past 100 dB after 150 ms. Silence is checked after it.
+    /// </summary>
+    public const double EncoderRing = 0.15;
+
+    /// <summary>A peak no one hears: −100 dBFS.</summary>
+    public const double Inaudible = 1e-5;
+
     public static double Peak(float[] stereo, double from, double to, int rate = TestClips.Rate)
     {
         var a = (int)(from * rate) * 2;

@@ -29,7 +29,7 @@ public class CatalogueClipTests
             for (var c = 0; c < clip.Channels; c++)
             {
                 var x = TestSignals.Channel(clip.Samples, clip.Channels, c);
-                if (sound.IsLoop && Seams.WrapStep(x) > Seams.TypicalLargeStep(x))
+                if (sound.IsLoop && !sound.IsLive && Seams.WrapStep(x) > Seams.TypicalLargeStep(x))
                     problems.Add($"{id} ch{c}: wrap step {Seams.WrapStep(x):0.00000} over {Seams.TypicalLargeStep(x):0.00000}");
                 if (!sound.IsLoop && Seams.EdgePeak(x) > 0.02 * x.Max(Math.Abs) + 3 / 32768.0)
                     problems.Add($"{id} ch{c}: edge not faded ({Seams.EdgePeak(x):0.0000})");

@@ -112,6 +112,20 @@ public sealed class LibraryCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_that_became_live_loses_its_old_loop_so_the_live_stream_is_heard()
+    {
+        new LibraryCache(_root, [Tone("Rain", 1, SoundKind.Bed)], Short).Ensure();
+        var live = SoundCatalogue.Find("Rain")!;
+        var cache = new LibraryCache(_root, [live], Short);
+        Assert.False(cache.IsUpToDate);
+        cache.Ensure();
+        Assert.True(cache.IsUpToDate);
+        Assert.False(Directory.Exists(Path.Combine(_root, "audio", "Rain")));
+        var store = new ResourceStore([_root], [new Live.LiveBedProvider([live], 48000)]);
+        Assert.True(store.LoadClip("audio/Rain/Rain_0")!.IsEndless);
+    }
+
+    [Fact]
     public void A_failing_render_leaves_the_sound_stale_and_no_partial_file()
     {
         var broken = new SoundSpec("Broken", "Town", SoundKind.Events, 0, 1, 1, false, new FailsOnSecondClip());

@@ -27,6 +27,9 @@ internal static unsafe class Al
     public const int InverseDistanceClamped = 0xD002;
     public const int SourceSpatializeSoft = 0x1214;
 
+    // AL_EXT_STEREO_ANGLES: where the two channels of a stereo source that is not spatialized are placed, radians counter-clockwise from ahead
+    public const int StereoAngles = 0x1030;
+
     // EFX source properties.
     public const int AuxiliarySendFilter = 0x20006;
     public const int FilterNull = 0;
@@ -58,6 +61,9 @@ internal static unsafe class Al
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alSourcef")]
     public static extern void Sourcef(uint source, int param, float value);
+
+    [DllImport(BundledLibrary.Name, EntryPoint = "alSourcefv")]
+    public static extern void Sourcefv(uint source, int param, float* values);
 
     [DllImport(BundledLibrary.Name, EntryPoint = "alSource3f")]
     public static extern void Source3f(uint source, int param, float x, float y, float z);

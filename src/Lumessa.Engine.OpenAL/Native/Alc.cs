@@ -27,6 +27,11 @@ internal static unsafe class Alc
     public const int HrtfStatusSoft = 0x1993;
     public const int HrtfEnabledSoft = 0x0001;
 
+    // ALC_SOFT_output_mode
+    public const int OutputModeSoft = 0x19AC;
+    public const int StereoUhjSoft = 0x19AF;
+    public const int StereoHrtfSoft = 0x19B2;
+
     // ALC_SOFT_output_limiter
     public const int OutputLimiterSoft = 0x199A;
 

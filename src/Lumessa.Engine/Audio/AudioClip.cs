@@ -34,6 +34,9 @@ public abstract class AudioClip
     /// <summary>True when the samples are all in memory (see <see cref="PcmClip"/>).</summary>
     public virtual bool IsResident => false;
 
+    /// <summary>True for a clip generated as it plays, which never ends and never comes round to its start.</summary>
+    public virtual bool IsEndless => false;
+
     /// <summary>An independent reader positioned at the first frame.</summary>
     public abstract IPcmReader OpenReader();
 }

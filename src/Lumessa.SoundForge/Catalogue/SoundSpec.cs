@@ -16,6 +16,9 @@ public sealed record SoundSpec(string Name, string Category, SoundKind Kind, int
 {
     public bool IsLoop => Kind == SoundKind.Bed;
 
+    /// <summary>True for a bed generated as it plays (<see cref="Live.LiveRecipe"/>) rather than rendered into a loop.</summary>
+    public bool IsLive => Recipe is Live.LiveRecipe;
+
     /// <summary>Every clip the sound has: a bed has only its loop, big clip 0.</summary>
     public IEnumerable<ClipId> Clips()
     {

@@ -44,6 +44,48 @@ public static class Fades
     }
 
     private static double Gain(int i, int length) => 0.5 - 0.5 * Math.Cos(Math.PI * i / length);
+
+    /// <summary>
+    /// Lets a clip that still rings at its end die away first: when its last 50 ms are not
+    /// <paramref name="dropDb"/> below its loudest 100 ms, an exponential release over the last part of the
+    /// clip (a third of it, 0.25 to 3 s) takes it down the rest of the way, as a hand laid on a chime would.
+    /// </summary>
+    public static void DecayTail(Signal signal, double dropDb)
+    {
+        var fs = signal.SampleRate;
+        var release = Math.Clamp(signal.Frames / 3, fs / 4, 3 * fs);
+        for (var round = 0; round < 4; round++)
+        {
+            var missing = dropDb - TailDrop(signal);
+            if (!(missing > 0)) return;
+            // A little past what is missing, so one round usually does it.
+            var rate = Math.Log(10) * (missing + 6) / 20;
+            var start = signal.Frames - release;
+            foreach (var ch in signal.Channels)
+                for (var i = Math.Max(0, start); i < ch.Length; i++) ch[i] *= (float)Math.Exp(-rate * (i - start) / release);
+        }
+    }
+
+    /// <summary>How far the last 50 ms lie below the loudest 100 ms, in dB of mean square over all channels.</summary>
+    public static double TailDrop(Signal signal)
+    {
+        var fs = signal.SampleRate;
+        int window = fs / 10, step = fs / 100, tail = Math.Min(signal.Frames, fs / 20);
+        var loudest = 0.0;
+        for (var start = 0; start + window <= signal.Frames; start += step) loudest = Math.Max(loudest, Power(signal, start, window));
+        if (signal.Frames < window) loudest = Power(signal, 0, signal.Frames);
+        var end = Power(signal, signal.Frames - tail, tail);
+        return loudest <= 0 ? double.PositiveInfinity : 10 * Math.Log10(loudest / Math.Max(end, 1e-20));
+    }
+
+    private static double Power(Signal signal, int start, int length)
+    {
+        if (length <= 0) return 0;
+        var sum = 0.0;
+        foreach (var ch in signal.Channels)
+            for (var i = start; i < start + length; i++) sum += (double)ch[i] * ch[i];
+        return sum / (length * signal.ChannelCount);
+    }
 }
 
 /// <summary>Removes DC: a gentle high-pass below hearing, then the exact mean (which keeps a loop seamless).</summary>

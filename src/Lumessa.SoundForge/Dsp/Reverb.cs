@@ -34,7 +34,7 @@ public sealed class Reverb
             var delayed = buffer[index];
             buffer[index] = sum + delayed * 0.5;
             sum = delayed - sum;
-            _allpasses[i].Index = (index + 1) % buffer.Length;
+            _allpasses[i].Index = index + 1 == buffer.Length ? 0 : index + 1;
         }
         return sum;
     }
@@ -56,7 +56,7 @@ public sealed class Reverb
             var y = _buffer[_index];
             _store = y * (1 - damping) + _store * damping;
             _buffer[_index] = x + _store * feedback;
-            _index = (_index + 1) % _buffer.Length;
+            if (++_index == _buffer.Length) _index = 0;
             return y;
         }
     }

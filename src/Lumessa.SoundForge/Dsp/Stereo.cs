@@ -16,19 +16,17 @@ public sealed class Decorrelator
         _right = [new((int)(211 * scale), 0.6), new((int)(557 * scale), 0.55), new((int)(1297 * scale), 0.5)];
     }
 
-    /// <summary>A stereo signal from <paramref name="mono"/>; <paramref name="width"/> 0 keeps it centred, 1 fully decorrelated.</summary>
-    public Signal Widen(float[] mono, int sampleRate, double width)
+    /// <summary>Adds <paramref name="mono"/> into two channels; <paramref name="width"/> 0 keeps it centred, 1 fully decorrelated.</summary>
+    public void Widen(ReadOnlySpan<float> mono, Span<float> left, Span<float> right, double width)
     {
-        var result = new Signal(sampleRate, 2, mono.Length);
         for (var i = 0; i < mono.Length; i++)
         {
             double l = mono[i], r = mono[i];
             foreach (var a in _left) l = a.Process(l);
             foreach (var a in _right) r = a.Process(r);
-            result[0][i] = (float)(mono[i] * (1 - width) + l * width);
-            result[1][i] = (float)(mono[i] * (1 - width) + r * width);
+            left[i] += (float)(mono[i] * (1 - width) + l * width);
+            right[i] += (float)(mono[i] * (1 - width) + r * width);
         }
-        return result;
     }
 
     private sealed class Allpass(int delay, double gain)
@@ -41,7 +39,7 @@ public sealed class Decorrelator
             var delayed = _buffer[_index];
             var v = x + gain * delayed;
             _buffer[_index] = v;
-            _index = (_index + 1) % _buffer.Length;
+            if (++_index == _buffer.Length) _index = 0;
             return delayed - gain * v;
         }
     }

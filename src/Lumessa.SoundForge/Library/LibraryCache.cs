@@ -8,24 +8,32 @@ namespace Lumessa.SoundForge.Library;
 /// built-in resources so the resource store reads the folder as one more root. Each sound carries a stamp
 /// of the recipe and mastering it was made with; a sound whose stamp differs, or whose files are missing,
 /// is rendered again, and only those. Rendering runs on all cores; files appear only when complete.
+/// The live background sounds are generated as they play and have no files here; what an older cache
+/// holds of them is removed, so it cannot shadow the live stream.
 /// </summary>
 public sealed class LibraryCache
 {
     /// <summary>Raise when mastering, layout or anything shared by all recipes changes the output.</summary>
-    public const int ForgeVersion = 1;
+    public const int ForgeVersion = 3;
 
     private readonly IReadOnlyList<SoundSpec> _sounds;
+    private readonly IReadOnlyList<SoundSpec> _live;
     private readonly ForgeOptions _options;
 
     public LibraryCache(string root, IReadOnlyList<SoundSpec> sounds, ForgeOptions options)
     {
         Root = Path.GetFullPath(root);
-        _sounds = sounds;
+        _sounds = [.. sounds.Where(s => !s.IsLive)];
+        _live = [.. sounds.Where(s => s.IsLive)];
+        Levels = new Live.LiveLevels(options.SampleRate, Path.Combine(Root, "levels"));
         _options = options;
     }
 
     /// <summary>The built-in sounds as the app plays them, cached under <paramref name="root"/>.</summary>
     public LibraryCache(string root) : this(root, SoundCatalogue.BuiltIn, ForgeOptions.Default) { }
+
+    /// <summary>The measured levels of the live beds, kept in the cache.</summary>
+    public Live.LiveLevels Levels { get; }
 
     /// <summary>The folder to hand to the resource store as a clip root.</summary>
     public string Root { get; }
@@ -41,17 +49,7 @@ public sealed class LibraryCache
     /// <summary>The sounds that must be rendered before the cache is complete. Cheap: reads the stamps and looks for the files.</summary>
     public IReadOnlyList<SoundSpec> StaleSounds() => _sounds.Where(s => !IsCurrent(s)).ToList();
 
-    public bool IsUpToDate => StaleSounds().Count == 0;
-
-    /// <summary>
-    /// A short text that changes whenever any sound's files would: the stamps of every sound, hashed. Two
-    /// builds with the same fingerprint render the same library, so they may share one folder.
-    /// </summary>
-    public static string Fingerprint(IReadOnlyList<SoundSpec> sounds, ForgeOptions options)
-    {
-        var stamps = string.Concat(sounds.Select(s => s.Name + ": " + StampOf(s, options)));
-        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(stamps)))[..12];
-    }
+    public bool IsUpToDate => StaleSounds().Count == 0 && !_live.Any(HasFiles) && _live.All(Levels.IsKept);
 
     /// <summary>
     /// Renders whatever is stale, reporting progress 0..1 (1 also when nothing was to do). Reports come from
@@ -61,13 +59,15 @@ public sealed class LibraryCache
     public void Ensure(IProgress<float>? progress = null, CancellationToken cancellation = default)
     {
         progress?.Report(0);
-        if (StaleSounds().Count > 0)
+        if (!IsUpToDate)
         {
             // Two renders of one cache at once (two app windows, parallel tests) would delete each other's
             // half-written files; one renders, the other waits and then finds the work done.
             using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation, WaitingForOtherRender);
+            foreach (var sound in _live.Where(HasFiles)) RemoveFiles(sound);
             var stale = StaleSounds();
             if (stale.Count > 0) Render(stale, progress, cancellation);
+            Parallel.ForEach(_live.Where(s => !Levels.IsKept(s)), new ParallelOptions { CancellationToken = cancellation }, s => Levels.GainOf(s));
         }
         progress?.Report(1);
     }
@@ -129,6 +129,16 @@ public sealed class LibraryCache
         }
     }
 
+    private bool HasFiles(SoundSpec sound) => File.Exists(StampPath(sound)) || Directory.Exists(SoundFolder(sound));
+
+    private void RemoveFiles(SoundSpec sound)
+    {
+        if (File.Exists(StampPath(sound))) File.Delete(StampPath(sound));
+        if (Directory.Exists(SoundFolder(sound))) Directory.Delete(SoundFolder(sound), recursive: true);
+    }
+
+    private string SoundFolder(SoundSpec sound) => Path.Combine(Root, "audio", sound.Name);
+
     private bool IsCurrent(SoundSpec sound)
     {
         var stampPath = StampPath(sound);
@@ -147,10 +157,8 @@ public sealed class LibraryCache
     private string StampPath(SoundSpec sound) => Path.Combine(Root, "stamps", sound.Name + ".stamp");
 
     /// <summary>Everything that decides a sound's files: when any of it changes, the sound is rendered again.</summary>
-    private string Stamp(SoundSpec sound) => StampOf(sound, _options);
-
-    private static string StampOf(SoundSpec sound, ForgeOptions options) => FormattableString.Invariant(
-        $"forge {ForgeVersion}; recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Kind} {sound.WavBig} {sound.WavSmall} {sound.Channels}ch; {sound.TargetLufs} LUFS; {options.SampleRate} Hz; cap {options.SecondsCap?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}\n");
+    private string Stamp(SoundSpec sound) => FormattableString.Invariant(
+        $"forge {ForgeVersion}; recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Kind} {sound.WavBig} {sound.WavSmall} {sound.Channels}ch; {sound.TargetLufs} LUFS; {_options.SampleRate} Hz; cap {_options.SecondsCap?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}\n");
 
     // Rough rendering cost, for ordering and for a progress bar that moves evenly.
     private static double Weight(SoundSpec sound, ClipId clip) =>

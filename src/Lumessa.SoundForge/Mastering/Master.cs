@@ -1,7 +1,8 @@
 namespace Lumessa.SoundForge.Mastering;
 
 /// <summary>
-/// Takes a recipe's raw rendering to a finished clip: DC removed, edges faded (loops stay whole), the
+/// Takes a recipe's raw rendering to a finished clip: DC removed, a one-shot's ring let die away before its
+/// end, edges faded (loops stay whole), the
 /// integrated loudness set to the category's target, true peak kept under the ceiling by a gentle limiter,
 /// and dithered to 16 bit.
 /// </summary>
@@ -12,6 +13,9 @@ public static class Master
     internal const double LimiterTargetDbtp = -1.6;
     public const double FadeInSeconds = 0.010;
     public const double FadeOutSeconds = 0.050;
+
+    /// <summary>How far below its loudest 100 ms a one-shot clip's last 50 ms must lie: a clip ends once its sound has died away.</summary>
+    public const double TailDropDb = 56;
 
     public static short[] Process(Dsp.Signal signal, double targetLufs, bool loop, Dsp.Rng ditherRng)
     {
@@ -24,6 +28,7 @@ public static class Master
         {
             int fadeIn = signal.FramesOf(FadeInSeconds), fadeOut = signal.FramesOf(FadeOutSeconds);
             Dsp.DcRemover.HighPass(signal);
+            Dsp.Fades.DecayTail(signal, TailDropDb);
             Dsp.Fades.Apply(signal, fadeIn, fadeOut);
             Dsp.Fades.RemoveMeanWithin(signal, fadeIn, fadeOut);
         }

@@ -3,8 +3,8 @@ using Lumessa.SoundForge.Dsp;
 namespace Lumessa.SoundForge.Recipes;
 
 /// <summary>
-/// Songbird phrases: syllables of whistles, chirps, trills and warbles — a sine with frequency and
-/// amplitude modulation — in a motif that repeats with variation. Each clip is its own bird.
+/// Songbird phrases: syllables of whistles, chirps, trills and warbles — a tone with frequency and
+/// amplitude modulation, harmonics and breath — in a motif that repeats with variation. Each clip is its own bird.
 /// </summary>
 public sealed class Birds : Recipe
 {
@@ -40,6 +40,11 @@ public sealed class Birds : Recipe
         return signal;
     }
 
+    /// <summary>
+    /// One syllable as a syrinx makes it: a tone with a few harmonics (their mix drawn per syllable), its
+    /// pitch shaped by the syllable's kind and frequency-modulated at a rate of tens of hertz, with a breath
+    /// of noise around the tone that follows its loudness.
+    /// </summary>
     private static void Sing(float[] output, int fs, double start, double length, Syllable kind, double f, Rng rng)
     {
         var from = (int)(start * fs);
@@ -48,21 +53,33 @@ public sealed class Birds : Recipe
         var sweep = rng.Range(-0.5, 0.5);
         var trillRate = rng.Range(18, 35);
         var warbleRate = rng.Range(12, 28);
+        var fmRate = rng.Range(40, 130);
+        var fmDepth = kind == Syllable.Whistle ? rng.Range(0.005, 0.02) : rng.Range(0.015, 0.06);
+        var second = rng.Range(0.25, 0.5);
+        var third = rng.Range(0.08, 0.2);
+        var breathLevel = rng.Range(0.08, 0.18);
+        var breath = Biquad.BandPass(fs, f, 3);
         for (var i = 0; i < n && from + i < output.Length; i++)
         {
             var x = (double)i / n;
+            var t = x * length;
             var freq = kind switch
             {
                 Syllable.Whistle => f * (1 + sweep * x),
                 Syllable.Chirp => f * (1.35 - x * (0.6 + 0.3 * sweep)),
-                Syllable.Trill => f * (1 + 0.08 * Math.Sin(2 * Math.PI * trillRate * x * length)),
-                _ => f * (1 + 0.12 * Math.Sin(2 * Math.PI * warbleRate * x * length) + 0.2 * sweep * x),
+                Syllable.Trill => f * (1 + 0.08 * Math.Sin(2 * Math.PI * trillRate * t)),
+                _ => f * (1 + 0.12 * Math.Sin(2 * Math.PI * warbleRate * t) + 0.2 * sweep * x),
             };
+            freq *= 1 + fmDepth * Math.Sin(2 * Math.PI * fmRate * t);
             phase += freq / fs;
             var amp = Math.Sin(Math.PI * x);
-            if (kind == Syllable.Trill) amp *= 0.5 + 0.5 * Math.Cos(2 * Math.PI * trillRate * x * length);
-            var tone = Math.Sin(2 * Math.PI * phase) + 0.12 * Math.Sin(4 * Math.PI * phase);
-            output[from + i] += (float)(tone * amp * amp * 0.3);
+            if (kind == Syllable.Trill) amp *= 0.5 + 0.5 * Math.Cos(2 * Math.PI * trillRate * t);
+            // The harmonics open up as the syllable swells, as a louder note is a brighter one.
+            var p = 2 * Math.PI * phase;
+            var tone = Math.Sin(p) + second * amp * Math.Sin(2 * p) + third * amp * Math.Sin(3 * p);
+            if ((i & 15) == 0) breath.SetBandPass(fs, Math.Min(freq, fs * 0.4), 3);
+            var air = breath.Process(rng.Bipolar()) * breathLevel;
+            output[from + i] += (float)((tone + air) * amp * amp * 0.3);
         }
     }
 }

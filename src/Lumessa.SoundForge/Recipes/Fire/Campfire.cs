@@ -1,30 +1,15 @@
-using Lumessa.SoundForge.Dsp;
-using Lumessa.SoundForge.Recipes.Parts;
+using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
 /// <summary>An open fire: a lively roar with bright, frequent crackles and the odd pop.</summary>
-public sealed class Campfire : BedRecipe
+public sealed class Campfire : LiveRecipe
 {
-    protected override Signal RenderBed(ClipContext clip, int frames)
-    {
-        var rng = clip.Rng;
-        var signal = clip.NewSignalFrames(frames);
-        Flame.Roar(signal, rng, 0.22, 500);
-        Flame.Crackles(signal, rng, 12, 0.9, 0.5);
-        return signal;
-    }
+    public override LiveBed Open(LiveContext context) => new FireBed(context, roar: 0.22, cutoff: 500, body: 0.08, crackleRate: 12, crackleLevel: 0.9, popRate: 0.5);
 }
 
-/// <summary>A softer indoor fire: a warm low murmur and gentle, sparser crackling.</summary>
-public sealed class Fireplace : BedRecipe
+/// <summary>A softer indoor fire: a warm murmur and gentle, sparser crackling.</summary>
+public sealed class Fireplace : LiveRecipe
 {
-    protected override Signal RenderBed(ClipContext clip, int frames)
-    {
-        var rng = clip.Rng;
-        var signal = clip.NewSignalFrames(frames);
-        Flame.Roar(signal, rng, 0.2, 300);
-        Flame.Crackles(signal, rng, 5, 0.4, 0.15);
-        return signal;
-    }
+    public override LiveBed Open(LiveContext context) => new FireBed(context, roar: 0.2, cutoff: 320, body: 0.07, crackleRate: 5, crackleLevel: 0.4, popRate: 0.15);
 }

@@ -13,7 +13,8 @@ public sealed class Bowl : Recipe
         var seconds = clip.IsBig ? rng.Range(14, 18) : rng.Range(8, 11);
         var signal = clip.NewSignal(seconds);
         var f0 = rng.Range(170, 380);
-        var ring = seconds / 9;
+        // The ring fades to about −25 dB by the end of the clip; mastering lets the rest die away.
+        var ring = seconds / 16;
         Partial[] modes =
         [
             new(1, 1, 5.5 * ring, rng.Range(0.3, 1.2)), new(2.71 * rng.Range(0.99, 1.01), 0.55, 3.2 * ring, rng.Range(0.8, 2)),

@@ -13,11 +13,12 @@ public sealed class WindChimes : Recipe
     {
         var rng = clip.Rng;
         var fs = clip.SampleRate;
-        var seconds = clip.IsBig ? rng.Range(8, 10) : rng.Range(3.5, 5);
+        // The breeze stops some seconds before the end, so the last strikes ring out.
+        var seconds = clip.IsBig ? rng.Range(11, 13) : rng.Range(6.5, 8);
         var signal = clip.NewSignal(seconds);
         var root = rng.Int(76, 84);
         var tubes = Enumerable.Range(0, rng.Int(5, 7)).Select(d => Scales.Frequency(Scales.Note(root, Scales.MajorPentatonic, d))).ToArray();
-        var breezeEnd = Math.Max(0.5, signal.Seconds - 2.5);
+        var breezeEnd = Math.Max(0.5, signal.Seconds - 5.5);
         var peakAt = rng.Range(0.2, 0.5);
         var rate = clip.IsBig ? rng.Range(3, 6) : rng.Range(1.5, 3.5);
         var strikes = Events.Poisson(rng, 0.02, breezeEnd, rate * 1.5, t => rate * 1.5 * (0.3 + Envelopes.Bump(t, breezeEnd, peakAt)));
@@ -25,7 +26,7 @@ public sealed class WindChimes : Recipe
         foreach (var t in strikes)
         {
             var tube = tubes[rng.Int(0, tubes.Length)];
-            var ring = Modal.Render(rng, fs, tube, TubeModes, Math.Min(4, signal.Seconds - t), 0.03, 7000);
+            var ring = Modal.Render(rng, fs, tube, TubeModes, signal.Seconds - t, 0.03, 7000);
             signal.AddChannel(0, ring, (int)(t * fs), rng.LogRange(0.3, 1));
         }
         return signal;

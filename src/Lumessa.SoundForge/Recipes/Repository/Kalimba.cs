@@ -18,10 +18,11 @@ public sealed class Kalimba : Recipe
         var degree = rng.Int(0, 5);
         var t = 0.03;
         var beat = rng.Range(0.22, 0.35);
-        while (t < signal.Seconds - 1.5)
+        // The last notes have three seconds to ring out.
+        while (t < Math.Max(signal.Seconds / 3, signal.Seconds - 3))
         {
             var f = Scales.Frequency(Scales.Note(root, scale, degree));
-            var note = Modal.Render(rng, fs, f, tine, Math.Min(3, signal.Seconds - t), 0.08, 1200);
+            var note = Modal.Render(rng, fs, f, tine, Math.Min(5, signal.Seconds - t), 0.08, 1200);
             signal.AddChannel(0, note, (int)(t * fs), rng.Range(0.6, 1));
             degree = Math.Clamp(degree + rng.Pick(new[] { -2, -1, 1, 1, 2, 3 }), 0, 9);
             t += beat * rng.Pick(new[] { 1.0, 1, 2, 0.5 });

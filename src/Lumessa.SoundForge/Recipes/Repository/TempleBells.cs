@@ -12,11 +12,12 @@ public sealed class TempleBells : Recipe
         var fs = clip.SampleRate;
         var seconds = clip.IsBig ? rng.Range(16, 20) : rng.Range(9, 12);
         var signal = clip.NewSignal(seconds);
-        var f0 = rng.Range(110, 220);
-        var ring = seconds / 10;
+        // The hum an octave below sits at 75–130 Hz: heard as the bell's depth, not as a sub-bass rumble.
+        var f0 = rng.Range(150, 260);
+        var ring = seconds / 15;
         Partial[] bell =
         [
-            new(0.5, 0.8, 8 * ring, rng.Range(0.2, 0.6)), new(1, 1, 5 * ring, rng.Range(0.4, 1)), new(1.19, 0.6, 3.5 * ring, rng.Range(0.5, 1.5)),
+            new(0.5, 0.45, 8 * ring, rng.Range(0.2, 0.6)), new(1, 1, 5 * ring, rng.Range(0.4, 1)), new(1.19, 0.6, 3.5 * ring, rng.Range(0.5, 1.5)),
             new(1.5, 0.35, 3 * ring), new(2, 0.5, 2.2 * ring, rng.Range(0.8, 2)), new(2.51, 0.25, 1.4 * ring), new(3.01, 0.2, 1 * ring), new(4.17, 0.1, 0.6 * ring),
         ];
         var strikes = clip.IsBig ? 2 : 1;

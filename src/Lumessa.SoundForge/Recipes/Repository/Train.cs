@@ -16,13 +16,23 @@ public sealed class Train : Recipe
         var peakAt = rng.Range(0.4, 0.6);
         var rumble = new BrownNoise(rng.Fork());
         var lp = new Svf(fs, 200, 0.8);
+        // The rumble is kept off the sub-bass, and the roar of wheels on rails carries the body of the train.
+        var hp1 = Biquad.HighPass(fs, 90, 0.54);
+        var hp2 = Biquad.HighPass(fs, 90, 1.31);
+        var wheels = new PinkNoise(rng.Fork());
+        var roar = new Svf(fs, 500, 0.9);
         for (var i = 0; i < signal.Frames; i++)
         {
             var t = (double)i / fs;
             var near = Envelopes.Bump(t, length, peakAt);
-            if ((i & 63) == 0) lp.Set(120 + 350 * near, 0.8);
+            if ((i & 63) == 0)
+            {
+                lp.Set(160 + 400 * near, 0.8);
+                roar.Set(350 + 700 * near, 0.9);
+            }
             lp.Process(rumble.Next());
-            signal[0][i] = (float)(lp.Low * near * 0.6);
+            roar.Process(wheels.Next());
+            signal[0][i] = (float)((hp2.Process(hp1.Process(lp.Low)) * 0.6 + roar.BandNormalised * 0.25) * near);
         }
         // Each car crosses a joint with its two bogies, two wheels each: clack-clack ... clack-clack.
         var car = rng.Range(1.2, 1.6);

@@ -1,41 +1,46 @@
 using Lumessa.SoundForge.Dsp;
-using Lumessa.SoundForge.Recipes.Parts;
+using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
 /// <summary>
 /// A ticking wall clock: a tick and a slightly different tock each second, metal escapement clicks
-/// coloured by the wooden case. The loop is a whole number of seconds, so the beat runs on across the wrap.
+/// coloured by the wooden case. Made live, the beat never meets a seam.
 /// </summary>
-public sealed class Clock : BedRecipe
+public sealed class Clock : LiveRecipe
 {
-    private const double Beat = 1.0;
+    public override LiveBed Open(LiveContext context) => new ClockBed(context);
 
-    protected override (double Min, double Max) LoopSeconds => (12, 16);
-    protected override double CrossfadeSeconds => 2;
-    protected override bool EqualPowerCrossfade => false;
-
-    // A tick and a tock make one period of the beat.
-    protected override double LoopGrain => 2 * Beat;
-
-    protected override Signal RenderBed(ClipContext clip, int frames)
+    private sealed class ClockBed : LiveBed
     {
-        var rng = clip.Rng;
-        var fs = clip.SampleRate;
-        var signal = clip.NewSignalFrames(frames);
-        var seconds = (double)frames / fs;
-        var caseResonance = rng.Range(600, 900);
-        var metal = rng.Range(2800, 4200);
-        for (var k = 0; k * Beat < seconds; k++)
+        private readonly Rng _rng;
+        private readonly BurstVoices _clicks;
+        private readonly double _case, _metal;
+        private double _untilBeat;
+        private bool _tock;
+
+        public ClockBed(LiveContext context) : base(context)
         {
-            var tock = k % 2 == 1;
-            var t = k * Beat + 0.25 + 0.002 * rng.Bipolar();
-            var click = Burst.Render(rng, fs, metal * (tock ? 0.85 : 1), 6, 0.0003, 0.0015);
-            var wood = Burst.Render(rng, fs, caseResonance * (tock ? 0.92 : 1), 8, 0.0005, 0.004);
-            var at = (int)(t * fs);
-            signal.AddChannel(0, click, at, 0.6);
-            signal.AddChannel(0, wood, at, 0.8);
+            _rng = context.Rng;
+            _case = _rng.Range(600, 900);
+            _metal = _rng.Range(2800, 4200);
+            _clicks = new BurstVoices(6, context.SampleRate, _rng.Fork());
+            _untilBeat = 0.25 * context.SampleRate;
         }
-        return signal;
+
+        public override void Render(Span<float> left, Span<float> right)
+        {
+            while (_untilBeat < left.Length)
+            {
+                // Each beat off its place by up to two milliseconds, as a real escapement is; the beat itself keeps time.
+                var at = (int)Math.Clamp(_untilBeat + 0.002 * SampleRate * _rng.Bipolar(), 0, left.Length - 1);
+                _clicks.Start(at, _metal * (_tock ? 0.85 : 1), 6, 0.0003, 0.0015, 0.6, 0);
+                _clicks.Start(at, _case * (_tock ? 0.92 : 1), 8, 0.0005, 0.004, 0.8, 0);
+                _tock = !_tock;
+                _untilBeat += SampleRate;
+            }
+            _untilBeat -= left.Length;
+            _clicks.Mix(left, LiveBlock.RightOf(this, right));
+        }
     }
 }

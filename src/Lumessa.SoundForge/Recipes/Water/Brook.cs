@@ -1,52 +1,81 @@
 using Lumessa.SoundForge.Dsp;
-using Lumessa.SoundForge.Recipes.Parts;
+using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
 /// <summary>A brook over stones: a soft band of flowing noise and a steady, uneven patter of small rising bubbles.</summary>
-public sealed class Brook : BedRecipe
+public sealed class Brook : LiveRecipe
 {
-    protected override Signal RenderBed(ClipContext clip, int frames)
+    public override LiveBed Open(LiveContext context) => new BrookBed(context);
+
+    private sealed class BrookBed : LiveBed
     {
-        var rng = clip.Rng;
-        var fs = clip.SampleRate;
-        var signal = clip.NewSignalFrames(frames);
-        var seconds = (double)frames / fs;
-        for (var c = 0; c < signal.ChannelCount; c++)
+        private readonly Rng _rng;
+        private readonly PinkNoise[] _noise;
+        private readonly Rng[] _white;
+        private readonly Svf[] _band, _splash;
+        private readonly SlowRandom[] _centre, _level, _splashLevel;
+        private readonly SlowRandom _density;
+        private readonly EventClock _small, _large;
+        private readonly BubbleVoices _bubbles;
+
+        public BrookBed(LiveContext context) : base(context)
         {
-            var noise = new PinkNoise(rng.Fork());
-            var band = new Svf(fs, 900, 0.8);
-            var centre = new SlowRandom(rng.Fork(), fs, 0.3, 600, 1400);
-            var level = new SlowRandom(rng.Fork(), fs, 0.5, 0.6, 1);
-            var ch = signal[c];
-            for (var i = 0; i < frames; i++)
+            var rng = context.Rng;
+            var fs = context.SampleRate;
+            var n = context.Channels;
+            _noise = new PinkNoise[n]; _white = new Rng[n]; _band = new Svf[n]; _splash = new Svf[n];
+            _centre = new SlowRandom[n]; _level = new SlowRandom[n]; _splashLevel = new SlowRandom[n];
+            for (var c = 0; c < n; c++)
             {
-                if ((i & 31) == 0) band.Set(centre.Next(), 0.8);
-                else centre.Next();
-                band.Process(noise.Next());
-                ch[i] += (float)(band.BandNormalised * 0.06 * level.Next());
+                _noise[c] = new PinkNoise(rng.Fork());
+                _band[c] = new Svf(fs, 900, 0.8);
+                _centre[c] = new SlowRandom(rng.Fork(), fs, 0.3, 600, 1400);
+                _level[c] = new SlowRandom(rng.Fork(), fs, 0.5, 0.6, 1);
+                // The splash over the stones: a thin, restless hiss high above the bubbles.
+                _splash[c] = new Svf(fs, 4000, 0.7);
+                _splashLevel[c] = new SlowRandom(rng.Fork(), fs, 3, 0.2, 1);
+                _white[c] = rng.Fork();
             }
-            // The splash over the stones: a thin, restless hiss high above the bubbles.
-            var splash = new Svf(fs, 4000, 0.7);
-            var splashLevel = new SlowRandom(rng.Fork(), fs, 3, 0.2, 1);
-            var white = rng.Fork();
-            for (var i = 0; i < frames; i++)
-            {
-                splash.Process(white.Bipolar());
-                ch[i] += (float)(splash.BandNormalised * 0.012 * splashLevel.Next());
-            }
+            _density = new SlowRandom(rng.Fork(), fs, 0.4, 60, 160);
+            _small = new EventClock(rng.Fork(), fs, 160);
+            _large = new EventClock(rng.Fork(), fs, 2.5);
+            _bubbles = new BubbleVoices(24, fs);
+            _rng = rng;
         }
-        var density = Events.RateCurve(rng.Fork(), seconds, 0.4, 60, 160);
-        foreach (var t in Events.Poisson(rng, 0, seconds, 160, density))
+
+        public override void Render(Span<float> left, Span<float> right)
         {
-            var f = rng.LogRange(350, 3500);
-            var bubble = Bubble.Render(fs, f, rng.Range(0.05, 0.5), rng.Range(0.7, 1.6));
-            // Low bubbles are bigger and louder; level spread over about 20 dB.
-            var gain = 0.05 * Math.Pow(1000 / f, 0.5) * rng.LogRange(0.1, 1);
-            signal.Add(bubble, (int)(t * fs), gain, rng.Range(-0.8, 0.8));
+            for (var c = 0; c < Channels; c++)
+            {
+                var ch = LiveBlock.Channel(c, left, right);
+                PinkNoise noise = _noise[c];
+                Svf band = _band[c], splash = _splash[c];
+                SlowRandom centre = _centre[c], level = _level[c], splashLevel = _splashLevel[c];
+                var white = _white[c];
+                for (var i = 0; i < ch.Length; i++)
+                {
+                    var f = centre.Next();
+                    if ((i & 31) == 0) band.Set(f, 0.8);
+                    band.Process(noise.Next());
+                    splash.Process(white.Bipolar());
+                    ch[i] += (float)(band.BandNormalised * 0.06 * level.Next() + splash.BandNormalised * 0.012 * splashLevel.Next());
+                }
+            }
+            var rate = 0.0;
+            for (var i = 0; i < left.Length; i++) rate = _density.Next();
+            _small.Begin(left.Length);
+            while (_small.Next(rate, out var at))
+            {
+                var f = _rng.LogRange(350, 3500);
+                // Low bubbles are bigger and louder; level spread over about 20 dB.
+                var gain = 0.05 * Math.Sqrt(1000 / f) * _rng.LogRange(0.1, 1);
+                _bubbles.Start(at, f, _rng.Range(0.05, 0.5), _rng.Range(0.7, 1.6), gain, _rng.Range(-0.8, 0.8));
+            }
+            _large.Begin(left.Length);
+            while (_large.Next(2.5, out var at))
+                _bubbles.Start(at, _rng.LogRange(180, 400), _rng.Range(0.3, 0.9), 1.5, _rng.Range(0.05, 0.12), _rng.Range(-0.6, 0.6));
+            _bubbles.Mix(left, LiveBlock.RightOf(this, right));
         }
-        foreach (var t in Events.Poisson(rng, 0, seconds, 2.5, _ => 2.5))
-            signal.Add(Bubble.Render(fs, rng.LogRange(180, 400), rng.Range(0.3, 0.9), 1.5), (int)(t * fs), rng.Range(0.05, 0.12), rng.Range(-0.6, 0.6));
-        return signal;
     }
 }

@@ -1,31 +1,65 @@
 using Lumessa.SoundForge.Dsp;
-using Lumessa.SoundForge.Recipes.Parts;
+using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
 /// <summary>Waves rolling onto a sandy shore: overlapping waves of varied size and place over a low constant surf.</summary>
-public sealed class Sea : BedRecipe
+public sealed class Sea : LiveRecipe
 {
-    protected override Signal RenderBed(ClipContext clip, int frames)
+    public override LiveBed Open(LiveContext context) => new SeaBed(context);
+
+    private sealed class SeaBed : LiveBed
     {
-        var rng = clip.Rng;
-        var fs = clip.SampleRate;
-        var signal = clip.NewSignalFrames(frames);
-        var seconds = (double)frames / fs;
-        for (var c = 0; c < signal.ChannelCount; c++)
+        private readonly Rng _rng;
+        private readonly BrownNoise[] _surf;
+        private readonly Biquad[] _surfLow;
+        private readonly SlowRandom[] _surfLevel;
+        private readonly LiveWave[] _waves;
+        private double _untilWave;
+
+        public SeaBed(LiveContext context) : base(context)
         {
-            var surf = new BrownNoise(rng.Fork());
-            var lp = Biquad.LowPass(fs, 350, 0.7);
-            var level = new SlowRandom(rng.Fork(), fs, 0.15, 0.5, 1);
-            var ch = signal[c];
-            for (var i = 0; i < frames; i++) ch[i] += (float)(lp.Process(surf.Next()) * 0.18 * level.Next());
+            var rng = context.Rng;
+            var fs = context.SampleRate;
+            var n = context.Channels;
+            _surf = new BrownNoise[n]; _surfLow = new Biquad[n]; _surfLevel = new SlowRandom[n];
+            for (var c = 0; c < n; c++)
+            {
+                _surf[c] = new BrownNoise(rng.Fork());
+                _surfLow[c] = Biquad.LowPass(fs, 350, 0.7);
+                _surfLevel[c] = new SlowRandom(rng.Fork(), fs, 0.15, 0.5, 1);
+            }
+            // Waves last up to 13 s and follow every 4.5 to 13 s: never more than three at once.
+            _waves = [new LiveWave(rng.Fork(), fs, n), new LiveWave(rng.Fork(), fs, n), new LiveWave(rng.Fork(), fs, n)];
+            _rng = rng;
+            // The first wave is already on its way in when the sea starts.
+            _untilWave = 0;
+            StartWave(rng.Range(2, 6));
         }
-        for (var t = -rng.Range(2, 6); t < seconds; t += rng.Range(5.5, 10))
+
+        public override void Render(Span<float> left, Span<float> right)
         {
-            var strength = rng.Range(0.35, 1);
-            var wave = Wave.Render(rng, fs, rng.Range(7, 12), 2, rng.Range(0.35, 0.55), strength);
-            signal.AddWide(wave, (int)(t * fs), 0.5 + 0.5 * strength, rng.Range(-0.5, 0.5));
+            for (var c = 0; c < Channels; c++)
+            {
+                var ch = LiveBlock.Channel(c, left, right);
+                BrownNoise surf = _surf[c];
+                var lp = _surfLow[c];
+                var level = _surfLevel[c];
+                for (var i = 0; i < ch.Length; i++) ch[i] += (float)(lp.Process(surf.Next()) * 0.18 * level.Next());
+            }
+            _untilWave -= (double)left.Length / SampleRate;
+            if (_untilWave <= 0) StartWave(0);
+            foreach (var wave in _waves) wave.Mix(left, right);
         }
-        return signal;
+
+        private void StartWave(double alreadyIn)
+        {
+            var wave = _waves[0];
+            foreach (var w in _waves)
+                if (w.Remaining < wave.Remaining) wave = w;
+            var strength = _rng.Range(0.35, 1);
+            wave.Start(_rng.Range(6, 13), _rng.Range(0.35, 0.55), strength, 0.5 + 0.5 * strength, _rng.Range(-0.5, 0.5), alreadyIn);
+            _untilWave += _rng.Range(4.5, 13);
+        }
     }
 }

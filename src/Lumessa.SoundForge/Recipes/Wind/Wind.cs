@@ -1,23 +1,15 @@
-using Lumessa.SoundForge.Dsp;
-using Lumessa.SoundForge.Recipes.Parts;
+using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
 /// <summary>Wind over open land: broad moving air with a slow gusty envelope, each side gusting a little on its own.</summary>
-public sealed class Wind : BedRecipe
+public sealed class Wind : LiveRecipe
 {
-    protected override Signal RenderBed(ClipContext clip, int frames)
-    {
-        var rng = clip.Rng;
-        var fs = clip.SampleRate;
-        var signal = clip.NewSignalFrames(frames);
-        var shared = WindLayer.Gusting(rng, fs, frames, 0.2, 0.5);
-        for (var c = 0; c < signal.ChannelCount; c++)
-        {
-            var own = WindLayer.Gusting(rng, fs, frames, 0.1, 0.3);
-            var gust = shared.Zip(own, (a, b) => Math.Clamp(0.7 * a + 0.3 * b, 0, 1)).ToArray();
-            signal.AddChannel(c, WindLayer.Render(rng, fs, gust, 250, 900, 0), 0, 1);
-        }
-        return signal;
-    }
+    public override LiveBed Open(LiveContext context) => new WindBed(context, new WindVoicing(0.2, 0.5, 0.1, 0.3, 0.7, 250, 900, 0, 0));
+}
+
+/// <summary>A strong winter wind: hard gusts, a howling whistle gliding with them, and the hiss of driven snow.</summary>
+public sealed class Blizzard : LiveRecipe
+{
+    public override LiveBed Open(LiveContext context) => new WindBed(context, new WindVoicing(0.45, 0.6, 0.3, 0.4, 0.75, 300, 1300, 0.35, 0.012));
 }

@@ -1,0 +1,83 @@
+namespace Lumessa.SoundForge.Live;
+
+/// <summary>
+/// A fixed pool of air bubbles ringing in water, played into a stream: a sine whose pitch rises as it
+/// decays, damping growing with pitch as for real bubbles. When every voice sounds, the quietest gives way.
+/// </summary>
+public sealed class BubbleVoices(int capacity, int sampleRate)
+{
+    private readonly Voice[] _voices = new Voice[capacity];
+
+    /// <param name="rise">relative pitch rise over one decay time (0.1 is typical, more is a "bloop").</param>
+    /// <param name="lowPass">when above 0, a one-pole low-pass at this frequency (a bubble far off or under water).</param>
+    public void Start(int offset, double frequency, double rise, double decayScale, double gain, double pan, double lowPass = 0)
+    {
+        ref var v = ref _voices[Slot()];
+        var damping = (0.13 * frequency + 0.0072 * Math.Pow(frequency, 1.5)) / decayScale;
+        var seconds = Math.Min(0.6, 6.9 / damping);
+        v.Wait = offset;
+        v.Left = Math.Max(8, (int)(seconds * sampleRate));
+        v.Phase = 0;
+        v.Increment = frequency / sampleRate;
+        v.Sweep = frequency * rise * damping / ((double)sampleRate * sampleRate);
+        v.Env = 1;
+        v.Fall = Math.Exp(-damping / sampleRate);
+        v.Age = 0;
+        v.Attack = Math.Max(1, (int)(0.0008 * sampleRate));
+        v.Smooth = lowPass > 0 ? Math.Exp(-2 * Math.PI * lowPass / sampleRate) : 0;
+        v.Y = 0;
+        var (l, r) = Pan.Gains(pan);
+        v.GainLeft = (float)(gain * l);
+        v.GainRight = (float)(gain * r);
+        v.Mono = (float)gain;
+    }
+
+    public void Mix(Span<float> left, Span<float> right)
+    {
+        var stereo = right.Length > 0;
+        for (var k = 0; k < _voices.Length; k++)
+        {
+            ref var v = ref _voices[k];
+            if (v.Left <= 0) continue;
+            var i = Math.Min(v.Wait, left.Length);
+            v.Wait -= i;
+            for (; i < left.Length && v.Left > 0; i++, v.Left--)
+            {
+                v.Phase += v.Increment;
+                if (v.Phase >= 1) v.Phase -= 1;
+                v.Increment += v.Sweep;
+                var env = (v.Env *= v.Fall) * Math.Min(1.0, (double)v.Age++ / v.Attack);
+                var x = Math.Sin(2 * Math.PI * v.Phase) * env;
+                v.Y = x + v.Smooth * (v.Y - x);
+                var y = (float)v.Y;
+                if (stereo)
+                {
+                    left[i] += y * v.GainLeft;
+                    right[i] += y * v.GainRight;
+                }
+                else
+                {
+                    left[i] += y * v.Mono;
+                }
+            }
+        }
+    }
+
+    private int Slot()
+    {
+        var best = 0;
+        for (var k = 0; k < _voices.Length; k++)
+        {
+            if (_voices[k].Left <= 0) return k;
+            if (_voices[k].Env < _voices[best].Env) best = k;
+        }
+        return best;
+    }
+
+    private struct Voice
+    {
+        public double Phase, Increment, Sweep, Env, Fall, Smooth, Y;
+        public int Wait, Left, Age, Attack;
+        public float GainLeft, GainRight, Mono;
+    }
+}
