@@ -34,7 +34,7 @@ public class GalleryWindowTests
     {
         using var dir = new TempFolder("lumessa-ui-");
         var sizeFile = dir.File("window-size");
-        var scene = new Engine.Scene.Scene(BuiltInFonts.Services(), seed: 1);
+        var scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian: false);
         var drawCalls = new Dictionary<string, long>();
         var layouts = new Dictionary<string, Layout>();
