@@ -83,7 +83,19 @@ public sealed class ExportMix : Behaviour
         if (Exporting || Scene.Services.TryGet<IMixExport>() is not { } exporter) return;
         var now = Scene.Services.Get<IDeviceServices>().LocalNow;
         var target = string.IsNullOrEmpty(folder) ? exporter.DefaultFolder : Path.GetFullPath(folder);
-        var copy = RoomSnapshot.Capture(Scene, Path.Combine(Path.GetTempPath(), $"lumessa-room-{Guid.NewGuid():N}"));
+        RoomSnapshot copy;
+        try
+        {
+            copy = RoomSnapshot.Capture(Scene, Path.Combine(Path.GetTempPath(), $"lumessa-room-{Guid.NewGuid():N}"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The copy of the room could not even be written down (a full or read-only temp folder).
+            _outcome = Text("Room.ExportFailed", e.Message);
+            if (Panel is not { ActiveSelf: true }) Show(_outcome);
+            Refresh();
+            return;
+        }
         _job = exporter.Start(new MixExportRequest(Minutes * 60.0, target, FileStem(Heading?.Value, now), unchecked((int)now.Ticks), copy.BuildInto));
         _folderShown = target;
         Exporting = true;
