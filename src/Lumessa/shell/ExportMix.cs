@@ -81,6 +81,14 @@ public sealed class ExportMix : Behaviour
     public void ExportTo(string folder)
     {
         if (Exporting || Scene.Services.TryGet<IMixExport>() is not { } exporter) return;
+        if (RoomIsEmpty())
+        {
+            // A silent file of an empty room is no one's wish; say what is missing instead.
+            _outcome = Text("Room.Export.Empty");
+            if (Panel is not { ActiveSelf: true }) Show(_outcome);
+            Refresh();
+            return;
+        }
         var now = Scene.Services.Get<IDeviceServices>().LocalNow;
         var target = string.IsNullOrEmpty(folder) ? exporter.DefaultFolder : Path.GetFullPath(folder);
         RoomSnapshot copy;
@@ -104,6 +112,8 @@ public sealed class ExportMix : Behaviour
     }
 
     public void Cancel() => _job?.Cancel();
+
+    private bool RoomIsEmpty() => scene.AllObject.TryFind(Scene)?.RoomCentre is not { } room || room.Children.All(c => c.IsDestroyPending);
 
     /// <summary>Shows the folder of the last export (or where the next one goes) in the file manager.</summary>
     public void OpenFolder()

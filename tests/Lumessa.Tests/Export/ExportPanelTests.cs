@@ -62,4 +62,21 @@ public sealed class ExportPanelTests(SharedLibrary library)
         Assert.True(room.Scene.Find("ExportNotice")!.ActiveSelf);
         Assert.Equal("The export was cancelled.", room.Scene.Find("ExportNotice")!.Find("Message")!.GetBehaviour<Text>()!.Value);
     }
+
+    [Fact]
+    public void An_empty_room_is_not_exported_and_the_panel_says_what_is_missing()
+    {
+        using var room = new LiveRoom(library);
+        foreach (var emitter in room.Hub.RoomCentre!.Children) emitter.Destroy();
+        room.Loop.Frames();
+        var exporter = room.Scene.Find(nameof(ExportMix))!.GetBehaviour<ExportMix>()!;
+        exporter.OpenPanel();
+
+        exporter.Export();
+
+        Assert.False(exporter.Exporting);
+        Assert.Equal("Add a sound to the room first.", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
+        room.Loop.Run(1);
+        Assert.Empty(room.ExportedFiles());
+    }
 }
