@@ -34,6 +34,9 @@ internal sealed class AppServices : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning);
+        Repository = RepositorySettings.Load(Folder, options.BundleHost);
+        if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
+        OwnHost?.StartIfPacked();
         ExportFolder = options.DataDir is null && StandardFolders.OfThisUser.Music() is { } music
             ? Path.Combine(music, "Lumessa")
             : Folder.Combine("exports");
@@ -53,20 +56,30 @@ internal sealed class AppServices : IDisposable
     public ResourceStore Resources { get; }
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
+    public RepositorySettings Repository { get; }
+
+    /// <summary>The app's own bundle host, when the base URL is its default address.</summary>
+    public EmbeddedBundleHost? OwnHost { get; }
+
     public string WindowStateFile { get; }
 
     /// <summary>Where exports go: the user's music folder, or inside the data folder of a run that has its own.</summary>
     public string ExportFolder { get; }
 
-    public EngineServices ToEngineServices() => new EngineServices()
-        .Set(Folder)
-        .Set(Log)
-        .Set<IDeviceServices>(Device)
-        .Set<IResourceStore>(Resources)
-        .Set(Localization)
-        .Set(AppFonts.Load(Resources))
-        .Set(Bundles)
-        .Set(new RepositorySettings());
+    public EngineServices ToEngineServices()
+    {
+        var services = new EngineServices()
+            .Set(Folder)
+            .Set(Log)
+            .Set<IDeviceServices>(Device)
+            .Set<IResourceStore>(Resources)
+            .Set(Localization)
+            .Set(AppFonts.Load(Resources))
+            .Set(Bundles)
+            .Set(Repository);
+        if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);
+        return services;
+    }
 
     /// <summary>
     /// The services of an export's copy of the room, which runs on a thread of its own: a resource store
@@ -76,12 +89,13 @@ internal sealed class AppServices : IDisposable
     public EngineServices ExportServices() => new EngineServices()
         .Set(Log)
         .Set<IDeviceServices>(Device)
-        .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], log: Log.Warning))
+        .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning))
         .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning))
-        .Set(new RepositorySettings());
+        .Set(Repository);
 
     public void Dispose()
     {
+        OwnHost?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _http.Dispose();
         Log.Dispose();
     }

@@ -78,6 +78,7 @@ public static class RoomScene
         if (controls)
         {
             RoomControls.Build(scene, hub, listener, zoom);
+            hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
             library.LibraryPanels.Build(scene, hub);
             CompositionPanels.Build(hub);
             FitRoomToBars(cameraObj, camera, hub);
