@@ -1,11 +1,11 @@
 using System.Numerics;
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
-using Lumessa.Engine.Device;
-using Lumessa.Engine.Storage;
 using Lumessa.shell;
 using Lumessa.SoundForge.Library;
 using Lumessa.timer;
