@@ -9,7 +9,7 @@ namespace Lumessa.Desktop;
 /// <summary>The window run: real time, the real sound device, and a script if one was given.</summary>
 internal static class Window
 {
-    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, ExportQueue exports, AppServices app, TextWriter errors)
+    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
     {
         ScenarioRunner? runner = null;
         WindowHost? window = null;
@@ -30,7 +30,6 @@ internal static class Window
             EachFrame = host =>
             {
                 window = host;
-                exports.RunPending(scene);
                 ShowTitle(host, app.Title);
                 media?.Update();
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();

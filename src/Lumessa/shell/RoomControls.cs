@@ -118,12 +118,7 @@ public static class RoomControls
 
         BuildVolume(bar.SceneObject, listener);
 
-        var export = UiBuilder.IconButton(bar.SceneObject, "Export", Icons.Download);
-        export.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Export" });
-        export.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-54, 4), new Vector2(44, -8));
-        var (notice, noticeText) = BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130);
-        var exporter = export.SceneObject.AddBehaviour(new ExportMix { Heading = hub.TextHeading, Notice = notice, NoticeText = noticeText });
-        export.OnClick.AddListener(exporter.Export);
+        ExportPanel.Build(root, bar.SceneObject, hub, BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130));
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
         muteButton.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Mute" });
