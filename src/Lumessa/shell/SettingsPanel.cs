@@ -10,7 +10,7 @@ namespace Lumessa.shell;
 public static class SettingsPanel
 {
     private const float Width = 480;
-    private const float Height = 520;
+    private const float Height = 488;
 
     public static PanelSettings Build(SceneObject root, ExportMix? export)
     {
