@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
 # Measures what the app costs while a room plays in its window: CPU (percent of one core, all threads)
-# and resident memory, for a still room (Intro) and a moving one (five orbiting emitters), on software GL
-# with the null audio driver (the mixer runs with no sound card). Each room runs RUNS times for SECONDS.
-#   bench/measure-window.sh [SECONDS] [RUNS]
+# and resident memory, for a still room (Intro), a moving one (five orbiting emitters) and a still room of
+# thirty emitters, on software GL with the null audio driver (the mixer runs with no sound card). Each room
+# runs RUNS times for SECONDS. First the library is rendered by a first start, whose resident memory is
+# told once the render is over (the first start goes on as the room it opens).
+#   bench/measure-window.sh [SECONDS] [RUNS] [ROOMS]   ROOMS: any of "still moving thirty" (all by default)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-60}
 runs=${2:-3}
+rooms=${3:-still moving thirty}
 work=$(mktemp -d)
 cache=${LUMESSA_BENCH_CACHE:-$work/cache}
 trap 'rm -rf "$work"' EXIT
@@ -25,7 +28,21 @@ fi
 export LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null XDG_CACHE_HOME=$cache
 hz=$(getconf CLK_TCK)
 
-# The first start renders the library; the measured runs are warm starts.
+# The first start renders the library; the measured runs are warm starts. Its memory is read 8 s after the
+# render lets go of its lock file (the render holds it open from start to end).
+lock="$cache/lumessa/library/render.lock"
+if [ ! -e "$lock" ]; then
+    "$app" --data-dir "$work/first" >/dev/null 2>&1 &
+    first=$!
+    started=$SECONDS
+    holds() { ls -l "/proc/$first/fd" 2>/dev/null | grep -q render.lock; }
+    until holds || [ $((SECONDS - started)) -ge 60 ]; do sleep 0.2; done
+    while holds && [ $((SECONDS - started)) -lt 900 ]; do sleep 0.5; done
+    rendered=$((SECONDS - started))
+    sleep 8
+    echo "first start: library rendered in ${rendered} s, rss $(awk '/VmRSS/{print int($2/1024)}' "/proc/$first/status") MB (peak $(awk '/VmHWM/{print int($2/1024)}' "/proc/$first/status") MB)"
+    kill "$first"; wait "$first" 2>/dev/null || true
+fi
 printf 'wait 1\nquit\n' >"$work/warm.script"
 "$app" --data-dir "$work/data" --script "$work/warm.script" >/dev/null 2>&1
 
@@ -46,5 +63,10 @@ measure() {
     done
 }
 
-measure "still room (Intro)" --open "$work/data/demo/Intro"
-measure "moving room (5 orbiting)" --open bench/rooms/Orbiting
+for room in $rooms; do
+    case $room in
+        still) measure "still room (Intro)" --open "$work/data/demo/Intro" ;;
+        moving) measure "moving room (5 orbiting)" --open bench/rooms/Orbiting ;;
+        thirty) measure "still room (30 emitters)" --open bench/rooms/Thirty ;;
+    esac
+done

@@ -7,7 +7,7 @@ namespace Lumessa.Engine.OpenAL;
 /// the mixer of the device currently open, if any. Everything the engine pushes is kept here, so the
 /// mix can be rebuilt on a new device at any time.
 /// </summary>
-internal sealed class AlBackendCore : IDisposable
+internal sealed class AlBackendCore(bool decodeInline = true) : IDisposable
 {
     private readonly List<AlVoice> _voices = [];
     private readonly List<AlVoice> _streaming = [];
@@ -16,6 +16,15 @@ internal sealed class AlBackendCore : IDisposable
     private long _uploadsOnEarlierDevices;
 
     public AlMixer? Mixer { get; private set; }
+
+    /// <summary>True: streamed clips decode on the calling thread as they are pumped (an offline mix); false: ahead, on the decoding thread.</summary>
+    public bool DecodeInline => decodeInline;
+
+    /// <summary>The room's reverb as last given, whose tail rings on after the last source stops.</summary>
+    public ReverbZoneState Zone => _zone;
+
+    /// <summary>Counts the mix's frames; a voice reads its playing state from AL at most once in each.</summary>
+    public long Frame { get; private set; }
 
     public long ClipUploads => (Mixer?.Clips.Uploads ?? 0) + _uploadsOnEarlierDevices;
 
@@ -99,6 +108,23 @@ internal sealed class AlBackendCore : IDisposable
         Mixer.Device.MakeCurrent();
         foreach (var voice in _streaming) voice.Pump();
     }
+
+    /// <summary>Closes a frame; true when some voice still plays (asking each at most once, and none seen stopped).</summary>
+    public bool EndFrame()
+    {
+        var playing = false;
+        foreach (var voice in _voices)
+        {
+            if (!voice.IsPlaying) continue;
+            playing = true;
+            break;
+        }
+        Frame++;
+        return playing;
+    }
+
+    /// <summary>Resumes a paused device before a voice plays on it.</summary>
+    public void Wake() => Mixer?.Device.Resume();
 
     public void Dispose()
     {

@@ -106,6 +106,24 @@ internal sealed unsafe class AlDevice : IDisposable
     /// <summary>False once the device has gone away (unplugged, server stopped).</summary>
     public bool IsConnected => Alc.GetInteger(_device, Alc.Connected) != 0;
 
+    /// <summary>True while the device is paused: its mixer stops and takes no time until it resumes.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Stops the mixer of an output device. A loopback device mixes only on request, so it only notes the pause.</summary>
+    public void Pause()
+    {
+        if (IsPaused) return;
+        if (!IsLoopback) AlcSoft.Instance.DevicePause(_device);
+        IsPaused = true;
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        if (!IsLoopback) AlcSoft.Instance.DeviceResume(_device);
+        IsPaused = false;
+    }
+
     public bool HrtfActive => Alc.GetInteger(_device, Alc.HrtfStatusSoft) == Alc.HrtfEnabledSoft;
 
     /// <summary>Makes this device's context the one the calling thread's AL calls go to.</summary>

@@ -11,7 +11,7 @@ namespace Lumessa.Engine.OpenAL;
 /// </summary>
 internal sealed class AlVoice : IAudioVoice
 {
-    /// <summary>Clips longer than this, or not held in memory, are streamed instead of uploaded whole.</summary>
+    /// <summary>Clips longer than this, or that ask to be, are streamed instead of uploaded whole.</summary>
     public const double StreamAboveSeconds = 10;
 
     private readonly AlBackendCore _core;
@@ -22,14 +22,22 @@ internal sealed class AlVoice : IAudioVoice
     private AudioClip? _sharedClip;
     private ClipStream? _stream;
     private bool _disposed;
+    private bool _mayPlay;
+    private long _readInFrame = -1;
 
     public AlVoice(AlBackendCore core) => _core = core;
 
+    /// <summary>
+    /// The mix's answer, read from AL at most once a frame however often the scene asks (an emitter asks
+    /// at every fixed step), and not at all for a voice seen stopped: only a play from here starts it again.
+    /// </summary>
     public bool IsPlaying
     {
         get
         {
             if (_mixer == null) return _timeline.IsPlaying;
+            if (!_mayPlay || _readInFrame == _core.Frame) return _mayPlay;
+            _readInFrame = _core.Frame;
             _mixer.Device.MakeCurrent();
             bool playing;
             if (_stream != null)
@@ -43,6 +51,7 @@ internal sealed class AlVoice : IAudioVoice
             }
             // The mixer is the truth while there is one; the model follows it for the day the device goes.
             if (!playing && _timeline.IsPlaying) _timeline.Stop();
+            _mayPlay = playing;
             return playing;
         }
     }
@@ -140,22 +149,24 @@ internal sealed class AlVoice : IAudioVoice
     {
         DropClip();
         if (clip == null || clip.IsEmpty) return;
-        if (!clip.IsResident || clip.Length > StreamAboveSeconds)
+        if (clip.Streams || clip.Length > StreamAboveSeconds)
         {
-            try
-            {
-                _stream = new ClipStream(_source, clip) { Loop = _state.Loop };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                // A streamed clip whose file went away (a cleared cache) plays as silence, like a missing clip.
-                return;
-            }
+            // A streamed clip whose file went away (a cleared cache) ends at once, silent like a missing clip.
+            _stream = new ClipStream(_source, clip, _core.DecodeInline) { Loop = _state.Loop };
             _core.StreamStarted(this);
             Al.Sourcei(_source, Al.Looping, Al.False);
             return;
         }
-        var buffer = _mixer!.Clips.Acquire(clip);
+        uint buffer;
+        try
+        {
+            buffer = _mixer!.Clips.Acquire(clip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Clips are decoded when first played: one whose file went away or broke plays as silence.
+            return;
+        }
         _sharedClip = clip;
         Al.Sourcei(_source, Al.Buffer, (int)buffer);
         Al.Sourcei(_source, Al.Looping, _state.Loop ? Al.True : Al.False);
@@ -163,6 +174,7 @@ internal sealed class AlVoice : IAudioVoice
 
     private void DropClip()
     {
+        _mayPlay = false;
         Al.SourceStop(_source);
         if (_stream != null)
         {
@@ -180,12 +192,14 @@ internal sealed class AlVoice : IAudioVoice
 
     private void PlayNative(double from)
     {
+        if (_stream == null && _sharedClip == null) return;
+        _core.Wake();
+        _mayPlay = true;
         if (_stream != null)
         {
             _stream.Start(from);
             return;
         }
-        if (_sharedClip == null) return;
         Al.SourceStop(_source);
         if (from > 0) Al.Sourcef(_source, Al.SecOffset, (float)from);
         Al.SourcePlay(_source);
@@ -193,6 +207,7 @@ internal sealed class AlVoice : IAudioVoice
 
     private void StopNative()
     {
+        _mayPlay = false;
         if (_stream != null) _stream.Stop();
         else
         {

@@ -4,9 +4,9 @@ using Lumessa.Engine.OpenAL.Native;
 namespace Lumessa.Engine.OpenAL;
 
 /// <summary>
-/// Plays a long or non-resident clip through a short queue of AL buffers refilled from the clip's
-/// reader, so only about a second of it is decoded ahead. Looping is done here (rewinding the reader
-/// into the next buffer), which keeps the wrap seamless.
+/// Plays a long or non-resident clip through a short queue of AL buffers refilled from a
+/// <see cref="StreamDecoder"/>, so only about a second of it is decoded ahead, and off the main thread
+/// unless the mix is rendered offline.
 /// </summary>
 internal sealed unsafe class ClipStream : IDisposable
 {
@@ -14,27 +14,35 @@ internal sealed unsafe class ClipStream : IDisposable
 
     private readonly uint _source;
     private readonly AudioClip _clip;
-    private readonly IPcmReader _reader;
+    private readonly StreamDecoder _decoder;
     private readonly uint[] _buffers = new uint[BufferCount];
-    private readonly short[] _pcm;
+    private readonly Stack<uint> _free = new(BufferCount);
     private readonly int _format;
     private readonly Queue<int> _queuedFrames = new(BufferCount);
     private long _framesDone;
-    private bool _readerEnded;
+    private bool _loop;
     private bool _active;
 
-    public ClipStream(uint source, AudioClip clip)
+    public ClipStream(uint source, AudioClip clip, bool decodeInline)
     {
         _source = source;
         _clip = clip;
-        _reader = clip.OpenReader();
         _format = clip.Channels == 1 ? Al.FormatMono16 : Al.FormatStereo16;
         // A quarter of a second per buffer: a second queued, several frames of slack at any frame rate.
-        _pcm = new short[Math.Max(256, clip.SampleRate / 4) * clip.Channels];
+        _decoder = new StreamDecoder(clip, Math.Max(256, clip.SampleRate / 4) * clip.Channels, BufferCount, decodeInline);
         fixed (uint* b = _buffers) Al.GenBuffers(BufferCount, b);
+        FreeAll();
     }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            _decoder.Loop = value;
+        }
+    }
 
     public bool IsPlaying
     {
@@ -43,8 +51,9 @@ internal sealed unsafe class ClipStream : IDisposable
             if (!_active) return false;
             Al.GetSourcei(_source, Al.SourceState, out var state);
             if (state == Al.Playing) return true;
-            // Stopped with data still to come means the queue ran dry for a moment: still playing.
-            return !_readerEnded || _queuedFrames.Count > 0 && Processed() < _queuedFrames.Count;
+            // Stopped with data still to come means the queue ran dry for a moment (or the first chunks are
+            // still being decoded): still playing.
+            return !_decoder.Ended || _queuedFrames.Count > 0 && Processed() < _queuedFrames.Count;
         }
     }
 
@@ -63,28 +72,15 @@ internal sealed unsafe class ClipStream : IDisposable
     public void Start(double fromSeconds)
     {
         Stop();
-        _reader.Rewind();
         var skip = (long)(Math.Max(0, fromSeconds) * _clip.SampleRate);
         if (Loop && _clip.Frames > 0) skip %= _clip.Frames;
         // A generated stream has no place to go back to: it carries on afresh rather than render the skipped time.
         if (_clip.IsEndless) skip = 0;
         _framesDone = skip;
-        while (skip > 0)
-        {
-            var want = (int)Math.Min(skip, _pcm.Length / _clip.Channels) * _clip.Channels;
-            var got = _reader.Read(_pcm.AsSpan(0, want));
-            if (got == 0) break;
-            skip -= got / _clip.Channels;
-        }
-        _readerEnded = false;
+        _decoder.Restart(skip, Loop);
         _active = true;
-        for (var i = 0; i < BufferCount && Fill(_buffers[i]); i++) { }
-        if (_queuedFrames.Count == 0)
-        {
-            _active = false;
-            return;
-        }
-        Al.SourcePlay(_source);
+        // Decoded off the main thread, the first chunks may come a frame later; Pump starts the source then.
+        Pump();
     }
 
     public void Stop()
@@ -93,6 +89,7 @@ internal sealed unsafe class ClipStream : IDisposable
         // Detaching the buffer of a stopped source empties its whole queue at once.
         Al.Sourcei(_source, Al.Buffer, 0);
         _queuedFrames.Clear();
+        FreeAll();
         _active = false;
     }
 
@@ -100,19 +97,31 @@ internal sealed unsafe class ClipStream : IDisposable
     public void Pump()
     {
         if (!_active) return;
-        var processed = Processed();
+        var processed = _queuedFrames.Count > 0 ? Processed() : 0;
         for (var i = 0; i < processed; i++)
         {
             uint buffer;
             Al.SourceUnqueueBuffers(_source, 1, &buffer);
             _framesDone += _queuedFrames.Dequeue();
-            Fill(buffer);
+            _free.Push(buffer);
+        }
+        while (_free.Count > 0 && _decoder.TryTake(out var chunk))
+        {
+            var buffer = _free.Pop();
+            Al.BufferData(buffer, _format, chunk.Samples.AsSpan(0, chunk.Count), _clip.SampleRate);
+            _decoder.Return(chunk.Samples);
+            Al.SourceQueueBuffers(_source, 1, &buffer);
+            _queuedFrames.Enqueue(chunk.Count / _clip.Channels);
+        }
+        if (_queuedFrames.Count == 0)
+        {
+            if (_decoder.Ended) _active = false;
+            return;
         }
         Al.GetSourcei(_source, Al.SourceState, out var state);
         // A queue that ran dry stops the source, and a stopped source counts every buffer as played;
         // the buffers queued now are fresh, so play them.
-        if (state != Al.Playing && _queuedFrames.Count > 0) Al.SourcePlay(_source);
-        if (_readerEnded && _queuedFrames.Count == 0) _active = false;
+        if (state != Al.Playing) Al.SourcePlay(_source);
     }
 
     private int Processed()
@@ -121,36 +130,16 @@ internal sealed unsafe class ClipStream : IDisposable
         return processed;
     }
 
-    private bool Fill(uint buffer)
+    private void FreeAll()
     {
-        if (_readerEnded) return false;
-        var filled = 0;
-        while (filled < _pcm.Length)
-        {
-            var got = _reader.Read(_pcm.AsSpan(filled));
-            if (got > 0)
-            {
-                filled += got;
-                continue;
-            }
-            if (!Loop || _clip.Frames == 0)
-            {
-                _readerEnded = true;
-                break;
-            }
-            _reader.Rewind();
-        }
-        if (filled == 0) return false;
-        Al.BufferData(buffer, _format, _pcm.AsSpan(0, filled), _clip.SampleRate);
-        Al.SourceQueueBuffers(_source, 1, &buffer);
-        _queuedFrames.Enqueue(filled / _clip.Channels);
-        return true;
+        _free.Clear();
+        for (var i = BufferCount - 1; i >= 0; i--) _free.Push(_buffers[i]);
     }
 
     public void Dispose()
     {
         Stop();
         fixed (uint* b = _buffers) Al.DeleteBuffers(BufferCount, b);
-        _reader.Dispose();
+        _decoder.Dispose();
     }
 }

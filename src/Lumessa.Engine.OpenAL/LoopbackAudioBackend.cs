@@ -69,7 +69,11 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
     }
 
     /// <summary>Refills streamed clips; the mix itself advances in <see cref="Render"/>, not with the frame clock.</summary>
-    public void Update(double elapsedSeconds) => _core.Pump();
+    public void Update(double elapsedSeconds)
+    {
+        _core.Pump();
+        _core.EndFrame();
+    }
 
     public void Render(Span<float> interleavedStereo)
     {
@@ -85,6 +89,8 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
             _core.Advance((double)frames / SampleRate);
             interleavedStereo = interleavedStereo[(frames * 2)..];
         }
+        // The mix moved on: sources may have ended, so the next question about them asks the mixer again.
+        _core.EndFrame();
     }
 
     /// <summary>
@@ -96,6 +102,7 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
         _device.MakeCurrent();
         _device.Render(interleavedStereo);
         _core.Advance((double)interleavedStereo.Length / 2 / SampleRate);
+        _core.EndFrame();
     }
 
     public void Dispose()

@@ -14,7 +14,8 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     private const string NoDeviceMessage = "No sound device found: the room plays silently until one is connected.";
     private const string LostMessage = "The sound device was disconnected: the room plays silently until it is back.";
 
-    private readonly AlBackendCore _core = new();
+    private readonly AlBackendCore _core = new(decodeInline: false);
+    private readonly IdlePause _idle = new();
     private readonly IAudioOutput _output;
     private readonly Action<string> _log;
     private AlDevice? _device;
@@ -68,6 +69,9 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     /// <summary>True while the device renders with HRTF.</summary>
     public bool HeadphonesActive => _device?.HrtfActive ?? false;
 
+    /// <summary>True while the device rests because nothing plays and the reverb has died away.</summary>
+    public bool DevicePaused => _device?.IsPaused ?? false;
+
     public long ClipUploads => _core.ClipUploads;
 
     public int ResidentClips => _core.ResidentClips;
@@ -87,6 +91,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
             if (_output.IsConnected(_device))
             {
                 _core.Pump();
+                _idle.Update(_device, _core.EndFrame(), elapsedSeconds, _core.Zone);
                 return;
             }
             _core.Detach();

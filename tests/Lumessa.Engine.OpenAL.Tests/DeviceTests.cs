@@ -150,4 +150,86 @@ public sealed class DeviceTests
         backend.Headphones = false;
         Assert.False(backend.HeadphonesActive);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_device_rests_once_every_source_has_ended_and_the_reverb_died_away_and_wakes_for_the_next_play(bool reverb)
+    {
+        var output = new SwitchableOutput { Present = true };
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log: null);
+        var zone = new ReverbZoneState(reverb, ReverbPreset.Cave);
+        backend.SetReverbZone(zone);
+        var voice = backend.CreateVoice();
+        voice.Apply(new AudioSourceState { Clip = TestClips.Sine(0.3), Volume = 1 }, AudioSourceChanges.AllState | AudioSourceChanges.Play);
+        void Play(double seconds)
+        {
+            for (var i = 0; i < Math.Round(seconds * 60); i++)
+            {
+                output.Render(1.0 / 60);
+                backend.Update(1.0 / 60);
+            }
+        }
+
+        var tail = IdlePause.TailSeconds(zone);
+        Play(0.3 + tail - 0.1);
+        Assert.False(voice.IsPlaying);
+        Assert.False(backend.DevicePaused);
+        Play(0.2);
+        Assert.True(backend.DevicePaused);
+
+        voice.Apply(default, AudioSourceChanges.Play);
+        Assert.False(backend.DevicePaused);
+        Assert.True(voice.IsPlaying);
+        Assert.True(Signal.Energy(output.Render(0.2), 0.02, 0.2) > 1e-3);
+    }
+
+    /// <summary>A streamed clip that notes the threads its samples are read on.</summary>
+    private sealed class ThreadNotingClip(PcmClip inner) : AudioClip(inner.Name, inner.Channels, inner.SampleRate, inner.Frames)
+    {
+        public readonly System.Collections.Concurrent.ConcurrentBag<int> ReadOn = [];
+
+        public override IPcmReader OpenReader() => new Reader(inner.OpenReader(), ReadOn);
+
+        private sealed class Reader(IPcmReader inner, System.Collections.Concurrent.ConcurrentBag<int> readOn) : IPcmReader
+        {
+            public int Read(Span<short> interleaved)
+            {
+                readOn.Add(Environment.CurrentManagedThreadId);
+                return inner.Read(interleaved);
+            }
+
+            public void Rewind() => inner.Rewind();
+
+            public void Dispose() => inner.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_device_backend_decodes_streamed_clips_off_the_main_thread_and_plays_them_through()
+    {
+        var output = new SwitchableOutput { Present = true };
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log: null);
+        var clip = new ThreadNotingClip(TestClips.Sine(1.5));
+        var voice = backend.CreateVoice();
+        voice.Apply(new AudioSourceState { Clip = clip, Volume = 1 }, AudioSourceChanges.AllState | AudioSourceChanges.Play);
+
+        // Frames of 20 ms, each given the decoder a moment, as the window's rest between frames does.
+        var mix = new List<float>();
+        for (var frame = 0; frame < 150 && (frame < 10 || voice.IsPlaying); frame++)
+        {
+            Thread.Sleep(3);
+            backend.Update(0.02);
+            mix.AddRange(output.Render(0.02));
+        }
+
+        Assert.False(voice.IsPlaying);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, clip.ReadOn);
+        var heard = mix.ToArray();
+        var start = Enumerable.Range(0, heard.Length / 2).First(i => Math.Abs(heard[2 * i]) > 1e-3) / (double)TestClips.Rate;
+        Assert.InRange(start, 0, 0.1);
+        // No gap anywhere: every 20 ms of the clip is as loud as its beginning.
+        var level = Signal.Rms(heard, 0, start + 0.02, start + 0.3);
+        for (var t = start + 0.02; t < start + 1.45; t += 0.02) Assert.InRange(Signal.Rms(heard, 0, t, t + 0.02) / level, 0.9, 1.1);
+    }
 }

@@ -1,4 +1,5 @@
 using Lumessa.Engine.Audio;
+using Lumessa.Engine.Audio.Decoding;
 
 namespace Lumessa.Engine.OpenAL.Tests;
 
@@ -157,5 +158,56 @@ public sealed class PlaybackTests
         voices[0].Dispose();
         Assert.Equal(0, rig.Backend.ResidentClips);
         Assert.Equal(2, rig.Backend.ClipUploads);
+
+        // Both stay in the recently-used cache: the next source to take one plays it without decoding it again.
+        var again = rig.Source(shared, loop: true);
+        Rig.Play(again);
+        Assert.Equal(2, rig.Backend.ClipUploads);
+        Assert.True(Signal.Energy(rig.Render(0.2), 0.05, 0.2) > 1e-6);
+    }
+
+    [Fact]
+    public void The_cache_of_clips_no_source_uses_keeps_only_the_most_recent_within_its_budget()
+    {
+        using var rig = new Rig();
+        // Three stereo clips of 0.4 of the budget each (short enough to be played whole): the third pushes the first out.
+        var samples = (int)(0.4 * ClipBuffers.IdleSampleBudget) / 2 * 2;
+        var clips = Enumerable.Range(0, 3).Select(i => new PcmClip($"c{i}", 2, TestClips.Rate, new short[samples])).ToList();
+        foreach (var clip in clips) rig.Source(clip).Dispose();
+        Assert.Equal(3, rig.Backend.ClipUploads);
+
+        rig.Source(clips[2]).Dispose();
+        rig.Source(clips[1]).Dispose();
+        Assert.Equal(3, rig.Backend.ClipUploads);
+        rig.Source(clips[0]).Dispose();
+        Assert.Equal(4, rig.Backend.ClipUploads);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clip_whose_file_went_away_before_its_first_play_is_silent_and_the_source_plays_on(bool streamed)
+    {
+        var folder = Directory.CreateTempSubdirectory("lumessa-clip-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "gone.wav");
+            using (var writer = new WavWriter(path, TestClips.Rate, 1))
+                writer.Write(TestClips.Sine(0.5).Samples.ToArray().Select(v => v / 32768f).ToArray());
+            var gone = ClipDecoder.Open(path, streamed ? TimeSpan.Zero : null);
+            File.Delete(path);
+            using var rig = new Rig();
+
+            var voice = rig.Source(gone);
+            Rig.Play(voice);
+            Assert.True(Signal.Energy(rig.Render(0.1), 0, 0.1) < 1e-9);
+            Assert.False(voice.IsPlaying);
+            voice.Apply(new AudioSourceState { Clip = TestClips.Sine(0.5) }, AudioSourceChanges.Clip | AudioSourceChanges.Play);
+            Assert.True(Signal.Energy(rig.Render(0.2), 0.05, 0.2) > 1e-4);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -66,8 +66,13 @@ public sealed class LibraryCacheTests : IDisposable
 
         // The resource store reads the cache as one more root and gets the very samples the forge made.
         var store = new ResourceStore([_root]);
-        var clip = Assert.IsType<Lumessa.Engine.Audio.PcmClip>(store.LoadClip("audio/Beep/Beep_Small_1"));
-        Assert.Equal(ClipForge.Render(sounds[1], new ClipId("Beep", ClipSeries.Small, 1), Short).Samples, clip.Samples.ToArray());
+        var clip = store.LoadClip("audio/Beep/Beep_Small_1")!;
+        var samples = new short[clip.Frames * clip.Channels];
+        using (var reader = clip.OpenReader())
+        {
+            for (int done = 0, n; done < samples.Length && (n = reader.Read(samples.AsSpan(done))) > 0;) done += n;
+        }
+        Assert.Equal(ClipForge.Render(sounds[1], new ClipId("Beep", ClipSeries.Small, 1), Short).Samples, samples);
         Assert.Equal(2, store.LoadClip("audio/Hum/Hum_0")!.Channels);
     }
 

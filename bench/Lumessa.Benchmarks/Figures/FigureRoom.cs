@@ -14,7 +14,7 @@ namespace Lumessa.Benchmarks.Figures;
 /// <summary>The app's room on the virtual clock with one short clip for every sound, in a folder of its own.</summary>
 internal sealed class FigureRoom : IDisposable
 {
-    public FigureRoom(IAudioBackend? backend = null, TextWriter? log = null)
+    public FigureRoom(IAudioBackend? backend = null, TextWriter? log = null, IResourceStore? resources = null)
     {
         Folder = Directory.CreateTempSubdirectory("lumessa-figures-").FullName;
         Log = new DebugLog(null, log ?? TextWriter.Null);
@@ -25,7 +25,7 @@ internal sealed class FigureRoom : IDisposable
             .Set(new PersistentFolder(Path.Combine(Folder, "data"), Path.Combine(Folder, "cache")))
             .Set(Log)
             .Set<IDeviceServices>(new FixedDeviceServices())
-            .Set<IResourceStore>(new ShortClips())
+            .Set<IResourceStore>(resources ?? new ShortClips())
             .Set<IAudioBackend>(backend ?? new RecordingAudioBackend())
             .Set(new RepositorySettings())
             .Set(BuiltInFonts.Set);

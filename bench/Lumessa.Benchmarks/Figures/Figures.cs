@@ -1,6 +1,6 @@
 namespace Lumessa.Benchmarks.Figures;
 
-/// <summary>The figures command: "figures [load [SECTIONS…]] [ini] [bundle] [soak [soak-hours=H]]", all of them when none is named.</summary>
+/// <summary>The figures command: "figures [load [SECTIONS…]] [ini] [bundle] [soak [soak-hours=H]] [room [room-seconds=S]]", all of them when none is named.</summary>
 internal static class Figures
 {
     public static void Run(IReadOnlyList<string> args, TextWriter output)
@@ -13,6 +13,8 @@ internal static class Figures
         if (Wants("bundle")) InputFigures.RunBundles(output);
         // Hours of room time: "soak 12" by default (a few minutes of wall time); given as "soak-hours=H".
         var hours = args.Where(a => a.StartsWith("soak-hours=", StringComparison.Ordinal)).Select(a => double.Parse(a[11..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(12).First();
+        var roomSeconds = args.Where(a => a.StartsWith("room-seconds=", StringComparison.Ordinal)).Select(a => double.Parse(a[13..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(30).First();
+        if (Wants("room") || args.Any(a => a.StartsWith("room-seconds=", StringComparison.Ordinal))) RoomFigures.Run(output, roomSeconds);
         if (Wants("soak") || args.Any(a => a.StartsWith("soak-hours=", StringComparison.Ordinal))) SoakFigures.Run(output, hours);
     }
 }

@@ -56,7 +56,7 @@ internal static class SoakFigures
         return playing;
     }
 
-    private static string Composition()
+    internal static string Composition()
     {
         var text = new StringBuilder();
         for (var i = 0; i < 30; i++)

@@ -1,8 +1,8 @@
 namespace Lumessa.Engine.OpenAL.Native;
 
 /// <summary>
-/// The OpenAL Soft device extensions used here: loopback rendering, device reset (to switch HRTF) and
-/// per-thread contexts. Taken through <c>alcGetProcAddress</c>, which needs no device for these.
+/// The OpenAL Soft device extensions used here: loopback rendering, device reset (to switch HRTF),
+/// per-thread contexts and pausing an output device. Taken through <c>alcGetProcAddress</c>, which needs no device for these.
 /// </summary>
 internal sealed unsafe class AlcSoft
 {
@@ -11,6 +11,8 @@ internal sealed unsafe class AlcSoft
     public readonly delegate* unmanaged[Cdecl]<IntPtr, void*, int, void> RenderSamples;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int*, byte> ResetDevice;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, byte> SetThreadContext;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, void> DevicePause;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, void> DeviceResume;
 
     private static AlcSoft? _instance;
 
@@ -21,6 +23,8 @@ internal sealed unsafe class AlcSoft
         RenderSamples = (delegate* unmanaged[Cdecl]<IntPtr, void*, int, void>)Proc("alcRenderSamplesSOFT");
         ResetDevice = (delegate* unmanaged[Cdecl]<IntPtr, int*, byte>)Proc("alcResetDeviceSOFT");
         SetThreadContext = (delegate* unmanaged[Cdecl]<IntPtr, byte>)Proc("alcSetThreadContext");
+        DevicePause = (delegate* unmanaged[Cdecl]<IntPtr, void>)Proc("alcDevicePauseSOFT");
+        DeviceResume = (delegate* unmanaged[Cdecl]<IntPtr, void>)Proc("alcDeviceResumeSOFT");
     }
 
     public static AlcSoft Instance

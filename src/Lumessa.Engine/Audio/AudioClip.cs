@@ -31,6 +31,12 @@ public abstract class AudioClip
 
     public bool IsEmpty => Frames == 0;
 
+    /// <summary>
+    /// True when a player should stream the clip as it plays rather than decode it whole into one buffer:
+    /// by default every clip whose samples are not in memory.
+    /// </summary>
+    public virtual bool Streams => !IsResident;
+
     /// <summary>True when the samples are all in memory (see <see cref="PcmClip"/>).</summary>
     public virtual bool IsResident => false;
 

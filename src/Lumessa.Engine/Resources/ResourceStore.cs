@@ -39,7 +39,7 @@ public sealed class ResourceStore : IResourceStore
         _cache.GetOrLoad(ResourceKind.Text, path, () => FromFiles(path, TextExtensions, file => AssetDecoding.Text(File.ReadAllBytes(file))));
 
     public AudioClip? LoadClip(string path) =>
-        _cache.GetOrLoad(ResourceKind.Clip, path, () => FromFiles(path, ClipExtensions, file => ClipDecoder.Load(file)) ?? FromProviders(path));
+        _cache.GetOrLoad(ResourceKind.Clip, path, () => FromFiles(path, ClipExtensions, file => ClipDecoder.Open(file)) ?? FromProviders(path));
 
     public Picture? LoadPicture(string path) =>
         _cache.GetOrLoad(ResourceKind.Picture, path, () => FromFiles(path, PictureExtensions, file => AssetDecoding.Picture(File.ReadAllBytes(file), Stem(path))));

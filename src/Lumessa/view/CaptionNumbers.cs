@@ -12,17 +12,19 @@ public sealed class CaptionNumbers : Behaviour
     /// <summary>The room centre, the parent of every emitter.</summary>
     public SceneObject? room;
 
+    // Emitters seen so far this frame per caption; kept between frames so a settled frame allocates nothing.
+    private readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
+
     protected override void LateUpdate()
     {
         if (room == null) return;
+        _seen.Clear();
         var emitters = room.Children;
         for (var i = 0; i < emitters.Count; i++)
         {
-            if (emitters[i].GetBehaviour<SoundRound>() is not { } emitter) continue;
-            var number = 1;
-            for (var j = 0; j < i; j++)
-                if (emitters[j].GetBehaviour<SoundRound>() is { } before && before.text == emitter.text && !emitters[j].IsDestroyed) number++;
-            if (!emitters[i].IsDestroyed) emitter.ShowCaption(number);
+            if (emitters[i].IsDestroyed || emitters[i].GetBehaviour<SoundRound>() is not { } emitter) continue;
+            ref var number = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_seen, emitter.text ?? "", out _);
+            emitter.ShowCaption(++number);
         }
     }
 }

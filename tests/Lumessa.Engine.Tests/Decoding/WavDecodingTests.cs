@@ -120,6 +120,27 @@ public class WavDecodingTests
         Assert.Equal("bed", clip.Name);
     }
 
+    [Theory]
+    [InlineData("s.wav", 2.0, false)]
+    [InlineData("bed.wav", 10.5, true)]
+    public void An_opened_clip_reads_its_header_only_and_decodes_when_a_reader_opens(string file, double seconds, bool streams)
+    {
+        using var folder = new TempFolder();
+        var bytes = WavBuilder.Sine(2, 8000, seconds);
+        var path = folder.Write(file, bytes);
+        var expected = ((PcmClip)ClipDecoder.Load(bytes, "s", TimeSpan.FromHours(1))).Samples.ToArray();
+
+        var clip = ClipDecoder.Open(path);
+
+        Assert.False(clip.IsResident);
+        Assert.Equal(streams, clip.Streams);
+        Assert.Equal((long)(seconds * 8000), clip.Frames);
+        using (var reader = clip.OpenReader()) Assert.Equal(expected, Signal.ReadAll(reader));
+        // Nothing was kept from the read: the samples come from the file each time.
+        File.Delete(path);
+        Assert.ThrowsAny<IOException>(() => clip.OpenReader());
+    }
+
     [Fact]
     public void A_huge_clip_streams_even_when_an_absurd_sample_rate_makes_it_look_short()
     {

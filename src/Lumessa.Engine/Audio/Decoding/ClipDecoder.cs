@@ -20,6 +20,14 @@ public static class ClipDecoder
     public static AudioClip Load(string path, TimeSpan? streamingThreshold = null) =>
         Load(Path.GetFileNameWithoutExtension(path), () => OpenFile(path), streamingThreshold);
 
+    /// <summary>
+    /// The clip in a file by its header alone: nothing is decoded until it plays. A room holds every clip
+    /// its sounds may pick but plays few of them at a time, so only those cost their samples.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is not a clip this decoder reads.</exception>
+    public static AudioClip Open(string path, TimeSpan? streamingThreshold = null) =>
+        Load(Path.GetFileNameWithoutExtension(path), () => OpenFile(path), streamingThreshold, deferred: true);
+
     /// <summary>Loads a clip from its encoded bytes, which the clip keeps (do not change them afterwards).</summary>
     /// <exception cref="InvalidDataException">The bytes are not a clip this decoder reads.</exception>
     public static AudioClip Load(byte[] encoded, string name, TimeSpan? streamingThreshold = null) =>
@@ -30,24 +38,28 @@ public static class ClipDecoder
     /// long clip keeps only the opener and reads the source as it plays.
     /// </summary>
     /// <exception cref="InvalidDataException">The source is not a clip this decoder reads.</exception>
-    public static AudioClip Load(string name, Func<Stream> open, TimeSpan? streamingThreshold = null)
+    public static AudioClip Load(string name, Func<Stream> open, TimeSpan? streamingThreshold = null) =>
+        Load(name, open, streamingThreshold, deferred: false);
+
+    private static AudioClip Load(string name, Func<Stream> open, TimeSpan? streamingThreshold, bool deferred)
     {
         var threshold = streamingThreshold ?? DefaultStreamingThreshold;
         using var probe = open();
         Span<byte> head = stackalloc byte[12];
         var got = probe.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         head = head[..got];
-        if (WavParser.LooksLikeWav(head)) return LoadWav(name, open, probe, threshold);
-        if (head.StartsWith("OggS"u8)) return LoadVorbis(name, open, probe, threshold);
+        if (WavParser.LooksLikeWav(head)) return LoadWav(name, open, probe, threshold, deferred);
+        if (head.StartsWith("OggS"u8)) return LoadVorbis(name, open, probe, threshold, deferred);
         throw new InvalidDataException($"clip '{name}' is neither WAV nor OGG Vorbis");
     }
 
-    private static AudioClip LoadWav(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
+    private static AudioClip LoadWav(string name, Func<Stream> open, Stream probe, TimeSpan threshold, bool deferred)
     {
         var layout = WavParser.Parse(probe);
-        if (IsLong(layout.Frames, layout.Channels, layout.SampleRate, threshold))
+        var streams = IsLong(layout.Frames, layout.Channels, layout.SampleRate, threshold);
+        if (streams || deferred)
         {
-            return new StreamedClip(name, layout.Channels, layout.SampleRate, layout.Frames, open,
+            return new EncodedClip(name, layout.Channels, layout.SampleRate, layout.Frames, streams, open,
                 stream => new WavPcmReader(stream, layout));
         }
 
@@ -55,16 +67,17 @@ public static class ClipDecoder
         return new PcmClip(name, layout.Channels, layout.SampleRate, ReadAll(reader, layout.Frames * layout.Channels));
     }
 
-    private static AudioClip LoadVorbis(string name, Func<Stream> open, Stream probe, TimeSpan threshold)
+    private static AudioClip LoadVorbis(string name, Func<Stream> open, Stream probe, TimeSpan threshold, bool deferred)
     {
         probe.Position = 0;
         var vorbis = OpenVorbis(probe, name, out var frames);
         using (vorbis)
         {
             var (channels, rate) = (vorbis.Channels, vorbis.SampleRate);
-            if (IsLong(frames, channels, rate, threshold))
+            var streams = IsLong(frames, channels, rate, threshold);
+            if (streams || deferred)
             {
-                return new StreamedClip(name, channels, rate, frames, open,
+                return new EncodedClip(name, channels, rate, frames, streams, open,
                     stream => new VorbisPcmReader(stream, OpenVorbis(stream, name, out _), frames, ownsStream: true));
             }
 
