@@ -36,10 +36,10 @@ internal static class ObjectPictures
             {
                 var hits = 0;
                 for (var sy = 0; sy < 4; sy++)
-                for (var sx = 0; sx < 4; sx++)
-                {
-                    if (inside(new Vector2(x + (sx + 0.5f) / 4, y + (sy + 0.5f) / 4))) hits++;
-                }
+                    for (var sx = 0; sx < 4; sx++)
+                    {
+                        if (inside(new Vector2(x + (sx + 0.5f) / 4, y + (sy + 0.5f) / 4))) hits++;
+                    }
                 var i = (y * Size + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)(hits * 255 / 16);
