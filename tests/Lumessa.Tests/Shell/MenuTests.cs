@@ -24,6 +24,19 @@ public sealed class MenuTests
         Assert.False(menu.IsOpen);
     }
 
+    [Fact]
+    public void Hiding_a_closed_menu_does_not_flash_it_across_the_screen()
+    {
+        using var t = new TimerRoom();
+        var menu = Menu(t);
+        var drawer = menu.SceneObject.Rect();
+        var closed = drawer.AnchoredPosition;
+        menu._hide();
+        Assert.Equal(closed, drawer.AnchoredPosition);
+        t.Room.Frame();
+        Assert.Equal(closed, drawer.AnchoredPosition);
+    }
+
     [Theory]
     [InlineData(nameof(PanelMenu.newFile))]
     [InlineData(nameof(PanelMenu.newLoad))]
