@@ -53,6 +53,12 @@ public static class DesktopControls
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
         root.AddBehaviour(new RoomKeys { Mute = mute, Zoom = zoom });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
+        // The effect list drops down over the notices, not under them: later children are drawn on top.
+        if (root.Find("PanelEffect") is { } effects)
+        {
+            effects.SetParent(null, keepWorldPosition: false);
+            effects.SetParent(root, keepWorldPosition: false);
+        }
         hub.Settings = SettingsPanel.Build(root, root.GetBehaviourInChildren<ExportMix>());
         foreach (var bar in new[] { "TopBar", "Zoom", nameof(ToollBarMain) })
             if (root.Find(bar) is { } controls) LetGoOfFocus(controls);
