@@ -24,14 +24,20 @@ internal static class SheetParts
     /// <summary>How far a pane slides while it fades.</summary>
     public const float Slide = 48;
 
+    /// <summary>How long a closed sheet takes to slide and fade away.</summary>
+    public const float LeaveSeconds = 0.25f;
+
     /// <summary>
     /// A sheet on the left over the room: a clear full-screen root that takes every press outside the
     /// sheet (the room stays visible and playing, but a stray click cannot change it), and the sheet itself.
+    /// A closed sheet is gone at once for everything but the eye: its picture slides and fades away by
+    /// <paramref name="leaveClip"/>.
     /// </summary>
-    public static (SceneObject Root, SceneObject Sheet) Sheet(SceneObject canvas, string name)
+    public static (SceneObject Root, SceneObject Sheet) Sheet(SceneObject canvas, string name, string leaveClip)
     {
         var root = UiBuilder.Panel(canvas, name, Engine.Rendering.Color32.Transparent, 0);
         root.RectTransform.Stretch();
+        root.SceneObject.AddBehaviour(new Afterimage { Clip = Leave(leaveClip, LeaveSeconds) });
         var sheet = UiBuilder.Panel(root.SceneObject, "Sheet", UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
         sheet.BorderColor = new Engine.Rendering.Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
@@ -71,19 +77,25 @@ internal static class SheetParts
         return (pane.SceneObject, pane.SceneObject.AddBehaviour<AnimationPlayer>());
     }
 
-    /// <summary>Slides in from the left while fading in; at its end the operation runs.</summary>
-    public static AnimationClip ShowClip(string name, float seconds, string endOperation) =>
+    /// <summary>Slides in from the left while fading in.</summary>
+    public static AnimationClip Enter(string name, float seconds) =>
         new AnimationClip(name)
             .Track("", AnimatedProperty.Position, new Keyframe(0, new Vector4(-Slide, 0, 0, 0)), new Keyframe(seconds, Vector4.Zero))
-            .Track("", AnimatedProperty.Alpha, new Keyframe(0, Vector4.Zero), new Keyframe(seconds, Vector4.One))
-            .Event(seconds, endOperation);
+            .Track("", AnimatedProperty.Alpha, new Keyframe(0, Vector4.Zero), new Keyframe(seconds, Vector4.One));
+
+    /// <summary>Slides in from the left while fading in; at its end the operation runs.</summary>
+    public static AnimationClip ShowClip(string name, float seconds, string endOperation) =>
+        Enter(name, seconds).Event(seconds, endOperation);
+
+    /// <summary>Slides out to the left while fading out.</summary>
+    public static AnimationClip Leave(string name, float seconds) =>
+        new AnimationClip(name)
+            .Track("", AnimatedProperty.Position, new Keyframe(0, Vector4.Zero), new Keyframe(seconds, new Vector4(-Slide, 0, 0, 0)))
+            .Track("", AnimatedProperty.Alpha, new Keyframe(0, Vector4.One), new Keyframe(seconds, Vector4.Zero));
 
     /// <summary>Slides out to the left while fading out; at its end the operation runs.</summary>
     public static AnimationClip HideClip(string name, float seconds, string endOperation) =>
-        new AnimationClip(name)
-            .Track("", AnimatedProperty.Position, new Keyframe(0, Vector4.Zero), new Keyframe(seconds, new Vector4(-Slide, 0, 0, 0)))
-            .Track("", AnimatedProperty.Alpha, new Keyframe(0, Vector4.One), new Keyframe(seconds, Vector4.Zero))
-            .Event(seconds, endOperation);
+        Leave(name, seconds).Event(seconds, endOperation);
 
     /// <summary>A label whose text follows the UI language.</summary>
     public static Text Label(SceneObject parent, string name, string key, float size = UiTheme.BodySize, Engine.Rendering.Color32? colour = null,
@@ -101,6 +113,14 @@ internal static class SheetParts
         row.Rect().SizeDelta = new Vector2(0, height);
         return row;
     }
+}
+
+/// <summary>A pane that slides and fades in by its clip each time it is shown.</summary>
+public sealed class PaneEntrance : Behaviour
+{
+    public string Clip = "";
+
+    protected override void OnEnable() => SceneObject.GetBehaviour<AnimationPlayer>()?.Play(Clip);
 }
 
 /// <summary>A pane that is shown starts from its resting place, whatever animation last moved it.</summary>
