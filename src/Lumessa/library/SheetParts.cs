@@ -18,6 +18,9 @@ internal static class SheetParts
     // Below the menu and timer buttons of the top-left corner.
     public const float Top = 112;
     public const float Margin = 16;
+    // Clear of the toolbar at the foot of the window (48 high, 20 above the edge), which the sheet
+    // would otherwise cut into on any window narrower than the two side by side.
+    public const float Bottom = 80;
     public const float HeaderHeight = 60;
     public const float FooterHeight = 68;
 
@@ -41,7 +44,7 @@ internal static class SheetParts
         var sheet = UiBuilder.Panel(root.SceneObject, "Sheet", UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
         sheet.BorderColor = new Engine.Rendering.Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
-        sheet.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(Margin, Top), new Vector2(Width, -Top - Margin));
+        sheet.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(Margin, Top), new Vector2(Width, -Top - Bottom));
         return (root.SceneObject, sheet.SceneObject);
     }
 
