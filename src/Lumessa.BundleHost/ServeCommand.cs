@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 
 namespace Lumessa.BundleHost;
 
@@ -9,7 +10,7 @@ internal static class ServeCommand
         command.AllowOnly("root", "port", "host");
         var root = command.Required("root");
         var host = command.Optional("host", "127.0.0.1");
-        if (!int.TryParse(command.Optional("port", "8080"), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+        if (!int.TryParse(command.Optional("port", BundleServerOptions.DefaultPort.ToString(CultureInfo.InvariantCulture)), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
             throw new UsageException("--port must be a number from 1 to 65535");
         if (!Directory.Exists(root))
         {
@@ -17,25 +18,36 @@ internal static class ServeCommand
             return 1;
         }
 
-        using var server = new StaticFileServer(root, host, port, Console.WriteLine);
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
             stop.Cancel();
         };
+        BundleServer server;
         try
         {
-            server.Start();
+            server = BundleServer.StartAsync(new BundleServerOptions { Root = root, Host = host, Port = port, Log = Console.WriteLine }).GetAwaiter().GetResult();
         }
-        catch (System.Net.HttpListenerException e)
+        catch (ArgumentException e)
+        {
+            throw new UsageException(e.Message);
+        }
+        catch (Exception e) when (e is IOException or SocketException)
         {
             Console.Error.WriteLine($"serve failed: cannot listen on {host}:{port}: {e.Message}");
             return 1;
         }
 
         Console.WriteLine($"serving {Path.GetFullPath(root)} at {server.BaseUrl} (Ctrl+C stops)");
-        server.RunAsync(stop.Token).GetAwaiter().GetResult();
+        try
+        {
+            server.WaitForShutdownAsync(stop.Token).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
         return 0;
     }
 }

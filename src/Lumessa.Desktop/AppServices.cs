@@ -34,6 +34,9 @@ internal sealed class AppServices : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        Repository = RepositorySettings.Load(Folder, options.BundleHost);
+        if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
+        OwnHost?.StartIfPacked();
         // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
         WindowStateFile = options.DataDir is null
             ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")
@@ -50,20 +53,31 @@ internal sealed class AppServices : IDisposable
     public ResourceStore Resources { get; }
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
+    public RepositorySettings Repository { get; }
+
+    /// <summary>The app's own bundle host, when the base URL is its default address.</summary>
+    public EmbeddedBundleHost? OwnHost { get; }
+
     public string WindowStateFile { get; }
 
-    public EngineServices ToEngineServices() => new EngineServices()
-        .Set(Folder)
-        .Set(Log)
-        .Set<IDeviceServices>(Device)
-        .Set<IResourceStore>(Resources)
-        .Set(Localization)
-        .Set(AppFonts.Load(Resources))
-        .Set(Bundles)
-        .Set(new RepositorySettings());
+    public EngineServices ToEngineServices()
+    {
+        var services = new EngineServices()
+            .Set(Folder)
+            .Set(Log)
+            .Set<IDeviceServices>(Device)
+            .Set<IResourceStore>(Resources)
+            .Set(Localization)
+            .Set(AppFonts.Load(Resources))
+            .Set(Bundles)
+            .Set(Repository);
+        if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);
+        return services;
+    }
 
     public void Dispose()
     {
+        OwnHost?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _http.Dispose();
         Log.Dispose();
     }

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
+using Lumessa.shell;
 using Lumessa.SoundForge.Library;
+using Lumessa.timer;
 
 namespace Lumessa.Desktop;
 
@@ -14,8 +18,6 @@ namespace Lumessa.Desktop;
 /// </summary>
 internal sealed class FirstStart : Behaviour
 {
-    private const string Title = "Preparing the sounds";
-
     /// <summary>How long the card tells of a failed render before the room opens with what there is.</summary>
     public const double FailureShownSeconds = 6;
 
@@ -33,10 +35,19 @@ internal sealed class FirstStart : Behaviour
     /// <summary>Shows the card and starts rendering; <paramref name="buildRoom"/> runs on the main thread once the library is ready.</summary>
     public static void Show(Scene scene, LibraryCache library, Action buildRoom)
     {
+        // The card shows before the room's language chooser runs: it speaks the language that will be chosen.
+        var texts = scene.Services.TryGet<LocalizationTable>();
+        if (texts != null && scene.Services.TryGet<PersistentFolder>() != null && scene.Services.TryGet<IDeviceServices>() is { } device)
+        {
+            var store = TimerSettings.Open(scene);
+            texts.SetLanguage(Example.Choose(store, device.SystemLanguage).Language);
+            store.Close();
+        }
+        string Text(string key) => texts?.Get(key) ?? key;
         var canvas = UiBuilder.Canvas(scene, "FirstStart");
-        var card = UiBuilder.Card(canvas.SceneObject, "Card", Title);
+        var card = UiBuilder.Card(canvas.SceneObject, "Card", Text("FirstStart.Title"));
         card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124));
-        var note = UiBuilder.Label(card.SceneObject, "Note", "Lumessa makes its sounds once, on this computer.", UiTheme.CaptionSize, UiTheme.TextSecondary);
+        var note = UiBuilder.Label(card.SceneObject, "Note", Text("FirstStart.Note"), UiTheme.CaptionSize, UiTheme.TextSecondary);
         note.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 48), new Vector2(-36, 22));
         var track = UiBuilder.Panel(card.SceneObject, "Track", UiTheme.Track, 4);
         track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 90), new Vector2(-90, 8));

@@ -12,6 +12,9 @@ public sealed record HostOptions
     public string? SystemLanguage { get; init; }
     public string? LogPath { get; init; }
 
+    /// <summary>The bundle host's base URL for this run, in place of the setting.</summary>
+    public string? BundleHost { get; init; }
+
     /// <summary>Which scene to build ("app" unless told otherwise).</summary>
     public string SceneName { get; init; } = "app";
 
@@ -36,6 +39,7 @@ public sealed record HostOptions
                 "--seed" => options with { Seed = int.TryParse(Value(), out var seed) ? seed : throw new ArgumentException("--seed takes a whole number") },
                 "--system-language" => options with { SystemLanguage = Value() },
                 "--log" => options with { LogPath = Value() },
+                "--bundle-host" => options with { BundleHost = Value() },
                 "--scene" => options with { SceneName = Value() },
                 "--open" => options with { OpenPath = Value() },
                 _ when arg.StartsWith("--", StringComparison.Ordinal) => throw new ArgumentException($"unknown option {arg}"),

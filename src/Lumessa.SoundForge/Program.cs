@@ -8,10 +8,12 @@ public static class Program
         usage: Lumessa.SoundForge render --out DIR [--sound N] [--seconds-cap S]
                Lumessa.SoundForge cache [--dir DIR]
                Lumessa.SoundForge beds [--sound N] [--minutes M] [--out DIR]
+               Lumessa.SoundForge loudness FILE...
         """;
 
     public static int Main(string[] args)
     {
+        if (args is ["loudness", .. var files]) return LoudnessCommand.Run(files, Console.Out, Console.Error);
         var line = CommandLine.Parse(args);
         switch (line?.Command)
         {

@@ -19,7 +19,10 @@ public class SpectralBalanceTests
         var bands = new[] { 250.0, 500, 1000, 2000, 4000, 8000 }.Select(f => Db(OctaveEnergy(x, f))).ToArray();
         // Least-squares slope over the octaves: a hissy rain climbs 4–5 dB per octave.
         var slope = Slope(bands);
-        Assert.True(slope < 1, $"{name}: {slope:0.0} dB per octave from 250 Hz to 8 kHz ({string.Join(", ", bands.Select(b => b.ToString("0.0")))})");
+        var figures = $"{name}: {slope:0.0} dB per octave from 250 Hz to 8 kHz ({string.Join(", ", bands.Select(b => b.ToString("0.0")))})";
+        Assert.True(slope < 0, figures);
+        // The 8 kHz octave lies well under the 1 kHz one: the top is eased off, not cut away.
+        Assert.InRange(bands[2] - bands[5], 6, 30);
         var middle = BandEnergy(x, 500, 5000);
         Assert.True(BandEnergy(x, 6000, 20000) < 0.5 * middle, $"{name}: the top above 6 kHz is not eased off");
         Assert.True(BandEnergy(x, 150, 1500) > 0.15 * Total(x), $"{name}: no body in 150–1500 Hz");
@@ -111,12 +114,15 @@ public class SpectralBalanceTests
 
     private static double OctaveEnergy(float[] x, double centre) => BandEnergy(x, centre / Math.Sqrt(2), centre * Math.Sqrt(2));
 
-    /// <summary>Energy between two frequencies, through fourth-order band edges.</summary>
+    /// <summary>Energy between two frequencies, through eighth-order band edges (steep enough that a tilted spectrum does not leak into its neighbours).</summary>
     private static double BandEnergy(float[] x, double low, double high)
     {
         var filters = new List<Biquad>();
-        if (low > 0) filters.AddRange([Biquad.HighPass(TestSignals.Rate, low, 0.54), Biquad.HighPass(TestSignals.Rate, low, 1.31)]);
-        if (high < TestSignals.Rate / 2.0) filters.AddRange([Biquad.LowPass(TestSignals.Rate, high, 0.54), Biquad.LowPass(TestSignals.Rate, high, 1.31)]);
+        for (var order = 0; order < 2; order++)
+        {
+            if (low > 0) filters.AddRange([Biquad.HighPass(TestSignals.Rate, low, 0.54), Biquad.HighPass(TestSignals.Rate, low, 1.31)]);
+            if (high < TestSignals.Rate / 2.0) filters.AddRange([Biquad.LowPass(TestSignals.Rate, high, 0.54), Biquad.LowPass(TestSignals.Rate, high, 1.31)]);
+        }
         var sum = 0.0;
         foreach (var v in x)
         {

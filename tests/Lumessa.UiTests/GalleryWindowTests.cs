@@ -137,9 +137,11 @@ public class GalleryWindowTests
         var after = new RectF(shot.Heading.Right + 6, shot.Heading.Y, 60, shot.Heading.Height);
         Assert.True(Stats(img, after).BrightShare < 0.005, "something is drawn right of the heading");
 
-        // The room's badges show through the room card.
-        Assert.True(ScreenLocator.TryGetScreenCenter(scene.Find("RoomCentre/Emitter0")!, out var at));
-        var (mean, _, _) = Stats(img, RectF.FromCenter(at, new Vector2(10)));
+        // The room's badges show through the room card: the disc's rim, outside the symbol, which may wear dark ink.
+        var badge = scene.Find("RoomCentre/Emitter0")!.GetBehaviour<SpriteRenderer>()!;
+        Assert.True(badge.TryGetScreenRect(scene.Room.MainCamera!, out var disc, out _));
+        var rim = disc.Center + new Vector2(0, disc.Height * 0.4f);
+        var (mean, _, _) = Stats(img, RectF.FromCenter(rim, new Vector2(4)));
         Assert.True(mean > 60, "the first emitter badge is not drawn");
 
         Assert.InRange(shot.DrawCalls, 1, 16);

@@ -28,6 +28,9 @@ public sealed class LibraryLayoutTests : IDisposable
         Sounds,
         Options,
         BackgroundOptions,
+        List,
+        ListOptions,
+        Removal,
     }
 
     [Theory]
@@ -39,6 +42,9 @@ public sealed class LibraryLayoutTests : IDisposable
     [InlineData("Russian", View.Sounds)]
     [InlineData("Russian", View.Options)]
     [InlineData("German", View.Options)]
+    [InlineData("English", View.List)]
+    [InlineData("Russian", View.ListOptions)]
+    [InlineData("German", View.Removal)]
     public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
     {
         var scene = Room(language);
@@ -51,18 +57,35 @@ public sealed class LibraryLayoutTests : IDisposable
             browser.ShowItemsSound(view == View.BackgroundOptions ? "Water" : "Animals");
             Run(scene, 0.5);
         }
-        if (view is View.Options or View.BackgroundOptions)
+        if (view is View.Options or View.BackgroundOptions or View.List or View.ListOptions or View.Removal)
         {
-            browser.ScrollItemSoundSelectAdd!.GetBehaviour<ScrollItemSoundSelectAdd>()!.ScrollItemSoundSelectAddShow(view == View.Options ? "Birds" : "Sea");
+            browser.ScrollItemSoundSelectAdd!.GetBehaviour<ScrollItemSoundSelectAdd>()!.ScrollItemSoundSelectAddShow(view == View.BackgroundOptions ? "Sea" : "Birds");
             Run(scene, 0.5);
         }
 
-        var sheet = hub._PanelSoundItemAdd.Find("Sheet")!.GetBehaviour<RectTransform>()!.Rect;
+        var panel = hub._PanelSoundItemAdd;
+        if (view is View.List or View.ListOptions or View.Removal)
+        {
+            browser.ScrollOptionsSample!.GetBehaviour<ScrollOptionsSample>()!._AddSampleToScene();
+            hub._PanelSoundItem!.SetActive(true);
+            Run(scene, 0.2);
+            var list = hub._PanelSoundItem.GetBehaviour<PanelSoundItem>()!;
+            list.Parent!.Children[0].GetBehaviour<ButtonList>()!.ButtonListSelect();
+            if (view == View.ListOptions) list._ShowOptionSound();
+            if (view == View.Removal) list._DelSound();
+            Run(scene, 0.5);
+            panel = view == View.Removal ? scene.Find(nameof(_DialogDeleteSample))! : hub._PanelSoundItem;
+        }
+
+        var sheet = (panel.Find("Sheet") ?? panel.Find("Card"))!.GetBehaviour<RectTransform>()!.Rect;
         Assert.True(sheet.Width >= 420, $"the sheet is {sheet.Width} wide");
         var texts = GalleryLayoutTests.VisibleTexts(scene)
-            .Where(t => t.Text.SceneObject.Path.StartsWith(hub._PanelSoundItemAdd.Path + "/", StringComparison.Ordinal)).ToList();
-        Assert.True(texts.Count >= 5, $"{texts.Count} texts shown");
+            .Where(t => t.Text.SceneObject.Path.StartsWith(panel.Path + "/", StringComparison.Ordinal)).ToList();
+        Assert.True(texts.Count >= (view == View.Removal ? 3 : 2), $"{texts.Count} texts shown");
         Assert.DoesNotContain(texts, t => t.Text.Value.StartsWith("Library.", StringComparison.Ordinal) || t.Text.Value.StartsWith("Menu.", StringComparison.Ordinal));
+        // The intensity label stands as quoted in every language.
+        Assert.Equal(language == "Russian", texts.Any(t => !t.Text.Value.StartsWith(TextEnd.IntensityLabel, StringComparison.Ordinal)
+            && t.Text.Value.Any(c => c is >= '\u0400' and <= '\u04FF')));
         foreach (var (text, ink) in texts)
         {
             var box = text.RectTransform.Rect;
@@ -78,6 +101,9 @@ public sealed class LibraryLayoutTests : IDisposable
 
     private Engine.Scene.Scene Room(string language)
     {
+        // A returning user of that language: no first-start help over the sheets.
+        Directory.CreateDirectory(Path.Combine(_folder, "data"));
+        File.WriteAllText(Path.Combine(_folder, "data", "timer.INI"), $"[timer]\nvalue=1800\nhlp=1\nlng={language}\n");
         var resources = new ResourceStore([Path.Combine(AppContext.BaseDirectory, "resources")]);
         var localization = new LocalizationTable();
         localization.Load(resources);

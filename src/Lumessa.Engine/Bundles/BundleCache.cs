@@ -42,6 +42,15 @@ public sealed class BundleCache
     /// <summary>True when the cache folder exists and requests can be served.</summary>
     public bool IsReady { get; }
 
+    /// <summary>The largest bundle body a transfer accepts; a larger one is refused and nothing of it kept.</summary>
+    public long MaxBundleBytes { get; init; } = DefaultMaxBundleBytes;
+
+    /// <summary>How long a transfer may go without receiving a byte before it is given up on.</summary>
+    public TimeSpan StallTimeout { get; init; } = DefaultStallTimeout;
+
+    public const long DefaultMaxBundleBytes = 128L * 1024 * 1024;
+    public static readonly TimeSpan DefaultStallTimeout = TimeSpan.FromSeconds(30);
+
     /// <summary>Awaited by the worker between opening a bundle and handing it to its request; tests hold it there.</summary>
     internal Func<BundleRequest, ContentBundle, Task>? HandingOver { get; set; }
 
@@ -73,6 +82,7 @@ public sealed class BundleCache
             var problem = Check(request.Address, request.Version);
             if (problem is not null)
             {
+                request.Failure = IsReady ? BundleFailure.Unreachable : BundleFailure.Storage;
                 request.Finish(problem);
                 return;
             }
@@ -87,7 +97,11 @@ public sealed class BundleCache
                 {
                     if (HandingOver is { } gate) await gate(request, bundle).ConfigureAwait(false);
                     // Given up on before the hand-over: the request has closed the bundle, nobody will take it.
-                    if (!request.HandOver(bundle)) error = $"request for {request.Address} was cancelled";
+                    if (!request.HandOver(bundle))
+                    {
+                        request.Failure = BundleFailure.Cancelled;
+                        error = $"request for {request.Address} was cancelled";
+                    }
                 }
                 request.Finish(error);
             }
@@ -98,15 +112,18 @@ public sealed class BundleCache
         }
         catch (OperationCanceledException) when (request.Cancellation.IsCancellationRequested)
         {
+            request.Failure = BundleFailure.Cancelled;
             request.Finish($"request for {request.Address} was cancelled");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            request.Failure = BundleFailure.Storage;
             request.Finish($"bundle cache cannot store {request.Address}: {e.Message}");
         }
         catch (Exception e)
         {
             // A routine waits for this request frame after frame: it must end, whatever went wrong.
+            request.Failure = BundleFailure.Unreachable;
             request.Finish($"request for {request.Address} failed: {e.Message}");
         }
     }
@@ -141,14 +158,19 @@ public sealed class BundleCache
         var partial = Path.Combine(CacheFolder, $"{key}-v{request.Version}.{Guid.NewGuid():N}{PartialSuffix}");
         try
         {
-            var failure = await BundleDownload.ToFileAsync(_http, request, partial).ConfigureAwait(false);
-            if (failure is not null) return (null, failure);
+            var failure = await BundleDownload.ToFileAsync(_http, request, partial, MaxBundleBytes, StallTimeout).ConfigureAwait(false);
+            if (failure is not null)
+            {
+                request.Failure = failure.Kind;
+                return (null, failure.Message);
+            }
             try
             {
                 ContentBundle.Open(partial).Unload(unloadLoadedAssets: true);
             }
             catch (Exception e) when (e is InvalidDataException or IOException)
             {
+                request.Failure = BundleFailure.Invalid;
                 return (null, $"{request.Address} is not a valid bundle: {e.Message}");
             }
 

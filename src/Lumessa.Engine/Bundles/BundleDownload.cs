@@ -2,54 +2,82 @@ using System.Net;
 
 namespace Lumessa.Engine.Bundles;
 
-/// <summary>One HTTP transfer of a bundle into a file, reporting progress as it goes.</summary>
+/// <summary>Why one transfer failed: the kind, and a line for the log.</summary>
+internal sealed record DownloadFailure(BundleFailure Kind, string Message);
+
+/// <summary>
+/// One HTTP transfer of a bundle into a file, reporting progress as it goes. The body is bounded twice: a
+/// body larger than the cap is refused (before the first byte when the host announces its length, else
+/// the moment it grows past it), and a body that sends nothing for the stall timeout is given up on, so
+/// neither an endless nor a stuck host can fill the disk or hold a download forever.
+/// </summary>
 internal static class BundleDownload
 {
     private const int BufferSize = 64 * 1024;
 
     /// <summary>Returns null when the file holds the whole response body, else why not.</summary>
-    public static async Task<string?> ToFileAsync(HttpClient http, BundleRequest request, string path)
+    public static async Task<DownloadFailure?> ToFileAsync(HttpClient http, BundleRequest request, string path, long maxBytes, TimeSpan stallTimeout)
     {
         var token = request.Cancellation;
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(token);
         try
         {
-            using var response = await http.GetAsync(request.Address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            stall.CancelAfter(stallTimeout);
+            using var response = await http.GetAsync(request.Address, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
+                return new(BundleFailure.HttpStatus, $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
 
             var expected = response.Content.Headers.ContentLength;
+            if (expected > maxBytes) return TooLarge(request, maxBytes);
             long received = 0;
-            await using (var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
+            await using (var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false))
             await using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, useAsync: true))
             {
                 var buffer = new byte[BufferSize];
-                int n;
-                while ((n = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+                while (true)
                 {
-                    await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                    // The stall clock restarts with every read that brings bytes.
+                    stall.CancelAfter(stallTimeout);
+                    var n = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
+                    if (n == 0) break;
                     received += n;
+                    if (received > maxBytes) return TooLarge(request, maxBytes);
+                    await file.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
                     if (expected > 0) request.ReportProgress((float)received / expected.Value);
                 }
             }
 
             return expected is { } length && length != received
-                ? $"download of {request.Address} was truncated: {received} of {length} bytes"
+                ? new(BundleFailure.Truncated, $"download of {request.Address} was truncated: {received} of {length} bytes")
                 : null;
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError is HttpRequestError.ResponseEnded or HttpRequestError.InvalidResponse)
+        {
+            // The host answered and then broke off: the connection was cut, not missing.
+            return new(BundleFailure.Truncated, $"download of {request.Address} was cut off: {e.Message}");
         }
         catch (HttpRequestException e)
         {
-            return $"download of {request.Address} failed: {Describe(e)}";
+            return new(e.StatusCode is null ? BundleFailure.Unreachable : BundleFailure.HttpStatus, $"download of {request.Address} failed: {Describe(e)}");
         }
         catch (HttpIOException e)
         {
             // The connection dropped mid-body (the response ended before its Content-Length).
-            return $"download of {request.Address} was truncated: {e.Message}";
+            return new(BundleFailure.Truncated, $"download of {request.Address} was truncated: {e.Message}");
         }
-        catch (TaskCanceledException) when (!token.IsCancellationRequested)
+        catch (IOException e) when (e.InnerException is System.Net.Sockets.SocketException && !token.IsCancellationRequested)
         {
-            return $"download of {request.Address} timed out";
+            // A reset connection surfaces as a plain IOException wrapping the socket error.
+            return new(BundleFailure.Truncated, $"download of {request.Address} was truncated: {e.Message}");
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            return new(BundleFailure.Stalled, $"download of {request.Address} stalled: no bytes for {stallTimeout.TotalSeconds:0.#} s");
         }
     }
+
+    private static DownloadFailure TooLarge(BundleRequest request, long maxBytes) =>
+        new(BundleFailure.TooLarge, $"download of {request.Address} refused: larger than {maxBytes / (1024 * 1024)} MB");
 
     private static string Describe(HttpRequestException e) =>
         e.StatusCode is HttpStatusCode code ? $"HTTP {(int)code}" : e.Message;

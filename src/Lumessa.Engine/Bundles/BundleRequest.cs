@@ -29,6 +29,9 @@ public sealed class BundleRequest : BackgroundOperation, IDisposable
         get { lock (_lock) return _bundle; }
     }
 
+    /// <summary>Why the request ended without a bundle; <see cref="BundleFailure.None"/> while running and after success.</summary>
+    public BundleFailure Failure { get; internal set; }
+
     /// <summary>True when the bundle came from the disk cache without a transfer.</summary>
     public bool FromCache { get; internal set; }
 

@@ -46,14 +46,14 @@ public sealed class RoomRenderer
         }
     }
 
-    // Badges are the sprites that carry a touch area: the floor and the drag limit are under everything
-    // and never in a caption's way.
+    // The badges a caption keeps clear of are the captioned ones (the sounds); the floor and the drag limit
+    // lie under everything and are never in a caption's way.
     private int BadgeCount()
     {
         var n = 0;
         for (var i = 0; i < _visible.Count; i++)
         {
-            if (_visible[i].Sprite.SceneObject.GetBehaviour<BoxCollider2D>() is null) continue;
+            if (_visible[i].Sprite.SceneObject.GetBehaviour<RoomLabel>() is null) continue;
             _visible[n++] = _visible[i];
         }
         return n;

@@ -13,8 +13,8 @@ namespace Lumessa.SoundForge.Library;
 /// </summary>
 public sealed class LibraryCache
 {
-    /// <summary>Raise when mastering, layout or anything shared by all recipes changes the output.</summary>
-    public const int ForgeVersion = 3;
+    /// <summary>Raise when mastering, layout or anything shared by all recipes changes the output (the live beds' measured levels follow it too).</summary>
+    public const int ForgeVersion = 4;
 
     private readonly IReadOnlyList<SoundSpec> _sounds;
     private readonly IReadOnlyList<SoundSpec> _live;

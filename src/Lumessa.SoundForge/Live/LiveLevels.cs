@@ -59,5 +59,5 @@ public sealed class LiveLevels(int sampleRate, string? folder = null)
     private string PathOf(SoundSpec sound) => Path.Combine(folder!, sound.Name + ".level");
 
     private string Stamp(SoundSpec sound) => FormattableString.Invariant(
-        $"recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Channels}ch; {sound.TargetLufs} LUFS; {sampleRate} Hz; {CalibrationSeconds} s\n");
+        $"forge {Library.LibraryCache.ForgeVersion}; recipe {sound.Recipe.GetType().Name} {sound.Recipe.Version}; {sound.Channels}ch; {sound.TargetLufs} LUFS; {sampleRate} Hz; {CalibrationSeconds} s\n");
 }

@@ -22,8 +22,42 @@ public static class LoudnessMeter
         return gated.Count == 0 ? double.NegativeInfinity : Lufs(gated.Average());
     }
 
+    /// <summary>
+    /// The loudness range in LU, as the broadcast loudness-range measure defines it: short-term loudness
+    /// (3 s windows, 100 ms apart) gated at −70 LUFS and 20 LU under the gated level, from its 10th to its
+    /// 95th percentile. 0 when fewer than two windows pass.
+    /// </summary>
+    public static double LoudnessRange(IReadOnlyList<float[]> channels, int sampleRate)
+    {
+        var steps = StepPowers(channels, sampleRate);
+        var windows = new List<double>();
+        for (var s = 0; s + 30 <= steps.Length; s++)
+        {
+            var sum = 0.0;
+            for (var k = s; k < s + 30; k++) sum += steps[k];
+            windows.Add(sum / 30);
+        }
+        var aboveAbsolute = windows.Where(z => Lufs(z) > AbsoluteGate).ToList();
+        if (aboveAbsolute.Count < 2) return 0;
+        var relative = Lufs(aboveAbsolute.Average()) - 20;
+        var gated = aboveAbsolute.Select(Lufs).Where(l => l > relative).Order().ToList();
+        if (gated.Count < 2) return 0;
+        double At(double p) => gated[(int)Math.Round(p * (gated.Count - 1))];
+        return At(0.95) - At(0.10);
+    }
+
     /// <summary>Channel-summed K-weighted mean square of each 400 ms block, blocks 100 ms apart.</summary>
     internal static List<double> BlockPowers(IReadOnlyList<float[]> channels, int sampleRate)
+    {
+        var stepPower = StepPowers(channels, sampleRate);
+        var blocks = new List<double>();
+        for (var s = 0; s + 4 <= stepPower.Length; s++)
+            blocks.Add((stepPower[s] + stepPower[s + 1] + stepPower[s + 2] + stepPower[s + 3]) / 4);
+        return blocks;
+    }
+
+    /// <summary>Channel-summed K-weighted mean square of each 100 ms step.</summary>
+    private static double[] StepPowers(IReadOnlyList<float[]> channels, int sampleRate)
     {
         var frames = channels[0].Length;
         var step = sampleRate / 10;
@@ -44,10 +78,7 @@ public static class LoudnessMeter
                 stepPower[s] += sum / step;
             }
         }
-        var blocks = new List<double>();
-        for (var s = 0; s + 4 <= steps; s++)
-            blocks.Add((stepPower[s] + stepPower[s + 1] + stepPower[s + 2] + stepPower[s + 3]) / 4);
-        return blocks;
+        return stepPower;
     }
 
     private static double Lufs(double power) => power <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(power);

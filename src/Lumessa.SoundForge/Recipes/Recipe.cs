@@ -21,6 +21,7 @@ public abstract class Recipe
 public abstract class BedRecipe : Recipe
 {
     private const double WarmUpSeconds = 1.5;
+    private const double AlignSeconds = 0.5;
 
     protected virtual (double Min, double Max) LoopSeconds => (30, 45);
     protected virtual double CrossfadeSeconds => 3;
@@ -38,9 +39,14 @@ public abstract class BedRecipe : Recipe
         var warm = clip.Frames(WarmUpSeconds);
         var loop = clip.Frames(loopSeconds);
         var overhang = clip.Frames(crossfade);
-        var raw = RenderBed(clip, warm + loop + overhang);
+        // Room to move the wrap by up to half a second to where the overhang lines up with the head; a loop
+        // of whole beats is already aligned.
+        var shift = LoopGrain > 0 ? 0 : Math.Min(clip.Frames(AlignSeconds), loop / 8);
+        var raw = RenderBed(clip, warm + loop + shift + overhang);
         DcRemover.HighPass(raw);
-        return LoopMaker.Make(raw.Slice(warm, loop + overhang), loop, overhang, EqualPowerCrossfade);
+        var body = raw.Slice(warm, loop + shift + overhang);
+        if (shift > 0) loop = LoopMaker.Align(body, loop, overhang, shift);
+        return LoopMaker.Make(body, loop, overhang, EqualPowerCrossfade);
     }
 
     /// <summary>A continuous rendering of <paramref name="frames"/> frames with no fades of its own.</summary>

@@ -45,10 +45,12 @@ public static class LibraryPanels
             trash.Interactable = true;
             trash.OnClick.AddListener(selection._DialogDeleteSampleShow);
         }
+        // The floor's touch area lies on an object of its own: a sprite with a touch area counts as a badge.
         if (scene.Find("Room/Floor") is { } floor && floor.GetBehaviour<Engine.Rendering.SpriteRenderer>() is { } ground)
         {
-            floor.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });
-            floor.AddBehaviour<FloorTap>();
+            var tap = scene.Create(nameof(FloorTap), floor);
+            tap.AddBehaviour(new Engine.Rendering.BoxCollider2D { Size = ground.Size });
+            tap.AddBehaviour<FloorTap>();
         }
         // Enabled first, so the room hears a key last, after every panel shown over it.
         canvas.AddBehaviour<RoomKeys>();
@@ -59,7 +61,7 @@ public static class LibraryPanels
         var (root, sheet) = SheetParts.Sheet(canvas, nameof(_PanelSoundItemAdd));
         // Closed until the toolbar opens it; nothing in it wakes while it is being built.
         root.SetActive(false);
-        var (back, title) = SheetParts.Header(sheet);
+        var (back, title, close) = SheetParts.Header(sheet);
         var body = SheetParts.Body(sheet);
 
         var add = UiBuilder.Button(sheet, "ButtonAddInCategory", "", ButtonStyle.Primary);
@@ -83,6 +85,7 @@ public static class LibraryPanels
         sounds.PanelSoundItemAdd = browser;
         root.AddBehaviour(new BackKey { Back = browser.BackButton });
         back.OnClick.AddListener(browser.BackButton);
+        close.OnClick.AddListener(browser.CloseButton);
         add.OnClick.AddListener(options._AddSampleToScene);
         foreach (var (section, tile) in tiles) tile.OnClick.AddListener(() => browser.ShowItemsSound(section));
 

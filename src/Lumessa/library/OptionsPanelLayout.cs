@@ -68,6 +68,7 @@ internal static class OptionsPanelLayout
 
         var listen = UiBuilder.IconButton(head, nameof(SamplePreview), Icons.Play, ButtonStyle.Secondary);
         listen.SceneObject.Rect().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        listen.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Listen" });
         var player = listen.SceneObject.AddBehaviour(new Engine.Audio.AudioSource { SpatialBlend = 0, BypassReverbZones = true });
         var icon = listen.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
         options.Preview = listen.SceneObject.AddBehaviour(new SamplePreview { player = player, Icon = icon, Button = listen });

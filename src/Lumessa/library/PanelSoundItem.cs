@@ -83,6 +83,14 @@ public sealed class PanelSoundItem : Behaviour
         if (Options is { ActiveSelf: true }) ShowRows();
     }
 
+    /// <summary>Closes the list from either view, leaving the emitter being edited as it is.</summary>
+    public void CloseButton()
+    {
+        Hub.Optiononly = false;
+        Hub.MoovIcoSound = true;
+        SceneObject.SetActive(false);
+    }
+
     private void ShowRows()
     {
         ScrollItemSound?.SetActive(true);

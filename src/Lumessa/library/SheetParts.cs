@@ -39,14 +39,18 @@ internal static class SheetParts
         return (root.SceneObject, sheet.SceneObject);
     }
 
-    /// <summary>The header: a back button on the left and the title beside it.</summary>
-    public static (Button Back, Text Title) Header(SceneObject sheet)
+    /// <summary>The header: a back button on the left, the title beside it, and a close button on the right.</summary>
+    public static (Button Back, Text Title, Button Close) Header(SceneObject sheet)
     {
         var back = UiBuilder.IconButton(sheet, "BackButton", Icons.Back);
         back.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
+        back.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Back" });
         var title = UiBuilder.Label(sheet, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(60, 10), new Vector2(-76, 40));
-        return (back, title);
+        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(60, 10), new Vector2(-110, 40));
+        var close = UiBuilder.IconButton(sheet, "CloseButton", Icons.Close);
+        close.SceneObject.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 10), new Vector2(40, 40));
+        close.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Close" });
+        return (back, title, close);
     }
 
     /// <summary>The area between header and footer.</summary>

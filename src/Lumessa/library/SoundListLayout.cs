@@ -20,17 +20,22 @@ internal static class SoundListLayout
     {
         var (root, sheet) = SheetParts.Sheet(canvas, PanelSoundItem.ObjectName);
         root.SetActive(false);
-        var (back, title) = SheetParts.Header(sheet);
+        var (back, title, close) = SheetParts.Header(sheet);
+        title.SceneObject.Name = nameof(PanelSoundItem.TxTBottom);
         var body = SheetParts.Body(sheet);
 
         var button = UiBuilder.Button(sheet, "ButtonAddInCategory", PanelSoundItem.AddLabel, ButtonStyle.Primary);
         button.SceneObject.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, -14), new Vector2(-32 - 2 * 52, 44));
         button.SceneObject.Find("Label")!.GetBehaviour<Text>()!.FontSize = UiTheme.TitleSize;
+        // "Ok" alone at the foot takes the whole width; "+" leaves room for options and remove.
+        button.SceneObject.AddBehaviour(new FootWidth { Beside = 2 * 52 });
         var options = UiBuilder.IconButton(sheet, "ButtonOptionSound", Icons.Options, ButtonStyle.Secondary);
         options.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16 - 52, -14), new Vector2(44, 44));
         var trash = UiBuilder.IconButton(sheet, PanelSoundItem.TrashName, Icons.Trash, ButtonStyle.Danger);
         trash.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16, -14), new Vector2(44, 44));
         trash.SceneObject.SetActive(false);
+        options.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Options" });
+        trash.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Remove" });
 
         var panel = OptionsPanelLayout.Build(body, hub, button.SceneObject);
         panel.SceneObject.SetActive(false);
@@ -50,8 +55,10 @@ internal static class SoundListLayout
             TxTBottom = title,
             ButtonOptionSound = options.SceneObject,
         });
+        button.SceneObject.GetBehaviour<FootWidth>()!.Neighbour = options.SceneObject;
         root.AddBehaviour(new BackKey { Back = behaviour.BackButton });
         back.OnClick.AddListener(behaviour.BackButton);
+        close.OnClick.AddListener(behaviour.CloseButton);
         button.OnClick.AddListener(behaviour.CategoryShow);
         options.OnClick.AddListener(behaviour._ShowOptionSound);
         trash.OnClick.AddListener(behaviour._DelSound);
@@ -89,4 +96,18 @@ internal static class SoundListLayout
         obj.AddBehaviour(new ButtonList { TextName = label, ImageIco = icon, Background = background, Pulse = pulse, Mark = mark.SceneObject });
         return obj;
     });
+}
+
+/// <summary>The foot button spans the sheet when its neighbours at the foot are hidden.</summary>
+public sealed class FootWidth : Behaviour
+{
+    public SceneObject? Neighbour;
+    public float Beside;
+
+    protected override void LateUpdate()
+    {
+        var rect = SceneObject.Rect();
+        var width = Neighbour is { ActiveSelf: true } ? -32 - Beside : -32;
+        if (rect.SizeDelta.X != width) rect.SizeDelta = rect.SizeDelta with { X = width };
+    }
 }

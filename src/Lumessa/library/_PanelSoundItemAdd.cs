@@ -90,6 +90,13 @@ public sealed class _PanelSoundItemAdd : Behaviour
         }
     }
 
+    /// <summary>Closes the browser from any of its views; the emitters can be dragged again.</summary>
+    public void CloseButton()
+    {
+        (AllObject ?? scene.AllObject.Find(Scene)).MoovIcoSound = true;
+        SceneObject.SetActive(false);
+    }
+
     private void SetTitle(string key)
     {
         if (Title != null) Title.Value = LibraryTexts.Get(Scene, key);

@@ -1,4 +1,5 @@
 using Lumessa.Engine.Device;
+using Lumessa.Engine.Ini;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.scene;
@@ -23,6 +24,15 @@ public sealed class Example : Behaviour
         _ => "English",
     };
 
+    /// <summary>The language a start chooses from an open settings store, and whether it was stored there already.</summary>
+    public static (string Language, bool Stored) Choose(IniStore store, string systemLanguage)
+    {
+        var stored = store.Read(TimerSettings.Section, TimerSettings.Language, TimerSettings.Unset);
+        return stored == TimerSettings.Unset
+            ? (ForSystemLanguage(systemLanguage), false)
+            : (store.Read(TimerSettings.Section, TimerSettings.Language, "English"), true);
+    }
+
     protected override void Awake()
     {
         _AllObject = AllObject.TryFind(Scene);
@@ -31,17 +41,8 @@ public sealed class Example : Behaviour
         // The host usually hands over a table it has loaded already; loading again from the scene's store
         // could only replace it with the same texts, or with none.
         if (table.Languages.Count == 0 && Scene.Services.TryGet<IResourceStore>() is { } resources) table.Load(resources);
-        var stored = store.Read(TimerSettings.Section, TimerSettings.Language, TimerSettings.Unset);
-        string lang;
-        if (stored == TimerSettings.Unset)
-        {
-            lang = ForSystemLanguage(Scene.Services.Get<IDeviceServices>().SystemLanguage);
-            store.Write(TimerSettings.Section, TimerSettings.Language, lang);
-        }
-        else
-        {
-            lang = store.Read(TimerSettings.Section, TimerSettings.Language, "English");
-        }
+        var (lang, stored) = Choose(store, Scene.Services.Get<IDeviceServices>().SystemLanguage);
+        if (!stored) store.Write(TimerSettings.Section, TimerSettings.Language, lang);
         table.SetLanguage(lang);
         if (_AllObject != null) _AllObject.lang = lang;
         store.Close();

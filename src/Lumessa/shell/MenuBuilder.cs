@@ -13,7 +13,7 @@ namespace Lumessa.shell;
 public static class MenuBuilder
 {
     public const float Width = 340;
-    private const float SlideSeconds = 0.22f;
+    public const float SlideSeconds = 0.22f;
 
     public static PanelMenu Build(SceneObject root, AllObject hub, ToollBarMain? toolbar, Clock clock, ExportMix? export)
     {

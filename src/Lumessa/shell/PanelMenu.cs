@@ -39,7 +39,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
 
     public void _show()
     {
-        anim?.Play(ShowClip);
+        Slide(ShowClip, already: IsOpen);
         IsOpen = true;
         Scrim?.SetActive(true);
         Refresh();
@@ -49,7 +49,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
 
     public void _hide()
     {
-        anim?.Play(HideClip);
+        Slide(HideClip, already: !IsOpen);
         IsOpen = false;
         Scrim?.SetActive(false);
         if (ReferenceEquals(Scene.Ui.Focused, this)) Scene.Ui.SetFocus(null);
@@ -135,7 +135,11 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
     }
 
     /// <summary>Whether the hub offers the repository panel.</summary>
-    public bool HasRepository => _AllObject != null && OperationTable.PublicOperations(_AllObject.GetType(), RepositoryOperation).Any(m => m.GetParameters().Length == 0);
+    public bool HasRepository => _hasRepository ??=
+        _AllObject != null && OperationTable.PublicOperations(_AllObject.GetType(), RepositoryOperation).Any(m => m.GetParameters().Length == 0);
+
+    // The hub's type does not change while the app runs; the open menu asks every frame.
+    private bool? _hasRepository;
 
     public bool OnKey(string key, KeyModifiers modifiers)
     {
@@ -147,6 +151,14 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
     protected override void Update()
     {
         if (IsOpen) Refresh();
+    }
+
+    /// <summary>Plays a slide; a menu already where the slide ends (help opened by a key hides a closed
+    /// menu) goes straight to the end rather than flashing across the screen.</summary>
+    private void Slide(string clip, bool already)
+    {
+        if (anim == null || !anim.Play(clip) || !already) return;
+        anim.Seek(MenuBuilder.SlideSeconds);
     }
 
     private Action? RepositoryCall() => HasRepository ? OperationTable.Bind(_AllObject!, RepositoryOperation) : null;

@@ -70,6 +70,7 @@ public static class RoomScene
             SoundRound = EmitterTemplate.Create(),
         };
         RoomControls.Build(scene, hub, listener, zoom);
+        hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
         library.LibraryPanels.Build(scene, hub);
         CompositionPanels.Build(hub);
         FitRoomToBars(cameraObj, camera, hub);

@@ -1,5 +1,3 @@
-using Lumessa.Engine.Input;
-using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.scene;
 using Lumessa.timer;
@@ -8,47 +6,34 @@ namespace Lumessa.shell;
 
 /// <summary>
 /// The app's own keys: F1 opens help, T the sleep timer, F3 shows or hides the frame rate, and Escape
-/// closes the main menu when it is open. A key typed into a text field stays the field's.
+/// closes the main menu when it is open. They come after every open dialog's and list's keys, and a key
+/// typed into a text field stays the field's.
 /// </summary>
-public sealed class ShellKeys : Behaviour
+public sealed class ShellKeys : KeyListener
 {
     public PanelMenu? Menu;
     public Clock? Clock;
     public FrameRate? FrameRate;
 
-    private InputSystem? _input;
-
-    protected override void OnEnable()
+    public override bool OnKey(string key, KeyModifiers modifiers)
     {
-        _input = Scene.Input;
-        _input.KeyPressed += OnKey;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_input != null) _input.KeyPressed -= OnKey;
-    }
-
-    /// <summary>Handles one key press after the focused control had it.</summary>
-    public void OnKey(string key, bool used)
-    {
-        if (key == "Escape")
-        {
-            if (Menu is { IsOpen: true }) Menu._hide();
-            return;
-        }
-        if (used || Scene.Ui.Focused is InputField) return;
+        if (modifiers != KeyModifiers.None || Scene.Ui.Focused is InputField) return false;
         switch (key)
         {
+            case "Escape" when Menu is { IsOpen: true }:
+                Menu._hide();
+                return true;
             case "F1":
                 AllObject.TryFind(Scene)?.ShowHelp(1);
-                break;
+                return true;
             case "F3":
                 FrameRate?.Toggle();
-                break;
+                return true;
             case "T":
                 Clock?._PanelClockShow();
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 }

@@ -59,6 +59,10 @@ public sealed class Clock : Behaviour
 
     private int AllMin;
 
+    // What the texts show now, so that they are written only when it changes.
+    private long _wallSecondShown = long.MinValue;
+    private int _leftShown = int.MinValue;
+
     /// <summary>Whole seconds left.</summary>
     public int SecondsLeft => AllMin;
 
@@ -94,28 +98,39 @@ public sealed class Clock : Behaviour
     {
         if (IsShown(PanelClock) || IsShown(PanelClockShow))
         {
-            var now = TimeForms.WallClock(Device.LocalNow);
-            SetText(ClockManSec, now);
-            SetText(TextClockInBlackClock, now);
-            SetText(TextClockInBlackClock2, now);
-            if (IsShown(PanelClock)) ShowQuitTime();
+            // The texts change once a second; writing them at every step would make garbage all night long.
+            var local = Device.LocalNow;
+            var second = local.Ticks / TimeSpan.TicksPerSecond;
+            if (second != _wallSecondShown)
+            {
+                _wallSecondShown = second;
+                var now = TimeForms.WallClock(local);
+                SetText(ClockManSec, now);
+                SetText(TextClockInBlackClock, now);
+                SetText(TextClockInBlackClock2, now);
+                if (IsShown(PanelClock)) ShowQuitTime();
+            }
         }
         if (!ClockBool) return;
         targetTime -= Scene.FixedDeltaTime;
         AllMin = WholeSeconds(targetTime);
-        if (AllMin >= 3600)
+        if (AllMin != _leftShown)
         {
-            SetText(TimerOnPanelClock, TimeForms.Long(AllMin));
+            _leftShown = AllMin;
+            if (AllMin >= 3600)
+            {
+                SetText(TimerOnPanelClock, TimeForms.Long(AllMin));
+            }
+            else
+            {
+                var left = TimeForms.Short(AllMin);
+                SetText(TimerOnPanelClock, left);
+                // The night clock's own copies follow only through the last hour: its face stays still before.
+                SetText(TextalArmInBlackClock, left);
+                SetText(TextalArmInBlackClock2, left);
+            }
+            SetText(TimerOnMain, TimerOnPanelClock?.Value ?? "");
         }
-        else
-        {
-            var left = TimeForms.Short(AllMin);
-            SetText(TimerOnPanelClock, left);
-            // The night clock's own copies follow only through the last hour: its face stays still before.
-            SetText(TextalArmInBlackClock, left);
-            SetText(TextalArmInBlackClock2, left);
-        }
-        SetText(TimerOnMain, TimerOnPanelClock?.Value ?? "");
         if (targetTime <= Tolerance)
         {
             Device.Quit();
@@ -126,6 +141,7 @@ public sealed class Clock : Behaviour
     /// <summary>Starts the timer, or stops it keeping the time left.</summary>
     public void ClocChangeColor()
     {
+        _leftShown = int.MinValue;
         if (ClockBool)
         {
             SetText(ButtonStartWatchText, Localized("Menu.ToRun"));
@@ -147,6 +163,7 @@ public sealed class Clock : Behaviour
     /// <summary>Opens the timer panel in the look of the timer's state.</summary>
     public void _PanelClockShow()
     {
+        _wallSecondShown = long.MinValue;
         PanelClock?.SetActive(true);
         if (ClockBool)
         {
@@ -169,6 +186,7 @@ public sealed class Clock : Behaviour
     /// <summary>Opens the night clock; its remaining time shows only while the timer runs.</summary>
     public void _PanelClockShowVis()
     {
+        _wallSecondShown = long.MinValue;
         TextalArmInBlackClock?.SceneObject.SetActive(ClockBool);
         TextalArmInBlackClock2?.SceneObject.SetActive(ClockBool);
         var now = TimeForms.WallClock(Device.LocalNow);
@@ -195,6 +213,7 @@ public sealed class Clock : Behaviour
     /// <summary>Sets the duration left, in seconds; the countdown goes on from it at the next step.</summary>
     public void SetDuration(double seconds)
     {
+        _leftShown = int.MinValue;
         targetTime = seconds;
         ShowQuitTime();
     }

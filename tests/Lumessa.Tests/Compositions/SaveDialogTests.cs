@@ -70,6 +70,18 @@ public sealed class SaveDialogTests
         Assert.Equal(usable, CompositionName.IsUsable(new string(bytesEach == 1 ? 'a' : 'ж', count), windows: false));
 
     [Fact]
+    public void A_name_at_the_length_limit_saves()
+    {
+        using var room = new CompositionRoom();
+        var name = new string('ж', 127) + "a"; // 255 bytes: no room left for a temporary name built on it
+
+        var dialog = room.Save(name);
+
+        Assert.True(dialog.SceneObject.IsDestroyed, dialog.TextInfo!.Value);
+        Assert.True(File.Exists(room.SavePath(name)));
+    }
+
+    [Fact]
     public void A_taken_name_warns_a_fifth_of_a_second_later_and_a_free_name_at_once()
     {
         using var room = new CompositionRoom();

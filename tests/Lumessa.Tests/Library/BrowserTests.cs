@@ -100,4 +100,15 @@ public sealed class BrowserTests
         input.KeyDown("Escape");
         Assert.False(room.Hub._PanelSoundItemAdd!.ActiveSelf);
     }
+
+    [Fact]
+    public void Close_leaves_the_browser_from_any_view_and_frees_the_emitters()
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        room.Choose("Birds", "Lark");
+        room.Browser.CloseButton();
+        Assert.False(room.Hub._PanelSoundItemAdd!.ActiveSelf);
+        Assert.True(room.Hub.MoovIcoSound);
+        Assert.Empty(room.Emitters());
+    }
 }

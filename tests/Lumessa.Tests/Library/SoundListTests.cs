@@ -213,4 +213,21 @@ public sealed class SoundListTests
             Assert.True(room.Hub.MoovIcoSound);
         }
     }
+
+    [Fact]
+    public void Close_leaves_the_list_from_the_options_without_applying()
+    {
+        var (room, emitters) = Room("Drip");
+        using (room)
+        {
+            emitters[0].selectButton();
+            room.Hub.Optiononly = true;
+            room.Hub._PanelSoundItem!.SetActive(true);
+            room.Room.Run(0.3);
+            room.ListOptions._Toggle[4].IsOn = true;
+            room.List.CloseButton();
+            Assert.Equal((false, false, true), (room.Hub._PanelSoundItem.ActiveSelf, room.Hub.Optiononly, room.Hub.MoovIcoSound));
+            Assert.NotEqual(5, emitters[0].traectory);
+        }
+    }
 }

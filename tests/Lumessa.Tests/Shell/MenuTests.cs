@@ -24,6 +24,19 @@ public sealed class MenuTests
         Assert.False(menu.IsOpen);
     }
 
+    [Fact]
+    public void Hiding_a_closed_menu_does_not_flash_it_across_the_screen()
+    {
+        using var t = new TimerRoom();
+        var menu = Menu(t);
+        var drawer = menu.SceneObject.Rect();
+        var closed = drawer.AnchoredPosition;
+        menu._hide();
+        Assert.Equal(closed, drawer.AnchoredPosition);
+        t.Room.Frame();
+        Assert.Equal(closed, drawer.AnchoredPosition);
+    }
+
     [Theory]
     [InlineData(nameof(PanelMenu.newFile))]
     [InlineData(nameof(PanelMenu.newLoad))]
@@ -86,8 +99,11 @@ public sealed class MenuTests
         menu._show();
         var greyed = menu.Entries.Where(e => !e.Button.Interactable).Select(e => e.Button.SceneObject.Name).ToList();
         Assert.Contains("NewRoom", greyed);
+        // The repository is there: its entry is live and opens the repository panel.
+        Assert.DoesNotContain("Repository", greyed);
         menu.ShowRepository();
-        Assert.True(menu.IsOpen);
+        Assert.False(menu.IsOpen);
+        Assert.NotNull(t.Room.Scene.Find(nameof(Lumessa.repository._PanelRepository)));
     }
 
     [Theory]

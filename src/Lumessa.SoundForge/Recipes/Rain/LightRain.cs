@@ -7,7 +7,7 @@ public sealed class LightRain : LiveRecipe
 {
     public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
     {
-        WashLevel = 0.03, WashLow = 200, WashHigh = 1500, AirLevel = 0.008,
+        WashLevel = 0.08, WashLow = 200, WashHigh = 1500, AirLevel = 0.012,
         Rate = (12, 35), DropLow = 900, DropHigh = 4500, DropLevel = 0.3, Q = (1.5, 5), Decay = (0.002, 0.008), DripRate = 0.15,
     });
 }

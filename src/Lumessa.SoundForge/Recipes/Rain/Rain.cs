@@ -12,7 +12,7 @@ public sealed class Rain : LiveRecipe
 {
     public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
     {
-        WashLevel = 0.05, WashLow = 150, WashHigh = 1500, AirLevel = 0.012,
+        WashLevel = 0.16, WashLow = 150, WashHigh = 1500, AirLevel = 0.02,
         Rate = (300, 450), DropLow = 500, DropHigh = 5000, DropLevel = 0.22, Q = (0.8, 2.5), Decay = (0.001, 0.004), BubbleChance = 0.06,
     });
 }
@@ -124,7 +124,9 @@ internal sealed class RainBed : LiveBed
         var v = _voicing;
         var f = _modes.Length > 0 ? _modes[_rng.Int(0, _modes.Length)] * _rng.Range(0.97, 1.03) : _rng.LogRange(v.DropLow, v.DropHigh);
         var pan = _rng.Range(-1, 1);
-        var gain = v.DropLevel * _rng.LogRange(0.05, 1);
+        // A band-pass passes energy in proportion to its width, which grows with its centre: high drops are
+        // taken down by as much, so every octave of the range carries its share and the rain does not hiss.
+        var gain = v.DropLevel * _rng.LogRange(0.05, 1) * Math.Sqrt(1000 / f);
         _bursts.Start(at, f, _rng.Range(v.Q.Min, v.Q.Max), _rng.Range(0.0002, 0.0012), _rng.Range(v.Decay.Min, v.Decay.Max), gain, pan);
         if (_rng.Chance(v.BubbleChance))
             _bubbles.Start(at + 40, _rng.LogRange(600, 2500), _rng.Range(0.1, 0.6), 1, 0.05 * _rng.LogRange(0.1, 1), pan);

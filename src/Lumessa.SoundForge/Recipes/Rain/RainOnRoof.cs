@@ -7,7 +7,7 @@ public sealed class RainOnRoof : LiveRecipe
 {
     public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
     {
-        WashLevel = 0.05, WashLow = 150, WashHigh = 1500, AirLevel = 0.01,
+        WashLevel = 0.14, WashLow = 150, WashHigh = 1500, AirLevel = 0.015,
         Rate = (160, 260), DropLow = 700, DropHigh = 4000, DropLevel = 0.35, Q = (8, 25), Decay = (0.001, 0.003), SheetModes = 7,
     });
 }

@@ -7,6 +7,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>Café murmur: talkers at different distances and the babble of the room behind them, muffled, with distant clatter of cups.</summary>
 public sealed class Cafe : LiveRecipe
 {
+    public override int Version => 2;
+
     public override LiveBed Open(LiveContext context) => new CafeBed(context);
 
     private sealed class CafeBed : LiveBed
@@ -19,6 +21,7 @@ public sealed class Cafe : LiveRecipe
         private readonly PinkNoise[] _wash;
         private readonly Biquad[] _washLow, _washHigh, _babble;
         private readonly SlowRandom[] _syllables;
+        private readonly double[] _rise = new double[2];
         private readonly Reverb _room;
         private readonly float[] _echo;
         private int _echoAt;
@@ -51,7 +54,7 @@ public sealed class Cafe : LiveRecipe
                 (_gainLeft[v], _gainRight[v]) = context.Channels == 2 ? ((float)(gain * l), (float)(gain * r)) : ((float)gain, 0f);
             }
             var n = context.Channels;
-            _wash = new PinkNoise[n]; _washLow = new Biquad[n]; _washHigh = new Biquad[n]; 
+            _wash = new PinkNoise[n]; _washLow = new Biquad[n]; _washHigh = new Biquad[n];
             _babble = new Biquad[n]; _syllables = new SlowRandom[n];
             for (var c = 0; c < n; c++)
             {
@@ -60,7 +63,7 @@ public sealed class Cafe : LiveRecipe
                 _washHigh[c] = Biquad.LowPass(fs, 1500, 0.7);
                 // The far tables are only a babble: noise in the voice band rising and falling at a syllable rate.
                 _babble[c] = Biquad.BandPass(fs, 700, 1.2);
-                _syllables[c] = new SlowRandom(rng.Fork(), fs, 5, 0, 1);
+                _syllables[c] = new SlowRandom(rng.Fork(), fs / 32.0, 5, 0, 1);
             }
             // One room for both sides; the right hears it 13 ms later, which keeps it wide at half the cost.
             _room = new Reverb(fs, 1.1, 0.6);
@@ -116,11 +119,15 @@ public sealed class Cafe : LiveRecipe
                 PinkNoise wash = _wash[c];
                 Biquad low = _washLow[c], high = _washHigh[c], babble = _babble[c];
                 var syllables = _syllables[c];
+                var rise = _rise[c];
                 for (var i = 0; i < ch.Length; i++)
                 {
+                    // The babble's rise and fall moves at syllable pace: a new value every 32 frames is plenty.
+                    if ((i & 31) == 0) rise = syllables.Next();
                     var p = wash.Next();
-                    ch[i] += (float)(high.Process(low.Process(p)) * 0.01 + babble.Process(p) * 0.02 * syllables.Next());
+                    ch[i] += (float)(high.Process(low.Process(p)) * 0.01 + babble.Process(p) * 0.02 * rise);
                 }
+                _rise[c] = rise;
             }
             for (var i = 0; i < left.Length; i++)
             {

@@ -1,0 +1,133 @@
+using Lumessa.Engine.Audio;
+using Lumessa.repository;
+using Lumessa.scene;
+
+namespace Lumessa.Tests.Repository;
+
+/// <summary>The object downloader and the smoke test against a real bundle host.</summary>
+public sealed class ObjectDownloadTests : IAsyncLifetime
+{
+    private readonly TestHost _host = new();
+    private RepositoryRoom _room = null!;
+
+    public async Task InitializeAsync()
+    {
+        await _host.StartAsync();
+        _room = new RepositoryRoom(_host.BaseUrl);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _room.Dispose();
+        await _host.DisposeAsync();
+    }
+
+    private LoadScriptInInet Open()
+    {
+        _room.Open().ShowObjects();
+        _room.Room.Frame();
+        return _room.In<LoadScriptInInet>();
+    }
+
+    private void WaitUntilDone(LoadScriptInInet downloader) => _room.FrameUntil(() => !downloader.IsRunning, "the download");
+
+    private List<SoundRound> Placed() =>
+        _room.Room.Hub.RoomCentre!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetBehaviour<SoundRound>()).OfType<SoundRound>().ToList();
+
+    [Fact]
+    public void Two_downloads_of_an_object_place_two_looping_emitters_at_the_room_centre_the_second_from_the_cache()
+    {
+        var downloader = Open();
+        var seen = new List<string>();
+
+        downloader.OnCllickDownload("Foghorn");
+        _room.FrameUntil(() => !downloader.IsRunning, "the first download", () => seen.Add(downloader.Progress!.Value));
+        downloader.OnCllickDownload("Foghorn");
+        WaitUntilDone(downloader);
+        _room.Room.Run(1.5);
+
+        var placed = Placed();
+        Assert.Equal(2, placed.Count);
+        Assert.All(placed, e =>
+        {
+            Assert.Same(_room.Room.Hub.RoomCentre, e.SceneObject.Parent);
+            Assert.Equal(_room.Room.Hub.RoomCentre!.Transform.Position, e.Transform.Position);
+            Assert.Equal(("Foghorn", "Lighthouse foghorn", true, "Foghorn_0"), (e._name, e.text, e.ThisFon, e.BigClip[0]?.Name));
+            Assert.Equal("Foghorn", e.SpiteIco!.Picture?.Name);
+            Assert.True(e.player!.Loop);
+            Assert.True(e.player.IsPlaying);
+            Assert.Equal(0.8f, e.player.Volume);
+        });
+        Assert.Equal(1, _host.Hits("Foghorn"));
+        Assert.Equal(_room.Texts.Get("Menu.Repos"), downloader.Progress!.Value);
+        Assert.DoesNotContain("100", seen);
+        Assert.Contains(Path.Combine(_room.Room.Folder.CacheRoot, "bundles"), _room.Log);
+        Assert.Null(downloader.uwr);
+    }
+
+    [Fact]
+    public void The_object_follows_the_hub_language()
+    {
+        _room.Room.Hub.lang = "German";
+        var downloader = Open();
+
+        downloader.OnCllickDownload("Foghorn");
+        WaitUntilDone(downloader);
+
+        Assert.Equal("Nebelhorn", Assert.Single(Placed()).text);
+    }
+
+    [Fact]
+    public void A_bundle_without_a_room_object_places_nothing_and_says_so()
+    {
+        var downloader = Open();
+
+        downloader.OnCllickDownload("NotAnObject");
+        WaitUntilDone(downloader);
+
+        Assert.Empty(Placed());
+        Assert.StartsWith("Download failed: the download holds no room object", downloader.Progress!.Value);
+    }
+
+    [Fact]
+    public void A_missing_object_bundle_places_nothing_and_says_why()
+    {
+        var downloader = Open();
+
+        downloader.OnCllickDownload("Lighthouse");
+        WaitUntilDone(downloader);
+
+        Assert.Empty(Placed());
+        Assert.StartsWith("Download failed: the repository does not have it", downloader.Progress!.Value);
+    }
+
+    [Fact]
+    public void The_objects_pane_lists_the_objects_and_its_button_places_one()
+    {
+        Open();
+        var row = _room.In<ObjectsRepository>().Parent!.Children.Single();
+        Assert.Equal(("Lighthouse foghorn", "2 MB"), (row.Find("Name")!.GetBehaviour<Engine.UI.Text>()!.Value, row.Find("Size")!.GetBehaviour<Engine.UI.Text>()!.Value));
+
+        row.Find("ButtonPlace")!.GetBehaviour<Engine.UI.Button>()!.OnClick.Invoke();
+        WaitUntilDone(_room.In<LoadScriptInInet>());
+
+        Assert.Single(Placed());
+    }
+
+    [Fact]
+    public void The_smoke_test_plays_the_clip_and_shows_the_picture_of_the_bundle_at_the_bare_base_url()
+    {
+        var downloader = Open();
+
+        downloader.OnCllickStatr();
+        WaitUntilDone(downloader);
+
+        Assert.Equal(("Jazz_0", "AngelicPadLoop"), (downloader.musicName, downloader.spriteName));
+        Assert.Equal("Jazz_0", downloader.source!.Clip?.Name);
+        Assert.True(_room.Room.Plays > 0, "the clip was started");
+        Assert.Equal("AngelicPadLoop", downloader.sRenderer!.Picture?.Name);
+        Assert.Equal("Изображение распаковано", downloader.Progress!.Value);
+        Assert.Equal(1, _host.Hits(""));
+        Assert.Null(downloader.uwr);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Lumessa.Engine.Bundles;
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Localization;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
+using Lumessa.repository;
+using Lumessa.Tests.Content;
+using Lumessa.Tests.Room;
+
+namespace Lumessa.Tests.Repository;
+
+/// <summary>
+/// The app's room with the repository wired to a real bundle host on loopback, the English texts, a
+/// repository list and the descriptions of its sounds, and a log to read.
+/// </summary>
+internal sealed class RepositoryRoom : IDisposable
+{
+    public const string RepositoryList = """
+        [Music]
+        0=Harp
+        2=Kalimba
+        5=Missing
+        35=TooFar
+        [Water]
+        1=WhaleSong
+        """;
+
+    private readonly StringWriter _log = new();
+    private readonly HttpClient _http = new();
+
+    public RepositoryRoom(string baseUrl, double stallSeconds = 30, IRepositoryHost? ownHost = null)
+    {
+        var fixture = new FixtureResources()
+            .Text("Inet/repoz", RepositoryList)
+            .Text("Inet/objects", "[objects]\n0=Foghorn\n[Foghorn]\nEnglish=Lighthouse foghorn\nSize=2 MB\n")
+            .Text("audio/Harp/Harp", "[info]\nEnglish=Harp\nGerman=Harfe\nopic_English=Gentle harp.\nopic_German=Sanfte Harfe.\nopic_Russian=Арфа.\npath=Harp\nSize=4.8 MB\nrepoz=repoz\nwavBig=0\nwavSmall=0\n")
+            .Text("audio/Kalimba/Kalimba", "[info]\nEnglish=Kalimba\npath=Kalimba\nSize=3 MB\n");
+        // The language chooser loads the texts from the room's own resources at start.
+        foreach (var language in new[] { "English", "Russian", "German" })
+            fixture.Text($"Localization/{language}", BuiltIn.Text($"Localization/{language}"));
+        var texts = new LocalizationTable();
+        texts.Load(new ResourceStore([ResourceFolder.Root]));
+        Room = new RoomFixture(fixture, services: s => s
+            .Set(new DebugLog(null, _log))
+            .Set(texts)
+            .Set(new BundleCache(Path.Combine(s.Get<PersistentFolder>().CacheRoot, "bundles"), _http) { StallTimeout = TimeSpan.FromSeconds(stallSeconds) })
+            .Set(new RepositorySettings { BundleBaseUrl = baseUrl })
+            .Set(ownHost ?? new ReadyHost()));
+        Texts = texts;
+    }
+
+    public RoomFixture Room { get; }
+    public LocalizationTable Texts { get; }
+    public Scene Scene => Room.Scene;
+    public string Log => _log.ToString();
+
+    public _PanelRepository Open()
+    {
+        Room.Hub.ShowRepository();
+        Room.Frame();
+        return Panel!;
+    }
+
+    public _PanelRepository? Panel => Scene.AllObjects().Select(o => o.GetBehaviour<_PanelRepository>()).FirstOrDefault(p => p != null && !p.SceneObject.IsDestroyed);
+
+    public T In<T>() where T : class => Panel!.SceneObject.GetBehaviourInChildren<T>() ?? throw new InvalidOperationException($"the panel has no {typeof(T).Name}");
+
+    /// <summary>The content list's lines without blank ones, each ending in "\n"; "" when there is no list.</summary>
+    public string ContentList => Room.Folder.FileExists(LoadAudoiInInet.ContentList)
+        ? string.Concat(Room.Folder.ReadAllText(LoadAudoiInInet.ContentList).ReplaceLineEndings("\n").Split('\n').Where(l => l.Length > 0).Select(l => l + "\n"))
+        : "";
+
+    public void WriteContentList(string text)
+    {
+        Room.Folder.CreateDirectory("content");
+        Room.Folder.WriteAllText(LoadAudoiInInet.ContentList, text);
+    }
+
+    /// <summary>Frames until <paramref name="done"/> holds; the bound is on the wall clock, as transfers run on the thread pool.</summary>
+    public void FrameUntil(Func<bool> done, string what, Action? eachFrame = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"{what} did not happen");
+            Room.Frame();
+            eachFrame?.Invoke();
+        }
+    }
+
+    /// <summary>A host that answers from the start.</summary>
+    private sealed class ReadyHost : IRepositoryHost
+    {
+        public bool IsReady => true;
+        public Task EnsureAsync(IProgress<float> progress) => Task.CompletedTask;
+    }
+
+    public void Dispose()
+    {
+        Room.Dispose();
+        _http.Dispose();
+    }
+}
