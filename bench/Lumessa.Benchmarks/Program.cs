@@ -1,11 +1,14 @@
 using BenchmarkDotNet.Running;
 using Lumessa.Benchmarks.Figures;
 
-// "figures" prints the reliability figures (load times, memory under hostile input, a long soak) in one
-// run of seconds to minutes; anything else goes to BenchmarkDotNet.
-if (args.Length > 0 && args[0] == "figures")
+// Whole-run measurements print their own figures: "export" times a whole export; "figures" prints the
+// reliability figures (load times, memory under hostile input, a long soak) in one run of seconds to
+// minutes. Anything else goes to BenchmarkDotNet.
+if (args is ["export", ..]) return Lumessa.Benchmarks.ExportBench.Run(args);
+if (args is ["figures", ..])
 {
     Figures.Run(args.Skip(1).ToList(), Console.Out);
-    return;
+    return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -33,10 +33,13 @@ internal sealed class AppServices : IDisposable
         Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
-        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Log);
+        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning);
         Repository = RepositorySettings.Load(Folder, options.BundleHost);
         if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
         OwnHost?.StartIfPacked();
+        ExportFolder = options.DataDir is null && StandardFolders.OfThisUser.Music() is { } music
+            ? Path.Combine(music, "Lumessa")
+            : Folder.Combine("exports");
         // A run in its own data folder remembers its window there too, and leaves the user's settings alone.
         WindowStateFile = options.DataDir is null
             ? Path.Combine(StandardFolders.OfThisUser.Config(), "window-size")
@@ -59,6 +62,11 @@ internal sealed class AppServices : IDisposable
     public EmbeddedBundleHost? OwnHost { get; }
 
     public string WindowStateFile { get; }
+    public WindowTitle Title { get; } = new();
+    public MediaSession Media { get; } = new();
+
+    /// <summary>Where exports go: the user's music folder, or inside the data folder of a run that has its own.</summary>
+    public string ExportFolder { get; }
 
     public EngineServices ToEngineServices()
     {
@@ -70,10 +78,24 @@ internal sealed class AppServices : IDisposable
             .Set(Localization)
             .Set(AppFonts.Load(Resources))
             .Set(Bundles)
+            .Set(Title)
+            .Set(Media)
             .Set(Repository);
         if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);
         return services;
     }
+
+    /// <summary>
+    /// The services of an export's copy of the room, which runs on a thread of its own: a resource store
+    /// and a bundle cache of its own over the same folders (neither is shared across threads), the log
+    /// and the device, and no persistent folder, since a copy writes no data files.
+    /// </summary>
+    public EngineServices ExportServices() => new EngineServices()
+        .Set(Log)
+        .Set<IDeviceServices>(Device)
+        .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning))
+        .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning))
+        .Set(Repository);
 
     public void Dispose()
     {

@@ -19,7 +19,8 @@ internal sealed class Audio : IDisposable
 
     public static Audio Open(bool headless, DebugLog log)
     {
-        if (!headless) return new Audio(new OpenAlAudioBackend(log: log.Warning));
+        if (!headless) return new Audio(new OpenAlAudioBackend(log: log.Warning, info: log.Log));
+        OfflineOnly.Declare();
         try
         {
             return new Audio(new LoopbackAudioBackend());

@@ -54,8 +54,17 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
         }
         progress.Report(1);
         var uri = new Uri(baseUrl);
-        _server = await BundleServer.StartAsync(new BundleServerOptions { Root = folder, Host = uri.Host, Port = uri.Port }).ConfigureAwait(false);
-        log.Log($"serving the repository from {folder} at {_server.BaseUrl}");
+        try
+        {
+            _server = await BundleServer.StartAsync(new BundleServerOptions { Root = folder, Host = uri.Host, Port = uri.Port }).ConfigureAwait(false);
+            log.Log($"serving the repository from {folder} at {_server.BaseUrl}");
+        }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            // Another instance started its host between the probe and now (or is too busy to answer the
+            // probe in time): its host serves the same folder, so downloads go there.
+            log.Log($"{baseUrl} is taken; the host already there serves the repository");
+        }
     }
 
     // Any HTTP answer counts: a host that is there but lacks the smoke-test bundle still serves bundles.

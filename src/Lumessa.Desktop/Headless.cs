@@ -8,12 +8,11 @@ namespace Lumessa.Desktop;
 /// <summary>A scripted run with no window, on the virtual clock, with the mix rendered offline.</summary>
 internal static class Headless
 {
-    public static int Run(Scene scene, IReadOnlyList<ScriptCommand> script, Audio audio, ExportQueue exports, AppServices app, TextWriter output, TextWriter errors)
+    public static int Run(Scene scene, IReadOnlyList<ScriptCommand> script, Audio audio, AppServices app, TextWriter output, TextWriter errors)
     {
         var host = new HeadlessHost(scene);
         var driver = new AutomationDriver(scene, host.FrameSeconds);
         var runner = new ScenarioRunner(script, driver, errors);
-        host.FrameDone += () => exports.RunPending(scene);
         if (audio.Mixer is { } mixer)
         {
             var mix = new OfflineMix(mixer, host.FrameSeconds);

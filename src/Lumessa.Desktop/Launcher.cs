@@ -1,4 +1,5 @@
 using Lumessa.compositions;
+using Lumessa.Desktop.Export;
 using Lumessa.Desktop.Scenes;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
@@ -80,7 +81,7 @@ internal static class Launcher
         var services = app.ToEngineServices();
         using var audio = Audio.Open(options.Headless, app.Log);
         services.Set<IAudioBackend>(audio.Backend);
-        var exports = new ExportQueue(app.Log);
+        using var exports = new BackgroundExport(app.ExportServices, app.ExportFolder, app.Log);
         services.Set<IMixExport>(exports);
 
         var scene = new Scene(services, options.Seed);
@@ -95,7 +96,7 @@ internal static class Launcher
         else BuildScene();
 
         return options.Headless
-            ? Headless.Run(scene, script!, audio, exports, app, output, errors)
-            : Window.Run(scene, script, exports, app, errors);
+            ? Headless.Run(scene, script!, audio, app, output, errors)
+            : Window.Run(scene, script, app, errors);
     }
 }

@@ -36,8 +36,10 @@ public static class Program
         "  --scene NAME           app (the room, the default), test or gallery\n" +
         "  --data-dir DIR         keep the data files, the log and the cache in DIR instead of the user's folders\n" +
         "  --cache-dir DIR        render the sound library and keep downloaded bundles in DIR\n" +
+        "  --bundle-host URL      download repository bundles from URL for this run\n" +
         "  --system-language C    take the culture C (en-GB, ru-RU, de-DE …) for the device language\n" +
         "  --log FILE             write the log to FILE instead of lumessa.log in the data folder\n" +
+        "  --bundle-host URL      download repository sounds and objects from URL for this run\n" +
         "  --headless --script F  run the script F on a virtual clock, without a window or sound device\n" +
         "  --seed N               seed the room's random draws";
 }

@@ -1,3 +1,5 @@
+using Lumessa.Desktop.MediaKeys;
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.MonoGame;
 using Lumessa.Engine.Scene;
@@ -7,7 +9,7 @@ namespace Lumessa.Desktop;
 /// <summary>The window run: real time, the real sound device, and a script if one was given.</summary>
 internal static class Window
 {
-    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, ExportQueue exports, AppServices app, TextWriter errors)
+    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
     {
         ScenarioRunner? runner = null;
         WindowHost? window = null;
@@ -19,6 +21,8 @@ internal static class Window
             runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
         }
         app.Device.QuitRequested += () => window?.Quit();
+        // The media keys are the user's window's: scripted runs stay off the desktop's bus.
+        using var media = script == null ? MprisPlayer.Start(app.Media, app.Log) : null;
 
         var options = new WindowHostOptions
         {
@@ -26,12 +30,19 @@ internal static class Window
             EachFrame = host =>
             {
                 window = host;
-                exports.RunPending(scene);
+                ShowTitle(host, app.Title);
+                media?.Update();
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
         };
         WindowHost.Run(scene, options);
         return runner?.ExitCode ?? 0;
+    }
+
+    private static void ShowTitle(WindowHost host, WindowTitle title)
+    {
+        var text = title.Text.Length > 0 ? title.Text : host.Options.Title;
+        if (host.Title != text) host.Title = text;
     }
 
     private static IEnumerable<bool> Screenshot(WindowHost window, ScriptCommand c)

@@ -138,6 +138,9 @@ internal sealed class DesktopInput
         Keys.End => "End",
         Keys.PageUp => "PageUp",
         Keys.PageDown => "PageDown",
+        // The key that bears "+" (beside "−" on the main block) and the keypad's own.
+        Keys.OemPlus or Keys.Add => "Plus",
+        Keys.OemMinus or Keys.Subtract => "Minus",
         >= Keys.A and <= Keys.Z => ((char)('A' + (key - Keys.A))).ToString(),
         >= Keys.D0 and <= Keys.D9 => ((char)('0' + (key - Keys.D0))).ToString(),
         >= Keys.F1 and <= Keys.F12 => "F" + (1 + (key - Keys.F1)),

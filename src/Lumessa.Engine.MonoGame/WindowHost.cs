@@ -63,6 +63,13 @@ public sealed class WindowHost
 
     public void ToggleFullScreen() => _game.ToggleFullScreen();
 
+    /// <summary>The window's title bar.</summary>
+    public string Title
+    {
+        get => _game.Window.Title;
+        set => _game.Window.Title = value;
+    }
+
     /// <summary>Closes the window after the current frame.</summary>
     public void Quit() => _game.Exit();
 }

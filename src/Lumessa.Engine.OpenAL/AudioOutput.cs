@@ -15,6 +15,7 @@ internal sealed class DefaultAudioOutput : IAudioOutput
     {
         try
         {
+            Native.AlsaErrors.Silence();
             return AlDevice.TryOpenDefault(headphones, out reason);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -5,10 +5,16 @@ namespace Lumessa.Engine.OpenAL;
 /// <summary>
 /// The desktop's audio: the OpenAL mix played through the default output device. When there is no
 /// device, or it goes away while playing, the app keeps running silent — sources keep their state and
-/// their playing time goes on by the clock — and the backend tries again every
-/// <see cref="ReconnectInterval"/> seconds; when a device opens, every source is rebuilt and the playing
-/// ones resume where they would be.
+/// their playing time goes on by the clock — and the backend tries again, first after
+/// <see cref="ReconnectInterval"/> seconds and then ever less often, up to every
+/// <see cref="MostReconnectInterval"/> seconds; when a device opens, every source is rebuilt and the
+/// playing ones resume where they would be.
 /// </summary>
+/// <remarks>
+/// A machine without sound says so once, as a warning. The sound system's own library reports every failed
+/// open on stderr, which on such a machine would be a screenful every few seconds: its error handler is
+/// silenced (<see cref="Native.AlsaErrors"/>) and the tries thin out.
+/// </remarks>
 public sealed class OpenAlAudioBackend : IAudioBackend
 {
     private const string NoDeviceMessage = "No sound device found: the room plays silently until one is connected.";
@@ -18,23 +24,27 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     private readonly IdlePause _idle = new();
     private readonly IAudioOutput _output;
     private readonly Action<string> _log;
+    private readonly Action<string> _info;
     private AlDevice? _device;
     private bool _headphones;
     private double _sinceAttempt;
+    private double _wait;
     private bool _disposed;
 
     /// <param name="headphones">render with HRTF, for headphones</param>
-    /// <param name="log">where device events are written (the engine's debug log)</param>
-    public OpenAlAudioBackend(bool headphones = false, Action<string>? log = null)
-        : this(new DefaultAudioOutput(), headphones, log)
+    /// <param name="log">where device trouble is written (the engine's debug log, as warnings)</param>
+    /// <param name="info">where the device that plays is named (the debug log's plain lines)</param>
+    public OpenAlAudioBackend(bool headphones = false, Action<string>? log = null, Action<string>? info = null)
+        : this(new DefaultAudioOutput(), headphones, log, info)
     {
     }
 
-    internal OpenAlAudioBackend(IAudioOutput output, bool headphones, Action<string>? log)
+    internal OpenAlAudioBackend(IAudioOutput output, bool headphones, Action<string>? log, Action<string>? info = null)
     {
         _output = output;
         _headphones = headphones;
         _log = log ?? (_ => { });
+        _info = info ?? (_ => { });
         Status = AudioOutputStatus.NoDevice;
         StatusMessage = NoDeviceMessage;
         TryOpen(logFailure: true);
@@ -46,8 +56,11 @@ public sealed class OpenAlAudioBackend : IAudioBackend
 
     public event Action<AudioOutputStatus>? StatusChanged;
 
-    /// <summary>Seconds between attempts to open a device while there is none.</summary>
+    /// <summary>Seconds before the first new attempt to open a device while there is none; each failed
+    /// attempt doubles the wait, up to <see cref="MostReconnectInterval"/>.</summary>
     public double ReconnectInterval { get; set; } = 2;
+
+    public double MostReconnectInterval { get; set; } = 16;
 
     /// <summary>The name of the device playing, or "" while silent.</summary>
     public string DeviceName => _device?.Name ?? "";
@@ -97,14 +110,24 @@ public sealed class OpenAlAudioBackend : IAudioBackend
             _core.Detach();
             _device = null;
             _sinceAttempt = 0;
+            _wait = 0;
             _log($"audio: {LostMessage}");
             SetStatus(AudioOutputStatus.DeviceLost, LostMessage);
             return;
         }
         _sinceAttempt += elapsedSeconds;
-        if (_sinceAttempt < ReconnectInterval) return;
+        if (_wait == 0) _wait = ReconnectInterval;
+        if (_sinceAttempt < _wait) return;
         _sinceAttempt = 0;
-        if (TryOpen(logFailure: false)) StatusChanged?.Invoke(Status);
+        if (TryOpen(logFailure: false))
+        {
+            _wait = 0;
+            StatusChanged?.Invoke(Status);
+        }
+        else
+        {
+            _wait = Math.Min(_wait * 2, Math.Max(ReconnectInterval, MostReconnectInterval));
+        }
     }
 
     private bool TryOpen(bool logFailure)
@@ -120,7 +143,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
         _device = device;
         Status = AudioOutputStatus.Playing;
         StatusMessage = "";
-        _log($"audio: playing through '{device.Name}' at {device.SampleRate} Hz{(device.HrtfActive ? " with HRTF" : "")}");
+        _info($"audio: playing through '{device.Name}' at {device.SampleRate} Hz{(device.HrtfActive ? " with HRTF" : "")}");
         return true;
     }
 

@@ -11,9 +11,11 @@ public sealed class DeviceTests
         public bool Present;
         public bool Connected = true;
         public AlDevice? Device;
+        public int Attempts;
 
         public AlDevice? TryOpen(bool headphones, out string reason)
         {
+            Attempts++;
             reason = Present ? "" : "unplugged";
             if (!Present) return null;
             Connected = true;
@@ -60,6 +62,28 @@ public sealed class DeviceTests
         Assert.Equal(AudioOutputStatus.NoDevice, backend.Status);
         Assert.NotEqual("", backend.StatusMessage);
         Assert.Contains(log, line => line.Contains(backend.StatusMessage));
+    }
+
+    [Fact]
+    public void A_machine_without_sound_gets_one_warning_and_ever_rarer_tries_and_still_finds_a_device_plugged_in_later()
+    {
+        var output = new SwitchableOutput();
+        var log = new List<string>();
+        var info = new List<string>();
+        using var backend = new OpenAlAudioBackend(output, headphones: false, log.Add, info.Add) { ReconnectInterval = 2, MostReconnectInterval = 16 };
+
+        Run(backend, 10 * 60);
+
+        // Tries at 2, 6, 14, 30 s and then every 16 s: 40 in ten minutes instead of 300.
+        Assert.Equal(1 + 4 + (600 - 30) / 16, output.Attempts);
+        Assert.Single(log);
+        Assert.Empty(info);
+
+        output.Present = true;
+        Run(backend, 16.5);
+        Assert.Equal(AudioOutputStatus.Playing, backend.Status);
+        Assert.Single(log);
+        Assert.Contains(info, line => line.StartsWith("audio: playing through"));
     }
 
     [Fact]

@@ -89,36 +89,4 @@ public sealed class RecordedRoomTests
             File.Delete(path);
         }
     }
-
-    [Fact]
-    public void Exporting_a_running_room_writes_its_next_seconds_and_hands_the_room_back_playing()
-    {
-        var live = new RecordingAudioBackend();
-        var scene = new SceneGraph(new EngineServices().Set<IAudioBackend>(live), seed: 1);
-        scene.Create("Listener").AddBehaviour<AudioListener>();
-        var source = scene.Create("Rain").AddBehaviour<AudioSource>();
-        source.Clip = TestClips.Sine(0.1);
-        source.Loop = true;
-        source.SpatialBlend = 0;
-        source.Play();
-        scene.Step(MixExport.FrameSeconds);
-
-        var path = Path.Combine(Path.GetTempPath(), $"lumessa-export-{Guid.NewGuid():N}.wav");
-        try
-        {
-            RoomExport.ToWav(scene, 1.5, path, WavSampleFormat.Float32);
-            var mix = ReadFloatWav(path);
-
-            Assert.Equal(72000 * 2, mix.Length);
-            Assert.InRange(Signal.Rms(mix, 0, 1.4, 1.5), 0.1, 1);
-            Assert.Same(live, scene.Audio.Backend);
-            Assert.True(live.Voices[0].IsPlaying);
-            Assert.True(source.IsPlaying);
-            Assert.InRange(scene.Time.FrameTime, 1.5, 1.55);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
 }

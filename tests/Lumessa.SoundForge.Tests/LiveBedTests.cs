@@ -75,7 +75,7 @@ public class LiveBedTests
         var sound = SoundCatalogue.Find(name)!;
         using var reader = Load(name).OpenReader();
         Read(reader, LiveLevels.CalibrationSeconds, sound.Channels);
-        // Past the minute its level was set from, the stream stays at its target.
+        // Past the stretch its level was set from, the stream stays at its target.
         var pcm = Read(reader, 60, sound.Channels);
         var channels = Channels(pcm, sound.Channels);
         var loudness = LoudnessMeter.Integrated(channels, Rate);

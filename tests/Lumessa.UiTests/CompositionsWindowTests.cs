@@ -129,6 +129,8 @@ public sealed class CompositionsWindowTests : IDisposable
             ArgumentList = { "--data-dir", Data, "--script", scriptFile, "--seed", "3" },
         };
         foreach (var flag in flags) start.ArgumentList.Add(flag);
+        // The mixer's null driver: probing the machine's sound would leave the sound server's files in ~/.config.
+        start.Environment["ALSOFT_DRIVERS"] = "null";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();

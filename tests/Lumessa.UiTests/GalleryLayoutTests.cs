@@ -36,7 +36,7 @@ public class GalleryLayoutTests
     [InlineData(true)]
     public void Every_text_fits_its_box_and_none_overlap(bool russian)
     {
-        var scene = new Engine.Scene.Scene(BuiltInFonts.Services(), seed: 1);
+        var scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian);
         scene.Ui.ScreenSize = new Vector2(1280, 800);
         for (var i = 0; i < 3; i++) scene.Step(1.0 / 60);

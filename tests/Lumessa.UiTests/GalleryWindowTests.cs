@@ -32,9 +32,9 @@ public class GalleryWindowTests
     /// </summary>
     private static (Engine.Scene.Scene Scene, Shot English, Shot Russian, string? SavedSize) RenderBoth()
     {
-        var dir = Directory.CreateTempSubdirectory("lumessa-ui-");
-        var sizeFile = Path.Combine(dir.FullName, "window-size");
-        var scene = new Engine.Scene.Scene(BuiltInFonts.Services(), seed: 1);
+        using var dir = new TempFolder("lumessa-ui-");
+        var sizeFile = dir.File("window-size");
+        var scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian: false);
         var drawCalls = new Dictionary<string, long>();
         var layouts = new Dictionary<string, Layout>();
@@ -50,7 +50,7 @@ public class GalleryWindowTests
                 {
                     case 20:
                         layouts["en"] = Snapshot(scene);
-                        host.SaveScreenshot(Path.Combine(dir.FullName, "en.png"), _ => drawCalls["en"] = host.LastFrameDrawCalls);
+                        host.SaveScreenshot(dir.File("en.png"), _ => drawCalls["en"] = host.LastFrameDrawCalls);
                         break;
                     case 22:
                         // The toolbar's language command, tapped as a user would.
@@ -62,7 +62,7 @@ public class GalleryWindowTests
                         break;
                     case 40:
                         layouts["ru"] = Snapshot(scene);
-                        host.SaveScreenshot(Path.Combine(dir.FullName, "ru.png"), _ => drawCalls["ru"] = host.LastFrameDrawCalls);
+                        host.SaveScreenshot(dir.File("ru.png"), _ => drawCalls["ru"] = host.LastFrameDrawCalls);
                         break;
                 }
                 // The screenshot is written after its frame; on a busy machine that can take a while.
@@ -71,7 +71,7 @@ public class GalleryWindowTests
         });
         Shot Load(string name)
         {
-            using var file = File.OpenRead(Path.Combine(dir.FullName, name + ".png"));
+            using var file = File.OpenRead(dir.File(name + ".png"));
             var layout = layouts[name];
             return new Shot(ImageResult.FromStream(file, ColorComponents.RedGreenBlue), drawCalls[name], layout.Texts, layout.Heading);
         }

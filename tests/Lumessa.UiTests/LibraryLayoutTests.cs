@@ -108,7 +108,7 @@ public sealed class LibraryLayoutTests : IDisposable
         var localization = new LocalizationTable();
         localization.Load(resources);
         localization.SetLanguage(language);
-        var services = BuiltInFonts.Services()
+        var services = TestFonts.Services()
             .Set(new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache")))
             .Set(new DebugLog(null, TextWriter.Null))
             .Set<IDeviceServices>(new FixedDeviceServices())

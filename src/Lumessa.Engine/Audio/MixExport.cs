@@ -17,7 +17,15 @@ public static class MixExport
         Record(renderer, seconds, writer, advanceFrame);
     }
 
-    public static void Record(IMixRenderer renderer, double seconds, WavWriter writer, Action<double>? advanceFrame = null)
+    public static void Record(IMixRenderer renderer, double seconds, WavWriter writer, Action<double>? advanceFrame = null) =>
+        Record(renderer, seconds, block => writer.Write(block), advanceFrame);
+
+    /// <summary>
+    /// Renders <paramref name="seconds"/> frame by frame, handing each frame's interleaved stereo block to
+    /// <paramref name="sink"/>; <paramref name="cancellation"/> is looked at once a frame.
+    /// </summary>
+    public static void Record(IMixRenderer renderer, double seconds, Action<ReadOnlySpan<float>> sink,
+        Action<double>? advanceFrame = null, CancellationToken cancellation = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         var totalFrames = (long)Math.Round(seconds * renderer.SampleRate);
@@ -27,12 +35,13 @@ public static class MixExport
         var frame = 0;
         while (rendered < totalFrames)
         {
+            cancellation.ThrowIfCancellationRequested();
             frame++;
             // Frame boundaries are rounded from the exact time so that blocks never drift from the clock.
             var target = Math.Min(totalFrames, (long)Math.Round(frame * perFrame));
             var block = buffer.AsSpan(0, (int)(target - rendered) * 2);
             renderer.Render(block);
-            writer.Write(block);
+            sink(block);
             rendered = target;
             advanceFrame?.Invoke(FrameSeconds);
         }

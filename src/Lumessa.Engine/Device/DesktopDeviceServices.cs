@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
 
@@ -35,6 +37,21 @@ public sealed class DesktopDeviceServices(string? systemLanguageCulture = null) 
 
     /// <summary>The machine's local wall clock; the one place the engine reads it.</summary>
     internal static DateTime ReadLocalTime() => DateTime.Now;
+
+    public bool OpenFolder(string path)
+    {
+        // The folder goes to the opener as one argument, never through a shell.
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(opener) { ArgumentList = { path }, UseShellExecute = false });
+            return process != null;
+        }
+        catch (Win32Exception)
+        {
+            return false;
+        }
+    }
 
     internal static bool CountsAsNetwork(NetworkInterfaceType type, OperationalStatus status) =>
         status == OperationalStatus.Up && type is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel);

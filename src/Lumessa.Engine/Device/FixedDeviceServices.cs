@@ -12,4 +12,13 @@ public sealed class FixedDeviceServices : DeviceServicesBase, IDeviceServices
 
     /// <summary>The headless host moves this along with its virtual clock.</summary>
     public DateTime LocalNow { get; set; } = new(2026, 1, 1, 22, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The folders the app asked to show, in order.</summary>
+    public List<string> OpenedFolders { get; } = [];
+
+    public bool OpenFolder(string path)
+    {
+        OpenedFolders.Add(path);
+        return true;
+    }
 }

@@ -14,6 +14,9 @@ public interface IDeviceServices
 
     DateTime LocalNow { get; }
 
+    /// <summary>Shows the folder in the system's file manager; false when there is none to ask.</summary>
+    bool OpenFolder(string path);
+
     /// <summary>Seconds of inactivity before the screen sleeps, or one of the <see cref="SleepTimeout"/> values.</summary>
     int ScreenSleepTimeout { get; set; }
 

@@ -6,9 +6,10 @@ using Lumessa.Engine.Storage;
 namespace Lumessa.Engine.Diagnostics;
 
 /// <summary>
-/// The engine's debug log: timestamped lines appended to a file and echoed to stderr. Any thread may
-/// log; each line reaches both places whole. A log file that cannot be opened leaves stderr only, since
-/// a missing log must never stop the app.
+/// The engine's debug log: timestamped lines appended to a file. Warnings and errors are echoed to stderr
+/// too; plain lines stay in the file, so a terminal shows only what needs a look. Any thread may log; each
+/// line reaches its places whole. Without a file (none given, or one that cannot be opened) every line goes
+/// to stderr, since a missing log must never stop the app nor lose what it says.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -80,7 +81,7 @@ public sealed class DebugLog : IDisposable
     private void WriteLine(string level, string message, DateTime? at = null)
     {
         var line = $"{(at ?? _clock()).ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {message}";
-        _console.WriteLine(line);
+        if (level != "info" || _file is null) _console.WriteLine(line);
         try
         {
             // One write per line, so lines from another instance on the same log fall between ours.

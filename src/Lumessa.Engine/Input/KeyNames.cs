@@ -8,7 +8,7 @@ public static class KeyNames
     private static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "Escape", "Enter", "Backspace", "Delete", "Tab", "Space", "Left", "Right", "Up", "Down",
-        "Home", "End", "PageUp", "PageDown",
+        "Home", "End", "PageUp", "PageDown", "Plus", "Minus",
     };
 
     /// <summary>Whether the engine knows this key name (letters, digits, F1–F12 and the named keys).</summary>

@@ -5,24 +5,26 @@ using Lumessa.Engine.UI.Typography;
 namespace Lumessa.Engine.UI;
 
 /// <summary>
-/// The calm card that shows work the user waits for: a heading, a one-line note, a progress bar and the
-/// percentage. <see cref="Show"/> moves bar and percentage to a share from 0 to 1.
+/// The calm card that shows work the user waits for: a heading, a one-line note, a progress bar ("Track")
+/// and the percentage. <see cref="Show"/> moves bar and percentage to a share from 0 to 1.
 /// </summary>
 public sealed class ProgressCard
 {
     private readonly RectTransform _fill;
-    private readonly Text _percent;
 
-    private ProgressCard(SceneObject card, Text note, RectTransform fill, Text percent)
+    private ProgressCard(SceneObject card, Text note, SceneObject track, RectTransform fill, Text percent)
     {
         Card = card;
         Note = note;
+        Track = track;
         _fill = fill;
-        _percent = percent;
+        Percent = percent;
     }
 
     public SceneObject Card { get; }
     public Text Note { get; }
+    public SceneObject Track { get; }
+    public Text Percent { get; }
 
     public static ProgressCard Build(SceneObject parent, string name, string heading, string note)
     {
@@ -34,15 +36,28 @@ public sealed class ProgressCard
         track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 90), new Vector2(-90, 8));
         var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
         fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0 %", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        var percent = UiBuilder.Label(card.SceneObject, "Percent", "0%", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
         percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 84), new Vector2(60, 20));
-        return new ProgressCard(card.SceneObject, noteText, fill.RectTransform, percent);
+        return new ProgressCard(card.SceneObject, noteText, track.SceneObject, fill.RectTransform, percent);
     }
 
     public void Show(float share)
     {
         share = Math.Clamp(share, 0, 1);
         _fill.AnchorMax = new Vector2(share, 1);
-        _percent.Value = $"{MathF.Round(share * 100)} %";
+        Percent.Value = $"{MathF.Round(share * 100)}%";
     }
+}
+
+/// <summary>
+/// The latest progress reported from a worker thread, read by the frame: a plain volatile value, with no
+/// context to post to, so reports never queue up behind the frame.
+/// </summary>
+public sealed class LatestProgress : IProgress<float>
+{
+    private volatile float _value;
+
+    public float Value => _value;
+
+    public void Report(float value) => _value = value;
 }

@@ -6,14 +6,14 @@ using Lumessa.SoundForge.Mastering;
 namespace Lumessa.SoundForge.Live;
 
 /// <summary>
-/// The gain that brings each live bed to its loudness target, measured over the first minute of the
+/// The gain that brings each live bed to its loudness target, measured over the first two minutes of the
 /// sound's own stream. Measuring takes a moment per sound, so with a folder the figures are kept there
 /// beside a stamp of the recipe they were measured from, and measured again only when that changes.
 /// </summary>
 public sealed class LiveLevels(int sampleRate, string? folder = null)
 {
     /// <summary>How much of a stream sets its level: long enough to span its slow swells.</summary>
-    public const double CalibrationSeconds = 60;
+    public const double CalibrationSeconds = 120;
 
     private readonly Dictionary<string, double> _gains = new(StringComparer.Ordinal);
 

@@ -12,9 +12,11 @@ public static class LoudnessMeter
     private const double RelativeGate = -10;
 
     /// <summary>The integrated loudness, or −∞ when no block passes the gates (silence, or under 400 ms).</summary>
-    public static double Integrated(IReadOnlyList<float[]> channels, int sampleRate)
+    public static double Integrated(IReadOnlyList<float[]> channels, int sampleRate) => Gated(BlockPowers(channels, sampleRate));
+
+    /// <summary>The integrated loudness of block powers by the two gates.</summary>
+    internal static double Gated(IReadOnlyList<double> blocks)
     {
-        var blocks = BlockPowers(channels, sampleRate);
         var aboveAbsolute = blocks.Where(z => Lufs(z) > AbsoluteGate).ToList();
         if (aboveAbsolute.Count == 0) return double.NegativeInfinity;
         var relative = Lufs(aboveAbsolute.Average()) + RelativeGate;
@@ -47,11 +49,13 @@ public static class LoudnessMeter
     }
 
     /// <summary>Channel-summed K-weighted mean square of each 400 ms block, blocks 100 ms apart.</summary>
-    internal static List<double> BlockPowers(IReadOnlyList<float[]> channels, int sampleRate)
+    internal static List<double> BlockPowers(IReadOnlyList<float[]> channels, int sampleRate) => Blocks(StepPowers(channels, sampleRate));
+
+    /// <summary>400 ms blocks from 100 ms step powers: every run of four consecutive steps.</summary>
+    internal static List<double> Blocks(IReadOnlyList<double> stepPower)
     {
-        var stepPower = StepPowers(channels, sampleRate);
-        var blocks = new List<double>();
-        for (var s = 0; s + 4 <= stepPower.Length; s++)
+        var blocks = new List<double>(Math.Max(0, stepPower.Count - 3));
+        for (var s = 0; s + 4 <= stepPower.Count; s++)
             blocks.Add((stepPower[s] + stepPower[s + 1] + stepPower[s + 2] + stepPower[s + 3]) / 4);
         return blocks;
     }

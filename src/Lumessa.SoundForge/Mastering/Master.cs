@@ -10,7 +10,7 @@ public static class Master
 {
     /// <summary>The most a clip may reach; the limiter aims a little lower so dither and rounding stay under it.</summary>
     public const double CeilingDbtp = -1.0;
-    private const double LimiterTargetDbtp = -1.6;
+    internal const double LimiterTargetDbtp = -1.6;
     public const double FadeInSeconds = 0.010;
     public const double FadeOutSeconds = 0.050;
 

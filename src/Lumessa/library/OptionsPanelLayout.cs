@@ -105,6 +105,7 @@ internal static class OptionsPanelLayout
         options.ImageHelp.Picture = options.ImageSours[0];
         options.TextHelp = UiBuilder.Label(help, nameof(ScrollOptionsSample.TextHelp), "", UiTheme.CaptionSize, UiTheme.TextSecondary, wrap: true);
         options.TextHelp.RectTransform.Stretch(176, 0, 0, 0);
+        options.TextHelp.SceneObject.AddBehaviour(new shell.LocalizedText { Key = "Library.MotionHelp.1" });
 
         var speed = Captioned(content, nameof(ScrollOptionsSample.SpeedShow), null);
         options.SpeedShow = speed;

@@ -14,7 +14,7 @@ public sealed class RepositoryHostCard : Behaviour
 {
     public const string ObjectName = "RepositoryHostCard";
 
-    private readonly SharedProgress _progress = new();
+    private readonly LatestProgress _progress = new();
     private Task? _work;
 
     public IRepositoryHost? Host;
@@ -40,13 +40,5 @@ public sealed class RepositoryHostCard : Behaviour
         if (done.IsFaulted) Scene.Services.TryGet<DebugLog>()?.Error("the app's own bundle host could not be started", done.Exception);
         SceneObject.Destroy();
         Then?.Invoke();
-    }
-
-    // Reported from the packing thread, read by the frame.
-    private sealed class SharedProgress : IProgress<float>
-    {
-        private volatile float _value;
-        public float Value => _value;
-        public void Report(float value) => _value = value;
     }
 }

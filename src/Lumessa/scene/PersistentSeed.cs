@@ -24,7 +24,8 @@ public static class PersistentSeed
 
     public static void Run(Engine.Scene.Scene scene)
     {
-        var folder = scene.Services.Get<PersistentFolder>();
+        // A scene without a persistent folder (an export's copy of the room) has nothing to seed.
+        if (scene.Services.TryGet<PersistentFolder>() is not { } folder) return;
         var resources = scene.Services.Get<IResourceStore>();
         var log = scene.Services.TryGet<DebugLog>();
         try

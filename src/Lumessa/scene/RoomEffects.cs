@@ -37,4 +37,11 @@ public static class RoomEffects
         preset = default;
         return false;
     }
+
+    /// <summary>The effect number that selects <paramref name="preset"/>, or null for a preset none does.</summary>
+    public static int? NumberOf(ReverbPreset preset)
+    {
+        var i = Array.IndexOf(ByNumber, preset);
+        return i < 0 ? null : i + 1;
+    }
 }

@@ -116,7 +116,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
     public void Export()
     {
         _hide();
-        _Export?.Export();
+        _Export?.OpenPanel();
     }
 
     /// <summary>Opens the sound repository, where the app has one.</summary>

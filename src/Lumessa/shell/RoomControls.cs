@@ -25,6 +25,7 @@ public static class RoomControls
         var canvas = UiBuilder.Canvas(scene);
         var root = canvas.SceneObject;
         hub.ParentCanvas = root.Transform;
+        DesktopControls.BuildVeil(root, listener);
 
         var heading = UiBuilder.Label(root, "Heading", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
         heading.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(640, 36));
@@ -32,7 +33,7 @@ public static class RoomControls
         var brand = UiBuilder.Label(root, "Brand", "Lumessa", UiTheme.HeadingSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
         brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(74, 22), new Vector2(200, 36));
 
-        var muteText = BuildTopBar(root, hub, out var muteText3);
+        var muteText = BuildTopBar(root, hub, listener, out var muteText3);
         var mute = muteText.SceneObject.Parent!.AddBehaviour(new Mute { listener = listener, MuteText = muteText, MuteText3 = muteText3 });
         var status = UiBuilder.Icon(root, "MuteState", Icons.SoundOn, 16, UiTheme.TextMuted);
         status.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(24, 20));
@@ -41,6 +42,7 @@ public static class RoomControls
         BuildZoom(root, zoom);
         BuildToolbar(root, hub);
         BuildAudioNotice(root);
+        DesktopControls.Build(root, hub, listener, mute, zoom);
         TooltipView.Create(scene);
     }
 
@@ -67,31 +69,36 @@ public static class RoomControls
         return (banner.SceneObject, message);
     }
 
-    private static Text BuildTopBar(SceneObject root, AllObject hub, out Text muteText3)
+    private static Text BuildTopBar(SceneObject root, AllObject hub, AudioListener listener, out Text muteText3)
     {
         var bar = UiBuilder.Panel(root, "TopBar", UiTheme.Surface, 22, shadow: true);
-        bar.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(272 + 48, 44));
+        bar.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(TopBarWidth, 44));
         bar.BorderColor = new Color32(255, 255, 255, 14);
         bar.BorderWidth = 1;
 
         var reverb = UiBuilder.Node(bar.SceneObject, "Reverb");
-        reverb.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(6, 0), new Vector2(170, 0));
+        reverb.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(6, 0), new Vector2(ReverbWidth + 40, 0));
         var toggle = UiBuilder.Button(reverb, "ReverbToggle", "", ButtonStyle.Ghost);
-        toggle.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 4), new Vector2(112, -8));
+        toggle.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 4), new Vector2(ReverbWidth, -8));
         var label = toggle.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
         label.Bold = true;
-        label.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Reverb" });
-        var chooser = UiBuilder.IconButton(reverb, "SelectEffect", Icons.ChevronDown);
+        label.RectTransform.Stretch(18, 0, 8, 0);
+        label.SceneObject.AddBehaviour(new ReverbCaption { Zone = hub.echo, Label = label });
+        // The dot says the reverb is on; the list beside it opens either way, so a preset can be chosen before it is heard.
+        var onDot = UiBuilder.Panel(toggle.SceneObject, "SelectEffect", RoomColours.On, 3);
+        onDot.RaycastTarget = false;
+        onDot.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(6, 6));
+        var chooser = UiBuilder.IconButton(reverb, "ChooseEffect", Icons.ChevronDown);
         chooser.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Effects" });
         toggle.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Reverb" });
-        chooser.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(114, 4), new Vector2(40, -8));
+        chooser.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(ReverbWidth + 2, 4), new Vector2(36, -8));
 
         var (panel, marks, panelMute) = BuildEffectPanel(root);
         muteText3 = panelMute;
         var selector = reverb.AddBehaviour(new effectButton
         {
             PanelEffect = panel,
-            SelectEffect = chooser.SceneObject,
+            SelectEffect = onDot.SceneObject,
             echo = hub.echo,
             txt = label,
         });
@@ -105,14 +112,13 @@ public static class RoomControls
             var number = n;
             marks[n - 1].Button.OnClick.AddListener(() => selector.ReverbCgange(number));
         }
-        panel.Find("Close")!.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
+        panel.Find("Card/Close")!.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
+        panel.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
+        panel.AddBehaviour(new EffectListKeys { Selector = selector });
 
-        var export = UiBuilder.IconButton(bar.SceneObject, "Export", Icons.Download);
-        export.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Export" });
-        export.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-54, 4), new Vector2(44, -8));
-        var (notice, noticeText) = BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130);
-        var exporter = export.SceneObject.AddBehaviour(new ExportMix { Heading = hub.TextHeading, Notice = notice, NoticeText = noticeText });
-        export.OnClick.AddListener(exporter.Export);
+        BuildVolume(bar.SceneObject, listener);
+
+        ExportPanel.Build(root, bar.SceneObject, hub, BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130));
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
         muteButton.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Mute" });
@@ -123,7 +129,11 @@ public static class RoomControls
 
     private static (SceneObject Panel, List<(Button Button, Graphic Mark)> Marks, Text MuteText) BuildEffectPanel(SceneObject root)
     {
-        var card = UiBuilder.Card(root, "PanelEffect", "");
+        // A clear backdrop over the whole window: a click beside the list closes it and reaches nothing else.
+        var backdrop = UiBuilder.Panel(root, "PanelEffect", Color32.Transparent, 0);
+        backdrop.RectTransform.Stretch();
+        backdrop.SceneObject.AddBehaviour<Button>();
+        var card = UiBuilder.Card(backdrop.SceneObject, "Card", "");
         card.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 72), new Vector2(320, 372));
         card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = "Room.Effects" });
         var close = UiBuilder.IconButton(card.SceneObject, "Close", Icons.Close);
@@ -138,7 +148,7 @@ public static class RoomControls
             var column = (n - 1) % 2;
             var row = (n - 1) / 2;
             // The accent base shows through where the current preset's mark is switched off.
-            var slot = UiBuilder.Panel(card.SceneObject, $"Effect{n}", UiTheme.Accent, UiTheme.ControlRadius);
+            var slot = UiBuilder.Panel(card.SceneObject, $"Effect{n}", ChosenEffect, UiTheme.ControlRadius);
             slot.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16 + column * 148, 52 + row * 52), new Vector2(140, 44));
             var button = slot.SceneObject.AddBehaviour<Button>();
             var mark = UiBuilder.Panel(slot.SceneObject, "Mark", UiTheme.Control, UiTheme.ControlRadius);
@@ -150,8 +160,24 @@ public static class RoomControls
             caption.SceneObject.AddBehaviour(new LocalizedText { Key = $"Room.Effect.{n}" });
             marks.Add((button, mark));
         }
-        card.SceneObject.SetActive(false);
-        return (card.SceneObject, marks, muteText);
+        backdrop.SceneObject.SetActive(false);
+        return (backdrop.SceneObject, marks, muteText);
+    }
+
+    private const float ReverbWidth = 200;
+    private const float VolumeWidth = 96;
+    private const float TopBarWidth = 6 + ReverbWidth + 40 + 8 + VolumeWidth + 10 + 98;
+
+    /// <summary>The base the chosen preset's entry shows; the entry's text stays readable on it.</summary>
+    public static readonly Color32 ChosenEffect = UiTheme.AccentMuted;
+
+    /// <summary>The master volume, between the reverb and the export button.</summary>
+    private static void BuildVolume(SceneObject bar, AudioListener listener)
+    {
+        var slider = UiBuilder.Slider(bar, "Volume", 0, 1, 1);
+        slider.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(6 + ReverbWidth + 40 + 8, 12), new Vector2(VolumeWidth, -24));
+        slider.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Volume" });
+        slider.SceneObject.AddBehaviour(new MasterVolume { listener = listener, slider = slider });
     }
 
     private static void BuildZoom(SceneObject root, PinchZoom zoomer)

@@ -19,7 +19,12 @@ public static class RoomScene
     public static readonly Color32 Limit = new(150, 190, 255, 0);
     public static readonly Color32 Background = new(13, 15, 21);
 
-    public static AllObject Build(Scene scene)
+    public static AllObject Build(Scene scene) => Build(scene, controls: true);
+
+    /// <summary>The room alone, without the controls over it: the copy an export renders.</summary>
+    public static AllObject BuildRoom(Scene scene) => Build(scene, controls: false);
+
+    private static AllObject Build(Scene scene, bool controls)
     {
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Transform.Position = RoomLayout.CameraPosition;
@@ -69,19 +74,23 @@ public static class RoomScene
             PointPos = anchors,
             SoundRound = EmitterTemplate.Create(),
         };
-        RoomControls.Build(scene, hub, listener, zoom);
-        hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
-        library.LibraryPanels.Build(scene, hub);
-        CompositionPanels.Build(hub);
-        FitRoomToBars(cameraObj, camera, hub);
+        // What the user sees and touches is built here; an export's copy of the room has none of it.
+        if (controls)
+        {
+            RoomControls.Build(scene, hub, listener, zoom);
+            hub._PanelRepositoryPrefab = repository.RepositoryPanel.Create();
+            library.LibraryPanels.Build(scene, hub);
+            CompositionPanels.Build(hub);
+            FitRoomToBars(cameraObj, camera, hub);
+        }
         hubObj.AddBehaviour(hub);
-        ShellPanels.Build(scene, hub, listener);
+        if (controls) ShellPanels.Build(scene, hub, listener);
         return hub;
     }
 
     // The bars and banners over the room take the pointer only on their own controls: an emitter dragged
     // or zoomed under a bar stays within reach between its buttons.
-    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice"];
+    private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice", "FileNotice"];
 
     private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
     {

@@ -12,7 +12,7 @@ public sealed class DebugLogTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Lines_are_appended_to_the_file_and_echoed_with_time_and_level()
+    public void Lines_are_appended_to_the_file_with_time_and_level_and_only_warnings_and_errors_reach_the_console()
     {
         var path = _folder.File("lumessa.log");
         File.WriteAllText(path, "earlier run\n");
@@ -31,7 +31,8 @@ public sealed class DebugLogTests : IDisposable
             + "2026-03-04 12:05:06.789 error: load failed: System.IO.InvalidDataException: bad header\n"
             + "2026-03-04 12:05:06.789 error: plain\n";
         Assert.Equal("earlier run\n" + lines, File.ReadAllText(path));
-        Assert.Equal(lines, console.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(string.Concat(lines.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(l => l + "\n")),
+            console.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class DemoRoomScenarioTests(SharedLibrary library) : IDisposable
     [Fact]
     public void A_demo_room_opened_headless_plays_a_living_mix_and_dumps_the_files_emitters()
     {
-        var repo = RepoRoot();
+        var repo = RepositoryFolder.Root;
         var data = Path.Combine(_folder, "data");
         var script = File.ReadAllText(Path.Combine(repo, "scenarios", "demo-room.script")).Replace("out/", _folder + "/");
         var scriptPath = Path.Combine(_folder, "demo.script");
@@ -45,12 +45,5 @@ public sealed class DemoRoomScenarioTests(SharedLibrary library) : IDisposable
         Assert.Equal(10, levels.Count);
         Assert.All(levels, l => Assert.InRange(l, -50, -6));
         Assert.True(levels.Max() - levels.Min() > 0.5, $"levels per second: {string.Join(", ", levels.Select(l => l.ToString("0.0")))}");
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Lumessa.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root is not above the test folder");
     }
 }

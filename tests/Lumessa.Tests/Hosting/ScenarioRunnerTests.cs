@@ -108,7 +108,7 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
             wait 1
             tap Canvas/TopBar/Reverb/ReverbToggle
             tap Canvas/TopBar/Reverb/ReverbToggle
-            tap SelectEffect
+            tap ChooseEffect
             tap Effect5
             drag tag:SoundRound#0 2000 0 0.5
             key Escape
@@ -149,35 +149,12 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
         Assert.Equal(0, dump.RootElement[0].GetProperty("children").GetArrayLength());
     }
 
-    [Fact]
-    public void The_room_exports_a_minute_of_its_mix_and_says_where()
-    {
-        var data = Path.Combine(_folder, "data");
-        var exports = Path.Combine(_folder, "exports");
-        var (code, errors) = RunScript($"""
-            wait 2
-            call Export ExportTo "{exports}"
-            frames 2
-            dump ExportNotice "$OUT/notice.json"
-            """, "--scene", "app", "--open", Path.Combine(data, "demo", "Cozy cafe"));
-
-        Assert.True(code == 0, errors);
-        var file = Assert.Single(Directory.GetFiles(exports));
-        Assert.StartsWith("Cozy cafe ", Path.GetFileName(file));
-        var clip = Lumessa.Engine.Audio.Decoding.ClipDecoder.Load(file);
-        Assert.Equal(60, clip.Length, 2);
-        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "notice.json")));
-        Assert.True(dump.RootElement[0].GetProperty("activeSelf").GetBoolean());
-        Assert.Contains(file, dump.RootElement[0].GetProperty("children")[0].GetProperty("behaviours").EnumerateArray()
-            .First(b => b.GetProperty("type").GetString() == "Text").GetProperty("values").GetProperty("Value").GetString());
-    }
-
     [Theory]
-    [InlineData("Before a storm", "Before a storm 2026-12-23 21.05.wav")]
-    [InlineData("../../etc/x", "etcx 2026-12-23 21.05.wav")]
-    [InlineData("", "Lumessa 2026-12-23 21.05.wav")]
+    [InlineData("Before a storm", "Before a storm 2026-12-23 21.05")]
+    [InlineData("../../etc/x", "etcx 2026-12-23 21.05")]
+    [InlineData("", "Lumessa 2026-12-23 21.05")]
     public void Export_file_names_come_from_the_heading_and_stay_in_their_folder(string heading, string name) =>
-        Assert.Equal(name, Lumessa.shell.ExportMix.FileName(heading, new DateTime(2026, 12, 23, 21, 5, 0)));
+        Assert.Equal(name, Lumessa.shell.ExportMix.FileStem(heading, new DateTime(2026, 12, 23, 21, 5, 0)));
 
     private static IEnumerable<JsonElement> Flatten(JsonElement roots)
     {

@@ -42,10 +42,5 @@ internal static class Scenarios
         return 10 * Math.Log10(sum / Math.Max(1, count) + 1e-12);
     }
 
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Lumessa.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root is not above the test folder");
-    }
+    public static string RepoRoot() => RepositoryFolder.Root;
 }

@@ -55,7 +55,7 @@ public sealed class ShellScenarioTests : IDisposable
         Assert.DoesNotContain(early, o => o.GetProperty("tag").GetString() == "SoundRound");
         var intro = File.ReadAllText(Path.Combine(Data, "demo", "Intro"));
         Assert.Equal(intro.Split('\n').Count(l => l.StartsWith("name=")), later.Count(o => o.GetProperty("tag").GetString() == "SoundRound"));
-        Assert.Equal("Эхо", TextOf(later, "Canvas/TopBar/Reverb/ReverbToggle/Label"));
+        Assert.Equal("Эхо", TextOf(later, "Canvas/TopBar/Reverb/ReverbToggle/Label")!.Split(" · ")[0]);
         var settings = File.ReadAllText(Path.Combine(Data, "timer.INI"));
         Assert.Contains("hlp=1", settings);
         Assert.Contains("lng=Russian", settings);
@@ -101,7 +101,7 @@ public sealed class ShellScenarioTests : IDisposable
 
         Assert.True(code == 0, errors);
         var german = Dump("german.json");
-        Assert.Equal("Hall", TextOf(german, "Canvas/TopBar/Reverb/ReverbToggle/Label"));
+        Assert.Equal("Hall", TextOf(german, "Canvas/TopBar/Reverb/ReverbToggle/Label")!.Split(" · ")[0]);
         Assert.Equal("Neuer Raum", TextOf(german, "Canvas/PanelMenu/Entries/NewRoom/Label"));
         Assert.Contains("lng=German", File.ReadAllText(Path.Combine(Data, "timer.INI")));
 
@@ -109,7 +109,7 @@ public sealed class ShellScenarioTests : IDisposable
             dump "$OUT/again.json"
             """, "ru_RU.UTF-8");
         Assert.True(code == 0, errors);
-        Assert.Equal("Hall", TextOf(Dump("again.json"), "Canvas/TopBar/Reverb/ReverbToggle/Label"));
+        Assert.Equal("Hall", TextOf(Dump("again.json"), "Canvas/TopBar/Reverb/ReverbToggle/Label")!.Split(" · ")[0]);
     }
 
     private static IEnumerable<JsonElement> Flatten(JsonElement roots)

@@ -189,7 +189,7 @@ public sealed class RepositoryBrowserTests : IDisposable
         Assert.Null(room.Panel);
         Assert.Equal(1, host.Starts);
         Assert.Equal("Preparing the repository", card.Find("Card/Heading")!.GetBehaviour<Text>()!.Value);
-        Assert.Equal("50 %", card.Find("Card/Percent")!.GetBehaviour<Text>()!.Value);
+        Assert.Equal("50%", card.Find("Card/Percent")!.GetBehaviour<Text>()!.Value);
 
         host.Done.SetResult();
         room.Room.Frame();

@@ -61,20 +61,37 @@ public sealed class RepositorySetupTests : IDisposable
         return $"http://127.0.0.1:{port}/";
     }
 
+    /// <summary>A host started on a free port; another process may take a probed port first, so a few tries.</summary>
+    private async Task<(EmbeddedBundleHost Host, string BaseUrl)> StartedHost(string hostFolder, StringWriter log, ForgeOptions? forge)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var baseUrl = FreeBaseUrl();
+            var host = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, _http, new DebugLog(null, log), baseUrl, forge);
+            var work = host.EnsureAsync(new Progress<float>());
+            Assert.Same(work, host.EnsureAsync(new Progress<float>()));
+            try
+            {
+                await work.WaitAsync(TimeSpan.FromSeconds(60));
+                return (host, baseUrl);
+            }
+            catch (IOException) when (attempt < 4)
+            {
+                await host.DisposeAsync();
+            }
+        }
+    }
+
     [Fact]
     public async Task With_nothing_answering_the_app_packs_its_host_folder_once_and_serves_it_and_a_second_instance_uses_that_host()
     {
-        var baseUrl = FreeBaseUrl();
         var hostFolder = Path.Combine(_folder, "bundle-host");
         var log = new StringWriter();
         var forge = new ForgeOptions { SecondsCap = 0.2 };
-        await using var first = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, _http, new DebugLog(null, log), baseUrl, forge);
+        var (first, baseUrl) = await StartedHost(hostFolder, log, forge);
+        await using var _ = first;
         await using var second = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, _http, new DebugLog(null, log), baseUrl, forge);
-        var progress = new List<float>();
 
-        var work = first.EnsureAsync(new Progress<float>(progress.Add));
-        Assert.Same(work, first.EnsureAsync(new Progress<float>()));
-        await work.WaitAsync(TimeSpan.FromSeconds(60));
         var packedAt = File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp"));
         await second.EnsureAsync(new Progress<float>()).WaitAsync(TimeSpan.FromSeconds(20));
 
@@ -90,14 +107,13 @@ public sealed class RepositorySetupTests : IDisposable
     [Fact]
     public async Task A_folder_packed_by_this_build_is_served_without_packing_again()
     {
-        var baseUrl = FreeBaseUrl();
         var hostFolder = Path.Combine(_folder, "bundle-host");
         Lumessa.BundleHost.HostFolder.Pack(hostFolder, ResourceFolder.Root, forge: new ForgeOptions { SecondsCap = 0.2 });
         var packedAt = File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp"));
         var log = new StringWriter();
-        await using var host = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, _http, new DebugLog(null, log), baseUrl);
 
-        await host.EnsureAsync(new Progress<float>()).WaitAsync(TimeSpan.FromSeconds(20));
+        var (host, _) = await StartedHost(hostFolder, log, forge: null);
+        await using var _ = host;
 
         Assert.True(host.Serves);
         Assert.Equal(packedAt, File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp")));

@@ -11,7 +11,7 @@ public sealed class SoundDownloadTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await _host.StartAsync();
-        _room = new RepositoryRoom(_host.BaseUrl, stallSeconds: 3);
+        _room = new RepositoryRoom(_host.BaseUrl, stallSeconds: 20);
     }
 
     public async Task DisposeAsync()
@@ -120,7 +120,6 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         { "NotThere", null, "the repository does not have it" },
         { "Broken", null, "the file is damaged" },
         { "Cut", TransferFault.Truncated, "the connection was cut off" },
-        { "Stuck", TransferFault.Stalled, "no data arrived for 30 seconds" },
     };
 
     [Theory]
@@ -132,6 +131,11 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         var downloader = OpenDialog(url: path);
 
         downloader.OnCllickDownload();
+        if (behaviour == TransferFault.Truncated)
+        {
+            _room.FrameUntil(() => downloader.uwr?.Progress > 0, "the first half");
+            _host.ReleasePiece();
+        }
         WaitUntilDone();
         _room.Room.Run(1.5);
 
@@ -146,6 +150,23 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         downloader.OnCllickDownload();
         WaitUntilDone();
         Assert.Equal(_room.Texts.Get("Menu.SampleAdded"), Progress);
+    }
+
+    [Fact]
+    public void A_transfer_that_stops_sending_times_out_caches_nothing_and_says_why()
+    {
+        // This room gives up after half a second without bytes; the others wait long enough for a loaded machine.
+        _room.Dispose();
+        _room = new RepositoryRoom(_host.BaseUrl, stallSeconds: 0.5);
+        _host.Make("Stuck", TransferFault.Stalled);
+        var downloader = OpenDialog(url: "Stuck");
+
+        downloader.OnCllickDownload();
+        WaitUntilDone();
+
+        Assert.Equal("Download failed: no data arrived for 30 seconds\nTap Download to try again.", Progress);
+        Assert.Equal("", _room.ContentList);
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(_room.Room.Folder.CacheRoot, "bundles")));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public enum TransferFault
     /// <summary>Each quarter of the body waits for the test to let it go.</summary>
     Slow,
 
-    /// <summary>Half the announced body, then the connection is cut.</summary>
+    /// <summary>Half the announced body, then the connection is cut when the test lets a piece go.</summary>
     Truncated,
 
     /// <summary>Half the announced body, then nothing.</summary>
@@ -137,8 +137,9 @@ internal sealed class TestHost : IAsyncDisposable
             case TransferFault.Truncated:
                 await context.Response.Body.WriteAsync(body.AsMemory(0, 2 * quarter));
                 await context.Response.Body.FlushAsync();
-                // Cut mid-body: give the client time to take the headers, or the cut looks like no answer at all.
-                await Task.Delay(200);
+                // Cut only once the test has seen the first half arrive: a cut before the client has read the
+                // headers would look like no answer at all.
+                await _pieces.WaitAsync(context.RequestAborted);
                 context.Abort();
                 break;
             case TransferFault.Stalled:

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -7,7 +6,6 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.Engine.UI.Typography;
 using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
@@ -23,8 +21,6 @@ namespace Lumessa.Tests.Room;
 internal sealed class RoomFixture : IDisposable
 {
     public const double Step = 0.02;
-
-    private static readonly FontSet Fonts = AppFonts.Load(new ResourceStore([ResourceFolder.Root]));
 
     private readonly string _folder;
     private readonly bool _ownsFolder;
@@ -51,7 +47,7 @@ internal sealed class RoomFixture : IDisposable
             .Set<IResourceStore>(Resources)
             .Set<IAudioBackend>(Audio)
             .Set(new RepositorySettings())
-            .Set(Fonts);
+            .Set(TestFonts.Set);
         services?.Invoke(engineServices);
         Scene = new Scene(engineServices, seed);
         Loop = new FrameLoop(Scene, Step);

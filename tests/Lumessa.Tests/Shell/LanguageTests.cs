@@ -20,7 +20,7 @@ public sealed class LanguageTests
         Assert.Equal(chosen, t.Room.Hub.lang);
         Assert.Equal(chosen, t.Stored(TimerSettings.Language));
         Assert.Equal(chosen, t.Room.Scene.Services.Get<LocalizationTable>().Language);
-        Assert.Equal(reverbLabel, ReverbLabel(t).Value);
+        Assert.Equal(reverbLabel, ReverbWord(t));
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class LanguageTests
         using var t = new TimerRoom(folder: folder, systemLanguage: "Russian");
         Assert.Equal(lang, t.Room.Hub.lang);
         Assert.Equal(stored, t.Stored(TimerSettings.Language));
-        Assert.Equal(stored == "German" ? "Hall" : "Reverb", ReverbLabel(t).Value);
+        Assert.Equal(stored == "German" ? "Hall" : "Reverb", ReverbWord(t));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class LanguageTests
 
         panel.SetLocalization(lang);
 
-        Assert.Equal(label, ReverbLabel(t).Value);
+        Assert.Equal(label, ReverbWord(t));
         Assert.Equal(lang, t.Stored(TimerSettings.Language));
         Assert.Equal(lang, t.Room.Hub.lang);
         t.Room.Frame();
@@ -81,7 +81,7 @@ public sealed class LanguageTests
         }
         using var second = new TimerRoom(folder: folder, systemLanguage: "Russian");
         Assert.Equal("German", second.Room.Hub.lang);
-        Assert.Equal("Hall", ReverbLabel(second).Value);
+        Assert.Equal("Hall", ReverbWord(second));
     }
 
     [Theory]
@@ -127,6 +127,9 @@ public sealed class LanguageTests
     [InlineData("C", "English")]
     public void A_desktop_locale_gives_the_UI_language(string locale, string lang) =>
         Assert.Equal(lang, Example.ForSystemLanguage(Engine.Device.CultureLanguage.EnglishName(locale)));
+
+    // The button names the preset after its own word: "Reverb · Room".
+    private static string ReverbWord(TimerRoom t) => ReverbLabel(t).Value.Split(" · ")[0];
 
     private static Text ReverbLabel(TimerRoom t) => t.Room.Scene.Find("Canvas/TopBar/Reverb/ReverbToggle/Label")!.GetBehaviour<Text>()!;
 }

@@ -9,7 +9,7 @@ namespace Lumessa.Tests.View;
 public sealed class BarPassThroughTests
 {
     [Theory]
-    [InlineData("TopBar", 0.62f)]      // between the reverb selector and the export button
+    [InlineData("TopBar", 0.544f)]     // between the reverb list button and the volume slider
     [InlineData("ToollBarMain", 0.5f)] // the toolbar's edge over its buttons
     public void An_emitter_under_a_bar_is_tapped_between_its_controls(string bar, float along)
     {

@@ -5,6 +5,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>Light drizzle: a faint, soft wash and sparse drops ticking on leaves, a heavier drip from a branch only now and then.</summary>
 public sealed class LightRain : LiveRecipe
 {
+    public override int Version => 2;
+
     public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
     {
         WashLevel = 0.08, WashLow = 200, WashHigh = 1500, AirLevel = 0.012,

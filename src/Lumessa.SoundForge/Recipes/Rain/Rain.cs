@@ -10,6 +10,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Rain : LiveRecipe
 {
+    public override int Version => 2;
+
     public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
     {
         WashLevel = 0.16, WashLow = 150, WashHigh = 1500, AirLevel = 0.02,
@@ -74,9 +76,10 @@ internal sealed class RainBed : LiveBed
             _airHigh[c] = Biquad.LowPass(fs, 6000, 0.7);
             // The gentle cut above 6 kHz, over drops and wash together.
             _shelf[c] = Biquad.HighShelf(fs, 6000, -9, 0.6);
-            _drift[c] = new SlowRandom(rng.Fork(), fs, 0.2, 0.7, 1);
+            // The wash breathes a little and quickly; slow, deep swells would be heard as the rain coming round again.
+            _drift[c] = new SlowRandom(rng.Fork(), fs, 0.7, 0.8, 1);
         }
-        _density = new SlowRandom(rng.Fork(), fs, 0.1, voicing.Rate.Min, voicing.Rate.Max);
+        _density = new SlowRandom(rng.Fork(), fs, 0.3, voicing.Rate.Min, voicing.Rate.Max);
         _drops = new EventClock(rng.Fork(), fs, voicing.Rate.Max);
         _drips = new EventClock(rng.Fork(), fs, Math.Max(0.01, voicing.DripRate));
         _bursts = new BurstVoices(48, fs, rng.Fork());

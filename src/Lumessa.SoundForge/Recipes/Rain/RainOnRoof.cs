@@ -5,6 +5,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>Rain on a tin roof: drops that ring the sheet's resonances over a steady drumming wash.</summary>
 public sealed class RainOnRoof : LiveRecipe
 {
+    public override int Version => 2;
+
     public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
     {
         WashLevel = 0.14, WashLow = 150, WashHigh = 1500, AirLevel = 0.015,

@@ -6,6 +6,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>Waves rolling onto a sandy shore: overlapping waves of varied size and place over a low constant surf.</summary>
 public sealed class Sea : LiveRecipe
 {
+    public override int Version => 2;
+
     public override LiveBed Open(LiveContext context) => new SeaBed(context);
 
     private sealed class SeaBed : LiveBed
@@ -27,7 +29,7 @@ public sealed class Sea : LiveRecipe
             {
                 _surf[c] = new BrownNoise(rng.Fork());
                 _surfLow[c] = Biquad.LowPass(fs, 350, 0.7);
-                _surfLevel[c] = new SlowRandom(rng.Fork(), fs, 0.15, 0.5, 1);
+                _surfLevel[c] = new SlowRandom(rng.Fork(), fs, 0.4, 0.6, 1);
             }
             // Waves last up to 13 s and follow every 4.5 to 13 s: never more than three at once.
             _waves = [new LiveWave(rng.Fork(), fs, n), new LiveWave(rng.Fork(), fs, n), new LiveWave(rng.Fork(), fs, n)];

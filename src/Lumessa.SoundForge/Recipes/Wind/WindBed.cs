@@ -47,7 +47,7 @@ internal sealed class WindBed : LiveBed
     private sealed class Gusting(Rng rng, int fs, double calm, double gustiness)
     {
         // The base drifts only a little; the life of the wind is in gusts of a second or two.
-        private readonly SlowRandom _slow = new(rng.Fork(), fs, 0.08, calm, calm + 0.12);
+        private readonly SlowRandom _slow = new(rng.Fork(), fs, 0.08, calm, calm + 0.06);
         private readonly SlowRandom _gusts = new(rng.Fork(), fs, 0.7, -0.6, 1);
 
         public double Next() => Math.Clamp(_slow.Next() + gustiness * Math.Max(0, _gusts.Next()), 0, 1);

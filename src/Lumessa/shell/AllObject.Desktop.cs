@@ -1,0 +1,9 @@
+using Lumessa.shell;
+
+namespace Lumessa.scene;
+
+public sealed partial class AllObject
+{
+    /// <summary>The short notices over the room (a file that could not be opened, and the like).</summary>
+    public RoomNotices? Notices;
+}

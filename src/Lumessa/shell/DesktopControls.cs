@@ -1,0 +1,52 @@
+using System.Numerics;
+using Lumessa.Engine.Audio;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.scene;
+using Lumessa.view;
+
+namespace Lumessa.shell;
+
+/// <summary>
+/// What a desktop adds round the room's controls: the mute veil, the window title, the heading kept
+/// clear of the bars, the notices stacked one under another, the room's keys and the desktop's media controls.
+/// </summary>
+public static class DesktopControls
+{
+    /// <summary>How far the mute veil darkens the room.</summary>
+    public static readonly Color32 VeilColour = new(6, 7, 10, 150);
+
+    /// <summary>The veil lies over the room and under every control, so it is built before them.</summary>
+    public static void BuildVeil(SceneObject root, AudioListener listener)
+    {
+        var veil = UiBuilder.Panel(root, "MuteDim", VeilColour, 0);
+        veil.RectTransform.Stretch();
+        veil.RaycastTarget = false;
+        veil.Enabled = false;
+        veil.SceneObject.AddBehaviour(new MuteDim { listener = listener, Veil = veil });
+    }
+
+    public static void Build(SceneObject root, AllObject hub, AudioListener listener, Mute mute, PinchZoom zoom)
+    {
+        RectTransform Rect(string name) => root.Find(name)!.GetBehaviour<RectTransform>()!;
+        root.AddBehaviour(new RoomTitle { Heading = hub.TextHeading });
+        root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
+        root.AddBehaviour(new RoomKeys { Mute = mute, Zoom = zoom });
+        root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
+
+        var banner = UiBuilder.Panel(root, "FileNotice", new Color32(74, 52, 24, 235), 18, shadow: true);
+        banner.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(560, 36));
+        var message = UiBuilder.Label(banner.SceneObject, "Message", "", UiTheme.CaptionSize, new Color32(255, 236, 204), TextAnchor.MiddleCenter);
+        message.RectTransform.Stretch(12, 0, 12, 0);
+        banner.SceneObject.SetActive(false);
+        hub.Notices = root.AddBehaviour(new RoomNotices
+        {
+            Banners = [Rect("AudioNotice"), Rect("ExportNotice"), banner.RectTransform],
+            Above = [Rect("Heading"), Rect("MuteState"), Rect("TopBar")],
+            FileNotice = banner.SceneObject,
+            FileNoticeText = message,
+        });
+    }
+}

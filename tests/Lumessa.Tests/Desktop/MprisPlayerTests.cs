@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Lumessa.Desktop.MediaKeys;
+using Lumessa.Engine.Device;
+using Lumessa.Engine.Diagnostics;
+using Tmds.DBus.Protocol;
+
+namespace Lumessa.Tests.Desktop;
+
+/// <summary>The app as a media player, against a session bus of the test's own.</summary>
+public sealed class MprisPlayerTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-bus-").FullName;
+    private readonly Process _bus;
+    private readonly string _address;
+
+    public MprisPlayerTests()
+    {
+        var start = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--nopidfile", $"--address=unix:path={_folder}/bus", "--print-address=1"])
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        _bus = Process.Start(start) ?? throw new InvalidOperationException("dbus-daemon did not start");
+        _address = _bus.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("dbus-daemon gave no address");
+    }
+
+    public void Dispose()
+    {
+        _bus.Kill();
+        _bus.WaitForExit();
+        _bus.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_room_is_a_player_named_after_it_play_pause_reaches_the_app_and_it_leaves_on_quit()
+    {
+        var session = new MediaSession { Title = "Cozy cafe" };
+        var player = MprisPlayer.Start(session, new DebugLog(null, TextWriter.Null), _address)!;
+        await player.Connected;
+        Assert.Equal(MprisPlayer.BusName, player.Name);
+
+        using var client = new DBusConnection(_address);
+        await client.ConnectAsync();
+        Assert.Equal("Lumessa", (await Get(client, "org.mpris.MediaPlayer2", "Identity")).GetString());
+        var metadata = (await Get(client, "org.mpris.MediaPlayer2.Player", "Metadata")).GetDictionary<string, VariantValue>();
+        Assert.Equal("Cozy cafe", metadata["xesam:title"].GetString());
+        Assert.Equal("Playing", (await Get(client, "org.mpris.MediaPlayer2.Player", "PlaybackStatus")).GetString());
+
+        await Call(client, MprisPlayer.BusName, MprisPlayer.ObjectPath, "org.mpris.MediaPlayer2.Player", "PlayPause");
+        await Call(client, MprisPlayer.BusName, MprisPlayer.ObjectPath, "org.mpris.MediaPlayer2.Player", "Pause");
+        Assert.True(session.TryTake(out var first));
+        Assert.True(session.TryTake(out var second));
+        Assert.Equal((MediaCommand.PlayPause, MediaCommand.Pause), (first, second));
+
+        // The desktop hears of a change without asking.
+        var changed = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        await client.AddMatchAsync(
+            new MatchRule { Type = MessageType.Signal, Interface = "org.freedesktop.DBus.Properties", Member = "PropertiesChanged", Path = MprisPlayer.ObjectPath },
+            (message, _) =>
+            {
+                var reader = message.GetBodyReader();
+                reader.ReadString();
+                return reader.ReadDictionaryOfStringToVariantValue()["PlaybackStatus"].GetString();
+            },
+            notification => { if (notification.HasValue) changed.TrySetResult(notification.Value); },
+            emitOnCapturedContext: false, ObserverFlags.None);
+        session.Playing = false;
+        player.Update();
+        Assert.Equal("Paused", await changed.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+
+        player.Dispose();
+        var gone = false;
+        for (var i = 0; i < 250 && !gone; i++)
+        {
+            gone = !await NameHasOwner(client, MprisPlayer.BusName);
+            if (!gone) await Task.Delay(20);
+        }
+        Assert.True(gone, "the player stayed on the bus after the app quit");
+    }
+
+    [Fact]
+    public void Without_a_session_bus_it_does_nothing_and_says_so_once()
+    {
+        var log = new StringWriter();
+        Assert.Null(MprisPlayer.Start(new MediaSession(), new DebugLog(null, log), ""));
+        Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static Task<VariantValue> Get(DBusConnection client, string owner, string name)
+    {
+        using var writer = client.GetMessageWriter();
+        writer.WriteMethodCallHeader(MprisPlayer.BusName, MprisPlayer.ObjectPath, "org.freedesktop.DBus.Properties", "Get", "ss", MessageFlags.None);
+        writer.WriteString(owner);
+        writer.WriteString(name);
+        return client.CallMethodAsync(writer.CreateMessage(), (message, _) => message.GetBodyReader().ReadVariantValue(), null);
+    }
+
+    private static Task Call(DBusConnection client, string destination, string path, string owner, string member)
+    {
+        using var writer = client.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination, path, owner, member, null!, MessageFlags.None);
+        return client.CallMethodAsync(writer.CreateMessage());
+    }
+
+    private static Task<bool> NameHasOwner(DBusConnection client, string name)
+    {
+        using var writer = client.GetMessageWriter();
+        writer.WriteMethodCallHeader("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", "NameHasOwner", "s", MessageFlags.None);
+        writer.WriteString(name);
+        return client.CallMethodAsync(writer.CreateMessage(), (message, _) => message.GetBodyReader().ReadBool(), null);
+    }
+}
