@@ -119,7 +119,10 @@ public sealed class ExportMix : Behaviour
     public void OpenFolder()
     {
         var folder = LastFile.Length > 0 ? Path.GetDirectoryName(LastFile) : _folderShown;
-        if (!string.IsNullOrEmpty(folder)) Scene.Services.Get<IDeviceServices>().OpenFolder(folder);
+        if (string.IsNullOrEmpty(folder) || Scene.Services.Get<IDeviceServices>().OpenFolder(folder)) return;
+        // A desktop without a file manager (or its opener) would leave the button doing nothing; the
+        // banner has room for the whole path, so the user can go there by hand.
+        Show(Text("Room.Export.NoFileManager", Shown(folder)));
     }
 
     /// <summary>"Room name 2026-12-23 21.05": the room's heading with anything a file name cannot hold left out.</summary>

@@ -41,6 +41,13 @@ public sealed class ExportPanelTests(SharedLibrary library)
         Assert.True(panel.Find("ExportStart")!.ActiveSelf);
         Click(panel.Find("ExportOpenFolder")!);
         Assert.Equal([room.ExportFolder], room.Device.OpenedFolders);
+
+        // Without a file manager the button still tells the user where the file went.
+        room.Device.OpensFolders = false;
+        Click(panel.Find("ExportOpenFolder")!);
+        Assert.True(exporter.Notice!.ActiveSelf);
+        Assert.Contains(room.ExportFolder, exporter.NoticeText!.Value);
+        Assert.StartsWith("No file manager", exporter.NoticeText.Value);
         return;
 
         static void Click(Engine.Scene.SceneObject button) => button.GetBehaviour<Button>()!.OnClick.Invoke();
