@@ -1,4 +1,5 @@
 using Lumessa.Engine.Audio;
+using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
 using Lumessa.shell;
 
@@ -85,5 +86,9 @@ public sealed class ExportPanelTests(SharedLibrary library)
         Assert.Equal("Add a sound to the room first.", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
         room.Loop.Run(1);
         Assert.Empty(room.ExportedFiles());
+
+        // The status line speaks the language the user switches to, not the one it was written in.
+        room.Scene.Services.Get<LocalizationTable>().SetLanguage("German");
+        Assert.Equal("Zuerst einen Klang in den Raum setzen.", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
     }
 }
