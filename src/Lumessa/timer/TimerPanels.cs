@@ -209,7 +209,9 @@ public static class TimerPanels
             if (SceneObject.GetBehaviour<Text>() is not { } text) return;
             var (h, m) = (Minutes / 60, Minutes % 60);
             string F(string key, int n) => _table?.Format(key, n.ToString(CultureInfo.CurrentCulture)) ?? n.ToString(CultureInfo.InvariantCulture);
-            text.Value = h == 0 ? F("Timer.QuickMinutes", m) : m == 0 ? F("Timer.QuickHours", h) : $"{F("Timer.QuickHours", h)} {F("Timer.QuickMinutes", m)}";
+            // Hours with minutes have a form of their own: "1 Std. 30 Min." does not fit a quick-choice button.
+            var both = _table?.Get("Timer.QuickHoursMinutes") ?? "{0} h {1} min";
+            text.Value = h == 0 ? F("Timer.QuickMinutes", m) : m == 0 ? F("Timer.QuickHours", h) : string.Format(CultureInfo.CurrentCulture, both, h, m);
         }
     }
 }

@@ -11,10 +11,11 @@ using Lumessa.shell;
 namespace Lumessa.UiTests;
 
 /// <summary>
-/// The progress card a user waits in front of (the first start's library, the repository's own host) laid
-/// out headless with the built-in fonts: its note is read in full in every language, never cut short.
+/// Small cards laid out headless with the built-in fonts in every language: the progress card a user waits
+/// in front of (the first start's library, the repository's own host) and the sleep timer's entry. Each
+/// text is read in full, never cut short, inside its card.
 /// </summary>
-public sealed class ProgressCardLayoutTests : IDisposable
+public sealed class CardLayoutTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-card-ui-").FullName;
 
@@ -36,19 +37,39 @@ public sealed class ProgressCardLayoutTests : IDisposable
         foreach (var card in cards)
         {
             card.Show(0.45f);
-            var shown = GalleryLayoutTests.VisibleTexts(scene)
-                .Where(t => t.Text.SceneObject.Path.StartsWith(card.Card.Path + "/", StringComparison.Ordinal)).ToList();
-            Assert.Equal(3, shown.Count);
-            var box = card.Card.GetBehaviour<RectTransform>()!.Rect;
-            foreach (var (text, ink) in shown)
-            {
-                var size = text.Layout.Size;
-                Assert.True(size.X <= text.RectTransform.Rect.Width + 0.5f && size.Y <= text.RectTransform.Rect.Height + 0.5f,
-                    $"'{text.Value}' needs {size} of {text.RectTransform.Rect}");
-                Assert.False(text.Layout.Glyphs.ToArray().Any(g => g.Codepoint == 0x2026), $"'{text.Value}' is cut short");
-                Assert.True(ink.X >= box.X && ink.Right <= box.Right + 0.5f && ink.Bottom <= box.Bottom + 0.5f, $"'{text.Value}' lies outside the card");
-            }
+            Assert.Equal(3, TextsFitIn(scene, card.Card));
         }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    [InlineData("German")]
+    public void The_timer_entrys_fields_and_quick_choices_fit_their_boxes(string language)
+    {
+        var (scene, _) = Room(language);
+        var entry = scene.Find("PanelEnterChas")!;
+        entry.SetActive(true);
+        scene.Step(1.0 / 60);
+
+        // A title, two field captions with their fields, the quick-choice caption, six choices and the set button.
+        Assert.True(TextsFitIn(scene, entry) >= 11);
+    }
+
+    private static int TextsFitIn(Engine.Scene.Scene scene, Engine.Scene.SceneObject card)
+    {
+        var shown = GalleryLayoutTests.VisibleTexts(scene)
+            .Where(t => t.Text.SceneObject.Path.StartsWith(card.Path + "/", StringComparison.Ordinal)).ToList();
+        var box = card.GetBehaviour<RectTransform>()!.Rect;
+        foreach (var (text, ink) in shown)
+        {
+            var size = text.Layout.Size;
+            Assert.True(size.X <= text.RectTransform.Rect.Width + 0.5f && size.Y <= text.RectTransform.Rect.Height + 0.5f,
+                $"'{text.Value}' needs {size} of {text.RectTransform.Rect}");
+            Assert.False(text.Layout.Glyphs.ToArray().Any(g => g.Codepoint == 0x2026), $"'{text.Value}' is cut short");
+            Assert.True(ink.X >= box.X && ink.Right <= box.Right + 0.5f && ink.Bottom <= box.Bottom + 0.5f, $"'{text.Value}' lies outside the card");
+        }
+        return shown.Count;
     }
 
     private (Engine.Scene.Scene, LocalizationTable) Room(string language)
