@@ -57,6 +57,7 @@ public static class TimerPanels
         card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(380, 330));
         var obj = card.SceneObject;
         Widgets.Close(obj, clock._PanelClockClose);
+        obj.AddBehaviour(new EscapeCloses { Close = clock._PanelClockClose });
 
         var glyph = UiBuilder.Icon(obj, nameof(Clock.TextalArmClock), Clock.GlyphStopped, 30, Clock.GlyphStoppedColour);
         glyph.RectTransform.Set(TopLeft, TopLeft, Centre, new Vector2(48, 96), new Vector2(48, 48));
@@ -104,6 +105,7 @@ public static class TimerPanels
         var obj = card.SceneObject;
         var entry = obj.AddBehaviour(new PanelSelect { _Clock = clock });
         Widgets.Close(obj, entry._ClosePanelSelect);
+        obj.AddBehaviour(new EscapeCloses { Close = entry._ClosePanelSelect });
 
         InputField Field(string name, string key, float x)
         {
@@ -150,6 +152,7 @@ public static class TimerPanels
         // A tap anywhere on the dark face closes it: fumbling for a small control at night helps no one.
         var close = obj.AddBehaviour<Button>();
         close.OnClick.AddListener(clock._PanelClockShowClose);
+        obj.AddBehaviour(new EscapeCloses { Close = clock._PanelClockShowClose });
         obj.AddBehaviour(new Tooltip { Key = "Tip.NightClose" });
 
         SceneObject Copy(string name, string timeName, string leftName, Vector2 at)
