@@ -35,6 +35,7 @@ public static class DesktopControls
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
         root.AddBehaviour(new RoomKeys { Mute = mute, Zoom = zoom });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
+        hub.Settings = SettingsPanel.Build(root, root.GetBehaviourInChildren<ExportMix>());
 
         var banner = UiBuilder.Panel(root, "FileNotice", new Color32(74, 52, 24, 235), 18, shadow: true);
         banner.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(560, 36));
