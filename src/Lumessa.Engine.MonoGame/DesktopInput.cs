@@ -16,7 +16,7 @@ internal sealed class DesktopInput
     private const int FingerBase = 2000;
     private readonly Game _game;
     private readonly InputSystem _input;
-    private readonly List<(Keys Key, bool IsText, char Character)> _pending = [];
+    private readonly List<(Keys Key, bool IsText, char Character, KeyModifiers Modifiers)> _pending = [];
     private readonly HashSet<int> _fingersDown = [];
     private MouseState _lastMouse;
     private char _highSurrogate;
@@ -26,8 +26,10 @@ internal sealed class DesktopInput
         _game = game;
         _input = input;
         _lastMouse = Mouse.GetState(game.Window);
-        game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0'));
-        game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character));
+        // The modifiers are those held when the key went down: by the time the frame reads the queue, a
+        // quick Ctrl+S may have let go of Ctrl already.
+        game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0', Modifiers()));
+        game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character, Modifiers()));
     }
 
     public void Poll()
@@ -83,11 +85,11 @@ internal sealed class DesktopInput
 
     private void PollKeys()
     {
-        foreach (var (key, isText, character) in _pending)
+        foreach (var (key, isText, character, modifiers) in _pending)
         {
             if (!isText)
             {
-                if (Name(key) is { } name) _input.KeyDown(name, Modifiers());
+                if (Name(key) is { } name) _input.KeyDown(name, modifiers);
                 continue;
             }
             if (char.IsHighSurrogate(character))
@@ -97,7 +99,7 @@ internal sealed class DesktopInput
             }
             if (char.IsControl(character)) continue; // erasing and Enter come as keys
             // Ctrl+letter is a command (copy, paste), not typing.
-            if (Control()) continue;
+            if ((modifiers & KeyModifiers.Control) != 0) continue;
             if (char.IsLowSurrogate(character) && _highSurrogate != '\0') _input.TextInput(new string([_highSurrogate, character]));
             else _input.TextInput(character.ToString());
             _highSurrogate = '\0';
