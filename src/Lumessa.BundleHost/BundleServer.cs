@@ -32,6 +32,12 @@ public sealed record BundleServerOptions
     /// <summary>Runs ahead of the file serving; tests put slow or broken transfers here.</summary>
     public Action<IApplicationBuilder>? Before { get; init; }
 
+    /// <summary>
+    /// False when the server lives inside an app that owns the process: the app's own end (a closed
+    /// window, a session's SIGTERM) ends it, and the server never takes the process's signals for itself.
+    /// </summary>
+    public bool HandlesSignals { get; init; } = true;
+
     public const int DefaultPort = 8765;
 }
 
@@ -60,6 +66,9 @@ public sealed class BundleServer : IAsyncDisposable
         var address = ParseHost(options.Host);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = Path.GetFullPath(options.Root) });
         builder.Logging.ClearProviders();
+        // The default lifetime takes SIGTERM and Ctrl+C for itself and only stops the web host, which
+        // would leave a desktop app running after its session asked it to end.
+        if (!options.HandlesSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -75,6 +84,13 @@ public sealed class BundleServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseUrl = bound.TrimEnd('/') + "/";
         return server;
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public Task WaitForShutdownAsync(CancellationToken stop) => _app.WaitForShutdownAsync(stop);

@@ -56,7 +56,7 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
         var uri = new Uri(baseUrl);
         try
         {
-            _server = await BundleServer.StartAsync(new BundleServerOptions { Root = folder, Host = uri.Host, Port = uri.Port }).ConfigureAwait(false);
+            _server = await BundleServer.StartAsync(new BundleServerOptions { Root = folder, Host = uri.Host, Port = uri.Port, HandlesSignals = false }).ConfigureAwait(false);
             log.Log($"serving the repository from {folder} at {_server.BaseUrl}");
         }
         catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
