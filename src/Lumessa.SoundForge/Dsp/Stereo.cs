@@ -1,31 +1,35 @@
 namespace Lumessa.SoundForge.Dsp;
 
 /// <summary>
-/// Widens a mono layer into two channels without convolution: each side runs the signal through its own
-/// chain of allpasses with prime delays, which keeps the spectrum and scrambles the phase between sides.
+/// Widens a mono layer into two channels without convolution: a chain of allpasses with prime delays keeps
+/// the spectrum and scrambles the phase, and that copy is spread as the difference between the sides.
 /// </summary>
 public sealed class Decorrelator
 {
-    private readonly Allpass[] _left;
-    private readonly Allpass[] _right;
+    private readonly Allpass[] _side;
 
     public Decorrelator(double sampleRate)
     {
         var scale = sampleRate / 48000;
-        _left = [new((int)(142 * scale), 0.6), new((int)(379 * scale), 0.55), new((int)(1051 * scale), 0.5)];
-        _right = [new((int)(211 * scale), 0.6), new((int)(557 * scale), 0.55), new((int)(1297 * scale), 0.5)];
+        _side = [new((int)(142 * scale), 0.6), new((int)(379 * scale), 0.55), new((int)(1051 * scale), 0.5)];
     }
 
     /// <summary>Adds <paramref name="mono"/> into two channels; <paramref name="width"/> 0 keeps it centred, 1 fully decorrelated.</summary>
+    /// <remarks>
+    /// The decorrelated copy goes in as a side signal, in phase on the left and out of phase on the right, so
+    /// the two channels sum back to the dry sound. Two independently filtered copies would comb when they
+    /// meet (a mono fold-down, a distant placement, the room): some chords would stand out and others sink.
+    /// </remarks>
     public void Widen(ReadOnlySpan<float> mono, Span<float> left, Span<float> right, double width)
     {
+        var angle = Math.Clamp(width, 0, 1) * Math.PI / 4;
+        double mid = Math.Cos(angle), side = Math.Sin(angle);
         for (var i = 0; i < mono.Length; i++)
         {
-            double l = mono[i], r = mono[i];
-            foreach (var a in _left) l = a.Process(l);
-            foreach (var a in _right) r = a.Process(r);
-            left[i] += (float)(mono[i] * (1 - width) + l * width);
-            right[i] += (float)(mono[i] * (1 - width) + r * width);
+            double s = mono[i];
+            foreach (var a in _side) s = a.Process(s);
+            left[i] += (float)(mono[i] * mid + s * side);
+            right[i] += (float)(mono[i] * mid - s * side);
         }
     }
 
