@@ -29,22 +29,21 @@ export LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null XDG_CACHE_HOME=$cache
 hz=$(getconf CLK_TCK)
 
 # The first start renders the library; the measured runs are warm starts. Its memory is read 8 s after the
-# render lets go of its lock file (the render holds it open from start to end).
-lock="$cache/lumessa/library/render.lock"
-if [ ! -e "$lock" ]; then
-    "$app" --data-dir "$work/first" >/dev/null 2>&1 &
-    first=$!
-    started=$SECONDS
-    holds() { ls -l "/proc/$first/fd" 2>/dev/null | grep -q render.lock; }
-    until holds || [ $((SECONDS - started)) -ge 60 ]; do sleep 0.2; done
-    while holds && [ $((SECONDS - started)) -lt 900 ]; do sleep 0.5; done
-    rendered=$((SECONDS - started))
-    sleep 8
-    echo "first start: library rendered in ${rendered} s, rss $(awk '/VmRSS/{print int($2/1024)}' "/proc/$first/status") MB (peak $(awk '/VmHWM/{print int($2/1024)}' "/proc/$first/status") MB)"
-    kill "$first"; wait "$first" 2>/dev/null || true
-fi
-printf 'wait 1\nquit\n' >"$work/warm.script"
-"$app" --data-dir "$work/data" --script "$work/warm.script" >/dev/null 2>&1
+# render lets go of its lock file (the render holds it open from start to end). The library cache lives in the
+# run's fresh data folder, so the first start always renders.
+"$app" --data-dir "$work/data" >/dev/null 2>&1 &
+first=$!
+started=$SECONDS
+holds() { ls -l "/proc/$first/fd" 2>/dev/null | grep -q render.lock; }
+ticks() { awk '{print $14+$15}' "/proc/$first/stat"; }
+until holds || [ $((SECONDS - started)) -ge 60 ]; do sleep 0.2; done
+while holds && [ $((SECONDS - started)) -lt 900 ]; do sleep 0.5; done
+# ... and until the render's threads have gone quiet (under half a core over a second).
+while t0=$(ticks); sleep 1; [ $(( $(ticks) - t0 )) -gt $((hz / 2)) ] && [ $((SECONDS - started)) -lt 900 ]; do :; done
+rendered=$((SECONDS - started))
+sleep 8
+echo "first start: library rendered in ${rendered} s, rss $(awk '/VmRSS/{print int($2/1024)}' "/proc/$first/status") MB (peak $(awk '/VmHWM/{print int($2/1024)}' "/proc/$first/status") MB)"
+kill "$first"; wait "$first" 2>/dev/null || true
 
 measure() {
     local label=$1; shift

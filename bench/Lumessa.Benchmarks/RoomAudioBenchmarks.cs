@@ -32,7 +32,7 @@ public class RoomAudioBenchmarks
     {
         _backend = Backend == "openal" ? RoomFigures.Device() : new RecordingAudioBackend();
         _frame = 1.0 / FramesPerSecond;
-        _room = new ThirtyRoom(_backend, _frame);
+        _room = new ThirtyRoom(_backend);
         // Past every start delay, so all thirty are in their bursts and pauses.
         for (var t = 0.0; t < 20; t += _frame) _room.Room.Scene.Step(_frame);
         if (_room.Emitters != 30) throw new InvalidOperationException("the room lost its emitters");

@@ -1,6 +1,7 @@
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.OpenAL;
+using Lumessa.shell;
 
 namespace Lumessa.Desktop;
 
@@ -17,9 +18,10 @@ internal sealed class Audio : IDisposable
     /// <summary>The offline mixer, when the backend renders on request.</summary>
     public IMixRenderer? Mixer => Backend as IMixRenderer;
 
-    public static Audio Open(bool headless, DebugLog log)
+    /// <param name="settings">the device and headphone mode the user chose, for the window's real output</param>
+    public static Audio Open(bool headless, DebugLog log, DesktopSettings settings)
     {
-        if (!headless) return new Audio(new OpenAlAudioBackend(log: log.Warning, info: log.Log));
+        if (!headless) return new Audio(new OpenAlAudioBackend(settings.Hrtf, log.Warning, log.Log, settings.Device));
         OfflineOnly.Declare();
         try
         {

@@ -78,13 +78,29 @@ internal sealed unsafe class AlDevice : IDisposable
     }
 
     /// <summary>The system's default output device, or null (with the reason) when none can be opened.</summary>
-    public static AlDevice? TryOpenDefault(bool hrtf, out string reason)
+    public static AlDevice? TryOpenDefault(bool hrtf, out string reason) => TryOpen(null, hrtf, out reason);
+
+    /// <summary>The output devices the library can open, by the names <see cref="TryOpen"/> takes.</summary>
+    public static IReadOnlyList<string> OutputNames()
     {
         BundledLibrary.EnsureRegistered();
-        var device = Alc.OpenDevice(null);
+        return Alc.GetStringList(IntPtr.Zero, Alc.AllDevicesSpecifier);
+    }
+
+    /// <summary>The output device named <paramref name="name"/> (null: the system's default), or null with the reason.</summary>
+    public static AlDevice? TryOpen(string? name, bool hrtf, out string reason)
+    {
+        BundledLibrary.EnsureRegistered();
+        IntPtr device;
+        if (name == null) device = Alc.OpenDevice(null);
+        else
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            fixed (byte* n = bytes) device = Alc.OpenDevice(n);
+        }
         if (device == IntPtr.Zero)
         {
-            reason = "no output device could be opened";
+            reason = name == null ? "no output device could be opened" : $"the output device '{name}' could not be opened";
             return null;
         }
         try

@@ -20,6 +20,7 @@ internal sealed class AlVoice : IAudioVoice
     private AlMixer? _mixer;
     private uint _source;
     private AudioClip? _sharedClip;
+    private bool _attached;
     private ClipStream? _stream;
     private bool _disposed;
     private bool _mayPlay;
@@ -51,6 +52,7 @@ internal sealed class AlVoice : IAudioVoice
             }
             // The mixer is the truth while there is one; the model follows it for the day the device goes.
             if (!playing && _timeline.IsPlaying) _timeline.Stop();
+            if (!playing) Detach();
             _mayPlay = playing;
             return playing;
         }
@@ -157,19 +159,45 @@ internal sealed class AlVoice : IAudioVoice
             Al.Sourcei(_source, Al.Looping, Al.False);
             return;
         }
+        _sharedClip = clip;
+        if (!Attach())
+        {
+            _sharedClip = null;
+            return;
+        }
+        Al.Sourcei(_source, Al.Looping, _state.Loop ? Al.True : Al.False);
+    }
+
+    /// <summary>Gives the source the buffer of its clip, decoding it if the mixer holds it no more.</summary>
+    private bool Attach()
+    {
+        if (_attached) return true;
         uint buffer;
         try
         {
-            buffer = _mixer!.Clips.Acquire(clip);
+            buffer = _mixer!.Clips.Acquire(_sharedClip!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             // Clips are decoded when first played: one whose file went away or broke plays as silence.
-            return;
+            return false;
         }
-        _sharedClip = clip;
         Al.Sourcei(_source, Al.Buffer, (int)buffer);
-        Al.Sourcei(_source, Al.Looping, _state.Loop ? Al.True : Al.False);
+        _attached = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A clip that has played out or was stopped lets go of its buffer (into the mixer's cache of recent
+    /// clips) until it plays again: every emitter keeps a clip in its source, but few play at a time.
+    /// The source must be stopped.
+    /// </summary>
+    private void Detach()
+    {
+        if (!_attached) return;
+        Al.Sourcei(_source, Al.Buffer, 0);
+        _mixer!.Clips.Release(_sharedClip!);
+        _attached = false;
     }
 
     private void DropClip()
@@ -182,25 +210,24 @@ internal sealed class AlVoice : IAudioVoice
             _stream = null;
             _core.StreamEnded(this);
         }
-        if (_sharedClip != null)
-        {
-            Al.Sourcei(_source, Al.Buffer, 0);
-            _mixer!.Clips.Release(_sharedClip);
-            _sharedClip = null;
-        }
+        Detach();
+        _sharedClip = null;
     }
 
     private void PlayNative(double from)
     {
-        if (_stream == null && _sharedClip == null) return;
-        _core.Wake();
-        _mayPlay = true;
         if (_stream != null)
         {
+            _core.Wake();
+            _mayPlay = true;
             _stream.Start(from);
             return;
         }
+        if (_sharedClip == null) return;
         Al.SourceStop(_source);
+        if (!Attach()) return;
+        _core.Wake();
+        _mayPlay = true;
         if (from > 0) Al.Sourcef(_source, Al.SecOffset, (float)from);
         Al.SourcePlay(_source);
     }
@@ -213,6 +240,7 @@ internal sealed class AlVoice : IAudioVoice
         {
             Al.SourceStop(_source);
             Al.SourceRewind(_source);
+            Detach();
         }
     }
 

@@ -15,7 +15,7 @@ namespace Lumessa.Engine.OpenAL;
 /// open on stderr, which on such a machine would be a screenful every few seconds: its error handler is
 /// silenced (<see cref="Native.AlsaErrors"/>) and the tries thin out.
 /// </remarks>
-public sealed class OpenAlAudioBackend : IAudioBackend
+public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
 {
     private const string NoDeviceMessage = "No sound device found: the room plays silently until one is connected.";
     private const string LostMessage = "The sound device was disconnected: the room plays silently until it is back.";
@@ -27,6 +27,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     private readonly Action<string> _info;
     private AlDevice? _device;
     private bool _headphones;
+    private string _chosen = "";
     private double _sinceAttempt;
     private double _wait;
     private bool _disposed;
@@ -34,15 +35,17 @@ public sealed class OpenAlAudioBackend : IAudioBackend
     /// <param name="headphones">render with HRTF, for headphones</param>
     /// <param name="log">where device trouble is written (the engine's debug log, as warnings)</param>
     /// <param name="info">where the device that plays is named (the debug log's plain lines)</param>
-    public OpenAlAudioBackend(bool headphones = false, Action<string>? log = null, Action<string>? info = null)
-        : this(new DefaultAudioOutput(), headphones, log, info)
+    /// <param name="device">the output device to play through ("" is the system's default)</param>
+    public OpenAlAudioBackend(bool headphones = false, Action<string>? log = null, Action<string>? info = null, string device = "")
+        : this(new DefaultAudioOutput(), headphones, log, info, device)
     {
     }
 
-    internal OpenAlAudioBackend(IAudioOutput output, bool headphones, Action<string>? log, Action<string>? info = null)
+    internal OpenAlAudioBackend(IAudioOutput output, bool headphones, Action<string>? log, Action<string>? info = null, string device = "")
     {
         _output = output;
         _headphones = headphones;
+        _chosen = device;
         _log = log ?? (_ => { });
         _info = info ?? (_ => { });
         Status = AudioOutputStatus.NoDevice;
@@ -76,6 +79,29 @@ public sealed class OpenAlAudioBackend : IAudioBackend
             _device.MakeCurrent();
             var active = _device.SetHrtf(value);
             if (value && !active) _log("audio: headphone mode requested but the device renders without HRTF");
+        }
+    }
+
+    public IReadOnlyList<string> OutputDevices => _output.Names();
+
+    /// <summary>
+    /// The device chosen to play ("" is the system's default). Choosing another one moves the room there at
+    /// once; a chosen device that cannot be opened (unplugged) leaves the room on the default one.
+    /// </summary>
+    public string OutputDevice
+    {
+        get => _chosen;
+        set
+        {
+            if (value == _chosen) return;
+            _chosen = value;
+            if (_device != null)
+            {
+                _core.Detach();
+                _device = null;
+            }
+            if (!TryOpen(logFailure: true)) SetStatus(AudioOutputStatus.NoDevice, NoDeviceMessage);
+            else StatusChanged?.Invoke(Status);
         }
     }
 
@@ -132,7 +158,14 @@ public sealed class OpenAlAudioBackend : IAudioBackend
 
     private bool TryOpen(bool logFailure)
     {
-        var device = _output.TryOpen(_headphones, out var reason);
+        AlDevice? device = null;
+        var reason = "";
+        if (_chosen.Length > 0)
+        {
+            device = _output.TryOpen(_chosen, _headphones, out reason);
+            if (device == null && logFailure) _log($"audio: the chosen device '{_chosen}' did not open ({reason}); playing through the default device");
+        }
+        device ??= _output.TryOpen(_headphones, out reason);
         if (device == null)
         {
             // Retries fail the same way every few seconds; the log gets the first failure only.

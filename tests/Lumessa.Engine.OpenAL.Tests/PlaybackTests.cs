@@ -167,6 +167,24 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void A_clip_that_played_out_gives_its_buffer_to_the_cache_and_plays_again_without_a_new_decode()
+    {
+        using var rig = new Rig();
+        var voice = rig.Source(TestClips.Sine(0.1));
+        Rig.Play(voice);
+        Assert.Equal(1, rig.Backend.ResidentClips);
+        rig.Render(0.2);
+
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, rig.Backend.ResidentClips);
+        Rig.Play(voice);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(1, rig.Backend.ResidentClips);
+        Assert.Equal(1, rig.Backend.ClipUploads);
+        Assert.True(Signal.Energy(rig.Render(0.1), 0.01, 0.09) > 1e-3);
+    }
+
+    [Fact]
     public void The_cache_of_clips_no_source_uses_keeps_only_the_most_recent_within_its_budget()
     {
         using var rig = new Rig();

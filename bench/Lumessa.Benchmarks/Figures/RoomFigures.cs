@@ -27,7 +27,7 @@ internal static class RoomFigures
         {
             using var backend = Device();
             var frame = 1.0 / rate;
-            using var room = new ThirtyRoom(backend, frame);
+            using var room = new ThirtyRoom(backend);
             var scene = room.Room.Scene;
             // Into the room's steady state: every start delay over, the beds streaming.
             var warm = Stopwatch.StartNew();

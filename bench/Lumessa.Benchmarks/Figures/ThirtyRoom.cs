@@ -15,12 +15,10 @@ internal sealed class ThirtyRoom : IDisposable
 
     private readonly string _clips;
 
-    public ThirtyRoom(IAudioBackend backend, double frameSeconds)
+    public ThirtyRoom(IAudioBackend backend)
     {
         _clips = WriteClips();
         Room = new FigureRoom(backend, resources: new ResourceStore([_clips]));
-        // The room's own start-up (its first composition) runs first, so it does not replace this one.
-        for (var t = 0.0; t < 1; t += frameSeconds) Room.Scene.Step(frameSeconds);
         var file = Path.Combine(Room.Folder, "thirty");
         File.WriteAllText(file, SoakFigures.Composition());
         if (CompositionLoader.Load(Room.Scene, file, "thirty").EmittersMade != 30) throw new InvalidOperationException("the room did not load");

@@ -67,4 +67,20 @@ internal static unsafe class Alc
     }
 
     public static string? GetStringValue(IntPtr device, int param) => Marshal.PtrToStringUTF8(GetString(device, param));
+
+    /// <summary>A list the library hands out as strings one after another, ended by an empty one (the device names).</summary>
+    public static IReadOnlyList<string> GetStringList(IntPtr device, int param)
+    {
+        var names = new List<string>();
+        var at = (byte*)GetString(device, param);
+        if (at == null) return names;
+        while (*at != 0)
+        {
+            var length = 0;
+            while (at[length] != 0) length++;
+            names.Add(System.Text.Encoding.UTF8.GetString(at, length));
+            at += length + 1;
+        }
+        return names;
+    }
 }

@@ -51,7 +51,7 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is { } parent ? Vector3.Transform(_localPosition, parent.LocalToWorld) : _localPosition;
+        get => Parent is { } parent ? parent.ToWorld(_localPosition) : _localPosition;
         set
         {
             if (Parent is not { } parent)
@@ -63,6 +63,16 @@ public sealed class Transform
                 ? Vector3.Transform(value, toLocal)
                 : value - parent.Position;
         }
+    }
+
+    // A point of this transform's space in world space, the way LocalToWorld maps it (scale, rotation,
+    // translation, then the parent's), without building a matrix per level: every sound source asks for
+    // its world position every frame, and most levels only move.
+    private Vector3 ToWorld(Vector3 local)
+    {
+        var scaled = local * _localScale;
+        var point = (_localRotation.IsIdentity ? scaled : Vector3.Transform(scaled, _localRotation)) + _localPosition;
+        return Parent is { } parent ? parent.ToWorld(point) : point;
     }
 
     /// <summary>World rotation.</summary>

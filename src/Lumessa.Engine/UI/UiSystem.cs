@@ -25,6 +25,14 @@ public sealed partial class UiSystem
 
     private readonly record struct Entry(EntryKind Kind, RectTransform Rect, Graphic? Graphic, float Alpha, bool Blocks, RectF Clip);
 
+    /// <summary>A widget whose picture is kept: the entries it and its children take, and where its commands begin.</summary>
+    private record struct Kept(Afterimage Owner, int FirstEntry, int EndEntry, int FirstCommand);
+
+    private readonly List<Kept> _kept = [];
+
+    /// <summary>Pictures of hidden widgets on their way out, drawn beneath the live widgets.</summary>
+    internal List<Afterimage> Leaving { get; } = [];
+
     internal UiSystem(Engine.Scene.Scene scene) => _scene = scene;
 
     /// <summary>The canvases of the scene (they join while enabled).</summary>
@@ -66,6 +74,9 @@ public sealed partial class UiSystem
     {
         LayoutFrame++;
         _entries.Clear();
+        _kept.Clear();
+        // A picture on its way out needs a frame drawn for each step of its clip.
+        if (Leaving.Count > 0) _scene.Time.RequestSmoothFrames();
         var cameras = _scene.Room.Cameras;
         for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
         _canvases.Clear();
@@ -118,6 +129,12 @@ public sealed partial class UiSystem
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
+        var kept = -1;
+        if (obj.GetBehaviour<Afterimage>() is { Enabled: true } afterimage)
+        {
+            kept = _kept.Count;
+            _kept.Add(new Kept(afterimage, _entries.Count, -1, 0));
+        }
         if (rt != null && obj.GetBehaviour<Graphic>() is { Enabled: true } graphic)
         {
             graphic.Prepare();
@@ -135,27 +152,43 @@ public sealed partial class UiSystem
         for (var c = 0; c < children.Count; c++)
             Walk(children[c], canvas, rect, matrix, alpha, blocks, clip);
         if (masked) _entries.Add(new Entry(EntryKind.PopClip, rt!, null, alpha, blocks, default));
+        if (kept >= 0) _kept[kept] = _kept[kept] with { EndEntry = _entries.Count };
     }
 
     /// <summary>Appends every visible widget, in painter's order, to <paramref name="list"/>.</summary>
     public void Draw(DrawList list)
     {
-        foreach (var e in _entries)
+        var now = _scene.Time.FrameTime;
+        for (var i = Leaving.Count - 1; i >= 0; i--)
+            if (!Leaving[i].DrawLeaving(list, now)) Leaving.RemoveAt(i);
+        for (var i = 0; i <= _entries.Count; i++)
         {
-            var scale = e.Rect.Canvas?.ScaleFactor ?? 1;
-            switch (e.Kind)
+            for (var k = 0; k < _kept.Count; k++)
             {
-                case EntryKind.PushClip:
-                    list.PushClip(e.Clip.Scale(scale));
-                    break;
-                case EntryKind.PopClip:
-                    list.PopClip();
-                    break;
-                default:
-                    if (e.Alpha > 0 && e.Graphic!.IsActiveAndEnabled)
-                        e.Graphic.Populate(list, new GraphicContext(e.Rect, scale, e.Alpha));
-                    break;
+                var kept = _kept[k];
+                if (kept.FirstEntry == i) _kept[k] = kept = kept with { FirstCommand = list.Count };
+                if (kept.EndEntry == i && kept.Owner.IsActiveAndEnabled)
+                    kept.Owner.Keep(list.Commands[kept.FirstCommand..], kept.Owner.SceneObject.GetBehaviour<RectTransform>()?.Canvas?.ScaleFactor ?? 1);
             }
+            if (i < _entries.Count) DrawEntry(list, _entries[i]);
+        }
+    }
+
+    private static void DrawEntry(DrawList list, in Entry e)
+    {
+        var scale = e.Rect.Canvas?.ScaleFactor ?? 1;
+        switch (e.Kind)
+        {
+            case EntryKind.PushClip:
+                list.PushClip(e.Clip.Scale(scale));
+                break;
+            case EntryKind.PopClip:
+                list.PopClip();
+                break;
+            default:
+                if (e.Alpha > 0 && e.Graphic!.IsActiveAndEnabled)
+                    e.Graphic.Populate(list, new GraphicContext(e.Rect, scale, e.Alpha));
+                break;
         }
     }
 

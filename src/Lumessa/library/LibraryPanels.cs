@@ -29,6 +29,9 @@ public static class LibraryPanels
     public const float CategoryShowSeconds = 0.3f;
     public const float PaneSeconds = 0.25f;
 
+    /// <summary>The clip by which a closed browser's picture leaves the screen.</summary>
+    public const string BrowserLeaveClip = "PanelSoundItemAddAnimationHide";
+
     public static void Build(Scene scene, AllObject hub)
     {
         var canvas = hub.ParentCanvas?.Owner ?? throw new InvalidOperationException("the hub has no canvas");
@@ -58,7 +61,7 @@ public static class LibraryPanels
 
     private static SceneObject BuildBrowser(SceneObject canvas, AllObject hub)
     {
-        var (root, sheet) = SheetParts.Sheet(canvas, nameof(_PanelSoundItemAdd));
+        var (root, sheet) = SheetParts.Sheet(canvas, nameof(_PanelSoundItemAdd), BrowserLeaveClip);
         // Closed until the toolbar opens it; nothing in it wakes while it is being built.
         root.SetActive(false);
         var (back, title, close) = SheetParts.Header(sheet);

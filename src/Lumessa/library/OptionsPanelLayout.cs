@@ -105,6 +105,7 @@ internal static class OptionsPanelLayout
         options.ImageHelp.Picture = options.ImageSours[0];
         options.TextHelp = UiBuilder.Label(help, nameof(ScrollOptionsSample.TextHelp), "", UiTheme.CaptionSize, UiTheme.TextSecondary, wrap: true);
         options.TextHelp.RectTransform.Stretch(176, 0, 0, 0);
+        options.TextHelp.SceneObject.AddBehaviour(new shell.LocalizedText { Key = "Library.MotionHelp.1" });
 
         var speed = Captioned(content, nameof(ScrollOptionsSample.SpeedShow), null);
         options.SpeedShow = speed;
@@ -121,7 +122,9 @@ internal static class OptionsPanelLayout
         options.ToggleEcho = UiBuilder.Switch(content, nameof(ScrollOptionsSample.ToggleEcho), "", true);
         options.ToggleEcho.SceneObject.Rect().SizeDelta = new Vector2(0, 34);
         options.ToggleEcho.SceneObject.Find("Label")!.AddBehaviour(new shell.LocalizedText { Key = "Library.Echo" });
-        options.Toggle3D = UiBuilder.Switch(content, nameof(ScrollOptionsSample.Toggle3D), "", false);
+        // On from the start: the options of a placed sound leave the switch as it stands, so it must
+        // stand as adding the sound left it.
+        options.Toggle3D = UiBuilder.Switch(content, nameof(ScrollOptionsSample.Toggle3D), "", true);
         options.Toggle3D.SceneObject.Rect().SizeDelta = new Vector2(0, 34);
         options.Toggle3D.SceneObject.Find("Label")!.AddBehaviour(new shell.LocalizedText { Key = "Library.3D" });
         options.Toggle3D.SceneObject.SetActive(false);

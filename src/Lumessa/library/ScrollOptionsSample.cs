@@ -104,7 +104,13 @@ public sealed partial class ScrollOptionsSample : Behaviour
         var (picture, speed) = Trajectories[trajectory - 1];
         SpeedShow?.SetActive(speed);
         if (ImageHelp != null && picture < ImageSours.Count) ImageHelp.Picture = ImageSours[picture];
-        if (TextHelp != null) TextHelp.Value = LibraryTexts.Get(Scene, $"Library.MotionHelp.{trajectory}");
+        if (TextHelp != null)
+        {
+            var key = $"Library.MotionHelp.{trajectory}";
+            // The help follows a language switch like every other label.
+            if (TextHelp.SceneObject.GetBehaviour<shell.LocalizedText>() is { } localized) localized.Key = key;
+            TextHelp.Value = LibraryTexts.Get(Scene, key);
+        }
     }
 
     /// <summary>The colour text of an icon colour: "#RRGGBB", each channel clamped to 0..1, times 255, truncated.</summary>

@@ -16,9 +16,15 @@ internal static class SoundListLayout
 {
     public const float RowHeight = 60;
 
+    /// <summary>The clip by which the rows slide in each time the list is shown.</summary>
+    public const string RowsShowClip = "ScrollItemSoundAnimationShow";
+
+    /// <summary>The clip by which a closed list's picture leaves the screen.</summary>
+    public const string LeaveClip = "PanelSoundItemAnimationHide";
+
     public static SceneObject Build(SceneObject canvas, AllObject hub)
     {
-        var (root, sheet) = SheetParts.Sheet(canvas, PanelSoundItem.ObjectName);
+        var (root, sheet) = SheetParts.Sheet(canvas, PanelSoundItem.ObjectName, LeaveClip);
         root.SetActive(false);
         var (back, title, close) = SheetParts.Header(sheet);
         title.SceneObject.Name = nameof(PanelSoundItem.TxTBottom);
@@ -39,9 +45,10 @@ internal static class SoundListLayout
 
         var panel = OptionsPanelLayout.Build(body, hub, button.SceneObject);
         panel.SceneObject.SetActive(false);
-        var list = UiBuilder.Panel(body, "ScrollItemSound", UiTheme.Surface, 0);
-        list.RectTransform.Stretch();
-        var (view, content) = UiBuilder.ScrollView(list.SceneObject, "Scroll", UiTheme.Surface);
+        var (list, player) = SheetParts.Pane(body, "ScrollItemSound");
+        player.Add(SheetParts.Enter(RowsShowClip, LibraryPanels.PaneSeconds));
+        list.AddBehaviour(new PaneEntrance { Clip = RowsShowClip });
+        var (view, content) = UiBuilder.ScrollView(list, "Scroll", UiTheme.Surface);
         view.SceneObject.Rect().Stretch(12, 0, 12, 0);
 
         var behaviour = root.AddBehaviour(new PanelSoundItem
@@ -49,7 +56,7 @@ internal static class SoundListLayout
             ButtonList1 = Row("ButtonList1"),
             ButtonList2 = Row("ButtonList2"),
             Parent = content,
-            ScrollItemSound = list.SceneObject,
+            ScrollItemSound = list,
             ButtonTrashSoundItem = trash.SceneObject,
             _ScrollOptionsSample = panel,
             TxTBottom = title,

@@ -28,6 +28,24 @@ public static class DesktopControls
         veil.SceneObject.AddBehaviour(new MuteDim { listener = listener, Veil = veil });
     }
 
+    /// <summary>
+    /// The bars' buttons give the keyboard back once clicked, as a desktop toolbar's do: Space then mutes
+    /// the room instead of pressing the last button again. A button whose click moved the focus on (a
+    /// dialog's field) leaves it there.
+    /// </summary>
+    private static void LetGoOfFocus(SceneObject bar)
+    {
+        foreach (var child in bar.Children)
+        {
+            if (child.GetBehaviour<Button>() is { } button)
+                button.OnClick.AddListener(() =>
+                {
+                    if (button.Scene.Ui.Focused == button) button.Scene.Ui.SetFocus(null);
+                });
+            LetGoOfFocus(child);
+        }
+    }
+
     public static void Build(SceneObject root, AllObject hub, AudioListener listener, Mute mute, PinchZoom zoom)
     {
         RectTransform Rect(string name) => root.Find(name)!.GetBehaviour<RectTransform>()!;
@@ -35,6 +53,15 @@ public static class DesktopControls
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
         root.AddBehaviour(new RoomKeys { Mute = mute, Zoom = zoom });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
+        // The effect list drops down over the notices, not under them: later children are drawn on top.
+        if (root.Find("PanelEffect") is { } effects)
+        {
+            effects.SetParent(null, keepWorldPosition: false);
+            effects.SetParent(root, keepWorldPosition: false);
+        }
+        hub.Settings = SettingsPanel.Build(root, root.GetBehaviourInChildren<ExportMix>());
+        foreach (var bar in new[] { "TopBar", "Zoom", nameof(ToollBarMain) })
+            if (root.Find(bar) is { } controls) LetGoOfFocus(controls);
 
         var banner = UiBuilder.Panel(root, "FileNotice", new Color32(74, 52, 24, 235), 18, shadow: true);
         banner.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(560, 36));

@@ -57,6 +57,11 @@ public static class MenuBuilder
         Entry("NightClock", Icons.NightClock, "MainMenu.NightClock", menu.ShowNightClock);
         Entry("Export", Icons.Download, "MainMenu.Export", menu.Export, () => export != null);
         Entry("RussianDemos", Icons.Music, "MainMenu.RussianDemos", menu.CopyRussianDemos);
+        Entry("Settings", Icons.Options, "MainMenu.Settings", () =>
+        {
+            menu._hide();
+            hub.Settings?._Show();
+        });
         Entry("Quit", Icons.Close, "MainMenu.Quit", hub.close);
 
         menu.PanelS = BuildPages(obj, menu);

@@ -22,6 +22,15 @@ public class TransformTests
         child.Transform.LocalPosition = new Vector3(1, 0, 0);
         Near(new Vector3(10, 2, 0), child.Transform.Position);
 
+        // Three levels, turned and unevenly scaled: the world position is where the matrices put it.
+        child.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        child.Transform.LocalScale = new Vector3(1, 3, 0.5f);
+        var grandchild = scene.Create("g", child);
+        grandchild.Transform.LocalPosition = new Vector3(0.5f, -1, 2);
+        Near(Vector3.Transform(grandchild.Transform.LocalPosition, child.Transform.LocalToWorld), grandchild.Transform.Position);
+        child.Transform.LocalRotation = Quaternion.Identity;
+        child.Transform.LocalScale = Vector3.One;
+
         child.Transform.Position = new Vector3(10, -4, 0);
         Near(new Vector3(-2, 0, 0), child.Transform.LocalPosition);
 

@@ -191,6 +191,22 @@ public sealed class SoundListTests
     }
 
     [Fact]
+    public void The_options_of_a_placed_3D_sound_show_its_3D_switch_on_as_adding_it_did()
+    {
+        var (room, emitters) = Room("Drip");
+        using (room)
+        {
+            emitters[0]._ShowToogle = "1";
+            room.OpenList();
+            room.ListRows()[0].ButtonListSelect();
+            room.List._ShowOptionSound();
+            room.Room.Run(0.2);
+            Assert.True(room.ListOptions.Toggle3D!.SceneObject.ActiveSelf);
+            Assert.True(room.ListOptions.Toggle3D.IsOn);
+        }
+    }
+
+    [Fact]
     public void Back_leaves_the_options_for_the_rows_and_the_rows_for_the_room()
     {
         var (room, _) = Room("Drip", "Owl");

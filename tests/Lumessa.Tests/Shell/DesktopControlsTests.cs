@@ -108,6 +108,23 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
+    public void Space_mutes_after_a_bar_button_was_clicked_instead_of_pressing_it_again()
+    {
+        using var room = Room();
+        var listener = room.Find<MasterVolume>().listener!;
+        room.Scene.Ui.Layout();
+        Assert.True(Engine.Input.ScreenLocator.TryGetScreenCenter(Control(room, "Zoom/ZoomIn"), out var at));
+        room.Scene.Input.PointerDown(1, at);
+        room.Frame();
+        room.Scene.Input.PointerUp(1, at);
+        room.Frame();
+        var zoom = room.Find<PinchZoom>().zoom;
+        room.Scene.Input.KeyDown("Space");
+        room.Frame();
+        Assert.Equal((false, zoom), (listener.Enabled, room.Find<PinchZoom>().zoom));
+    }
+
+    [Fact]
     public void Plus_and_minus_zoom_the_room()
     {
         using var room = Room();

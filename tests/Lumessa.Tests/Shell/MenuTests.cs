@@ -95,7 +95,6 @@ public sealed class MenuTests
         using var t = new TimerRoom();
         t.Room.Hub._DialogNewFilePrefab = null;
         var menu = Menu(t);
-        t.Room.Hub._DialogNewFilePrefab = null;
         menu._show();
         var greyed = menu.Entries.Where(e => !e.Button.Interactable).Select(e => e.Button.SceneObject.Name).ToList();
         Assert.Contains("NewRoom", greyed);
