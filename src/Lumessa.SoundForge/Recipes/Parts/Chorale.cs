@@ -45,7 +45,7 @@ public sealed class Chorale : LiveBed
         for (var k = 0; k < most; k++) _notes[k] = new Note(table, fs, rng.Fork(), voicing.Shimmer);
         _filter = new Svf(fs, voicing.CutoffLow, 0.7);
         _cutoff = new SlowRandom(rng.Fork(), fs / (double)ControlStep, 0.15, voicing.CutoffLow, voicing.CutoffHigh);
-        _spread = new Decorrelator(fs);
+        _spread = new Decorrelator();
         var n = context.Channels;
         _air = new Svf[n]; _breath = new SlowRandom[n]; _white = new Rng[n];
         for (var c = 0; c < n; c++)
