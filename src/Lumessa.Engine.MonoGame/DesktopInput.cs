@@ -16,18 +16,25 @@ internal sealed class DesktopInput
     private const int FingerBase = 2000;
     private readonly Game _game;
     private readonly InputSystem _input;
-    private readonly List<(Keys Key, bool IsText, char Character)> _pending = [];
+    private readonly List<(Keys Key, bool IsText, char Character, KeyModifiers Modifiers)> _pending = [];
     private readonly HashSet<int> _fingersDown = [];
     private MouseState _lastMouse;
+    private readonly bool _buttonEvents;
+    private bool _leftDown;
     private char _highSurrogate;
 
-    public DesktopInput(Game game, InputSystem input)
+    /// <param name="buttonEvents">the left button's presses and releases come as events (see
+    /// <see cref="SdlNative.TakeLeftButtonEvent"/>); otherwise they are read from the button's state each frame</param>
+    public DesktopInput(Game game, InputSystem input, bool buttonEvents)
     {
         _game = game;
         _input = input;
+        _buttonEvents = buttonEvents;
         _lastMouse = Mouse.GetState(game.Window);
-        game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0'));
-        game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character));
+        // The modifiers are those held when the key went down: by the time the frame reads the queue, a
+        // quick Ctrl+S may have let go of Ctrl already.
+        game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0', Modifiers()));
+        game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character, Modifiers()));
     }
 
     public void Poll()
@@ -41,9 +48,26 @@ internal sealed class DesktopInput
     {
         var m = Mouse.GetState(_game.Window);
         var at = new SysVector2(m.X, m.Y) * PixelsPerPoint();
-        if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.PointerMove(0, at);
-        if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _input.PointerDown(0, at);
-        if (m.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _input.PointerUp(0, at);
+        if (_buttonEvents)
+        {
+            // Every press and release, in order and where it happened, so a click shorter than a frame counts.
+            while (SdlNative.TakeLeftButtonEvent(out var e))
+            {
+                if (e.Down == _leftDown) continue;
+                var where = new SysVector2(e.X, e.Y) * PixelsPerPoint();
+                _input.PointerMove(0, where);
+                if (e.Down) _input.PointerDown(0, where);
+                else _input.PointerUp(0, where);
+                _leftDown = e.Down;
+            }
+            if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.PointerMove(0, at);
+        }
+        else
+        {
+            if (m.X != _lastMouse.X || m.Y != _lastMouse.Y) _input.PointerMove(0, at);
+            if (m.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released) _input.PointerDown(0, at);
+            if (m.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed) _input.PointerUp(0, at);
+        }
         var wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
         if (wheel != 0) _input.Wheel(at, wheel / 120f, Control());
         _lastMouse = m;
@@ -83,11 +107,11 @@ internal sealed class DesktopInput
 
     private void PollKeys()
     {
-        foreach (var (key, isText, character) in _pending)
+        foreach (var (key, isText, character, modifiers) in _pending)
         {
             if (!isText)
             {
-                if (Name(key) is { } name) _input.KeyDown(name, Modifiers());
+                if (Name(key) is { } name) _input.KeyDown(name, modifiers);
                 continue;
             }
             if (char.IsHighSurrogate(character))
@@ -97,7 +121,7 @@ internal sealed class DesktopInput
             }
             if (char.IsControl(character)) continue; // erasing and Enter come as keys
             // Ctrl+letter is a command (copy, paste), not typing.
-            if (Control()) continue;
+            if ((modifiers & KeyModifiers.Control) != 0) continue;
             if (char.IsLowSurrogate(character) && _highSurrogate != '\0') _input.TextInput(new string([_highSurrogate, character]));
             else _input.TextInput(character.ToString());
             _highSurrogate = '\0';

@@ -31,7 +31,12 @@ internal sealed class HostGame : Game
     private Point _windowedSize;
     private int _builtFrame;
     private int? _drawnFrame;
+    private Point _drawnWindowSize;
     private FrameActivity _activity = FrameActivity.Smooth;
+
+    // The window reaches its real size some frames after it opens, and without a window manager no event
+    // says so: the first moments are drawn every frame, whatever the comparison says.
+    private const double SettlingSeconds = 1.5;
 
     public HostGame(WindowHost host)
     {
@@ -72,9 +77,9 @@ internal sealed class HostGame : Game
         SdlNative.SetMinimumSize(Window.Handle, o.MinimumWidth, o.MinimumHeight);
         SdlNative.SetIcon(Window.Handle, 64, AppIcon.Render(64));
         SdlNative.KeepTouchesApartFromMouse();
-        SdlNative.WatchWindowEvents();
+        var buttonEvents = SdlNative.WatchWindowEvents();
         _host.Ui.Clipboard = new SdlClipboard();
-        _input = new DesktopInput(this, _host.Input);
+        _input = new DesktopInput(this, _host.Input, buttonEvents);
         // F11 from the keyboard or from a script.
         _host.Input.KeyPressed += (key, _) =>
         {
@@ -180,9 +185,12 @@ internal sealed class HostGame : Game
     {
         _builtFrame = FrameHash();
         // Uncovered or resized, the window needs its picture again though the scene did not change.
-        var disturbed = SdlNative.TakeWindowDisturbed();
-        return _builtFrame == _drawnFrame && _screenshot is null && !disturbed;
+        var disturbed = SdlNative.TakeWindowDisturbed() || WindowSize() != _drawnWindowSize;
+        var settling = _sinceStart.Elapsed.TotalSeconds < SettlingSeconds;
+        return _builtFrame == _drawnFrame && _screenshot is null && !disturbed && !settling;
     }
+
+    private Point WindowSize() => new(Window.ClientBounds.Width, Window.ClientBounds.Height);
 
     private int FrameHash()
     {
@@ -214,6 +222,7 @@ internal sealed class HostGame : Game
         _renderer!.Render(_drawList);
         LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
         _drawnFrame = _builtFrame;
+        _drawnWindowSize = WindowSize();
         LastDrawMilliseconds = _clock.Elapsed.TotalMilliseconds;
         FramesDrawn++;
         if (_screenshot is { } shot)

@@ -53,12 +53,30 @@ internal static unsafe class SdlNative
 
     /// <summary>
     /// Starts noting window events after which the picture must be drawn again even though the scene did
-    /// not change: the window shown, uncovered, restored or resized.
+    /// not change (the window shown, uncovered, restored or resized), and the left mouse button's presses
+    /// and releases; false when this SDL cannot watch events.
     /// </summary>
-    public static void WatchWindowEvents()
+    public static bool WatchWindowEvents()
     {
         var f = Export("SDL_AddEventWatch");
-        if (f != 0) ((delegate* unmanaged<delegate* unmanaged<nint, byte*, int>, nint, void>)f)(&OnEvent, 0);
+        if (f == 0) return false;
+        ((delegate* unmanaged<delegate* unmanaged<nint, byte*, int>, nint, void>)f)(&OnEvent, 0);
+        return true;
+    }
+
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+    private const uint TouchMouseId = 0xFFFFFFFF;
+    private static readonly Queue<(bool Down, int X, int Y)> LeftButtonEvents = new();
+
+    /// <summary>
+    /// The left button's presses and releases in the order they came, with where they came (window points),
+    /// taken since the last call. A frame reads the button's state once, so a quick click — down and up
+    /// between two frames, as a touchpad's tap gives — would otherwise never be seen.
+    /// </summary>
+    public static bool TakeLeftButtonEvent(out (bool Down, int X, int Y) e)
+    {
+        lock (LeftButtonEvents) return LeftButtonEvents.TryDequeue(out e);
     }
 
     /// <summary>Whether such an event came since the last call.</summary>
@@ -73,7 +91,12 @@ internal static unsafe class SdlNative
     private static int OnEvent(nint userData, byte* sdlEvent)
     {
         // SDL_WindowEvent: type (u32), timestamp (u32), window id (u32), event (u8).
-        if (*(uint*)sdlEvent == WindowEventType && sdlEvent[12] is 1 or 3 or 5 or 6 or 8 or 9) _windowDisturbed = true;
+        var type = *(uint*)sdlEvent;
+        if (type == WindowEventType && sdlEvent[12] is 1 or 3 or 5 or 6 or 8 or 9) _windowDisturbed = true;
+        // SDL_MouseButtonEvent: type, timestamp, window id, which (u32 each), button (u8), state, clicks,
+        // padding, x (i32 at 20), y (i32 at 24). Touches make their own events, not mouse ones.
+        if ((type == MouseButtonDown || type == MouseButtonUp) && sdlEvent[16] == 1 && *(uint*)(sdlEvent + 12) != TouchMouseId)
+            lock (LeftButtonEvents) LeftButtonEvents.Enqueue((type == MouseButtonDown, *(int*)(sdlEvent + 20), *(int*)(sdlEvent + 24)));
         return 1;
     }
 

@@ -16,9 +16,12 @@ public sealed class FixedDeviceServices : DeviceServicesBase, IDeviceServices
     /// <summary>The folders the app asked to show, in order.</summary>
     public List<string> OpenedFolders { get; } = [];
 
+    /// <summary>False plays a desktop without a file manager to open folders with.</summary>
+    public bool OpensFolders { get; set; } = true;
+
     public bool OpenFolder(string path)
     {
         OpenedFolders.Add(path);
-        return true;
+        return OpensFolders;
     }
 }

@@ -46,14 +46,15 @@ public sealed class RoomRenderer
         }
     }
 
-    // The badges a caption keeps clear of are the captioned ones (the sounds); the floor and the drag limit
-    // lie under everything and are never in a caption's way.
+    // The badges a caption keeps clear of are the captioned ones (the sounds) and those marked as
+    // obstacles; the floor and the drag limit lie under everything and are never in a caption's way.
     private int BadgeCount()
     {
         var n = 0;
         for (var i = 0; i < _visible.Count; i++)
         {
-            if (_visible[i].Sprite.SceneObject.GetBehaviour<RoomLabel>() is null) continue;
+            var obj = _visible[i].Sprite.SceneObject;
+            if (obj.GetBehaviour<RoomLabel>() is null && obj.GetBehaviour<CaptionObstacle>() is null) continue;
             _visible[n++] = _visible[i];
         }
         return n;

@@ -5,7 +5,7 @@ using Lumessa.Engine.UI.Typography;
 namespace Lumessa.Engine.UI;
 
 /// <summary>
-/// The calm card that shows work the user waits for: a heading, a one-line note, a progress bar ("Track")
+/// The calm card that shows work the user waits for: a heading, a note of up to two lines, a progress bar ("Track")
 /// and the percentage. <see cref="Show"/> moves bar and percentage to a share from 0 to 1.
 /// </summary>
 public sealed class ProgressCard
@@ -29,15 +29,16 @@ public sealed class ProgressCard
     public static ProgressCard Build(SceneObject parent, string name, string heading, string note)
     {
         var card = UiBuilder.Card(parent, name, heading);
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 124));
-        var noteText = UiBuilder.Label(card.SceneObject, "Note", note, UiTheme.CaptionSize, UiTheme.TextSecondary);
-        noteText.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 48), new Vector2(-36, 22));
+        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 144));
+        var noteText = UiBuilder.Label(card.SceneObject, "Note", note, UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
+        // Two lines: the German and Russian notes do not fit one line of the card.
+        noteText.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 48), new Vector2(-36, 40));
         var track = UiBuilder.Panel(card.SceneObject, "Track", UiTheme.Track, 4);
-        track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 90), new Vector2(-90, 8));
+        track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 110), new Vector2(-90, 8));
         var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
         fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var percent = UiBuilder.Label(card.SceneObject, "Percent", "0%", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
-        percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 84), new Vector2(60, 20));
+        percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 104), new Vector2(60, 20));
         return new ProgressCard(card.SceneObject, noteText, track.SceneObject, fill.RectTransform, percent);
     }
 

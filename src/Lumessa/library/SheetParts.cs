@@ -62,11 +62,13 @@ internal static class SheetParts
         return (back, title, close);
     }
 
-    /// <summary>The area between header and footer.</summary>
+    /// <summary>The area between header and footer, which clips the panes inside it.</summary>
     public static SceneObject Body(SceneObject sheet)
     {
         var body = UiBuilder.Node(sheet, "Body");
         body.Rect().Stretch(0, HeaderHeight, 0, FooterHeight);
+        // Panes slide in and out within the sheet: none is seen beside it on its way.
+        body.AddBehaviour<RectMask>();
         return body;
     }
 

@@ -58,6 +58,8 @@ public static class RepositoryPanel
         panel._ScrollViewCategoryRepository = BuildCategoryPane(body, panel);
         panel._ObjectsRepository = BuildObjectsPane(body);
         back.OnClick.AddListener(panel.BackButton);
+        // Escape is the back control, one level per press, as it is in the sound library's sheets.
+        root.AddBehaviour(new EscapeCloses { Close = panel.BackButton });
         dialog.SceneObject.SetActive(false);
         return root;
     }
@@ -206,6 +208,7 @@ public static class RepositoryPanel
         var dialog = shade.SceneObject.AddBehaviour(new _DialogLoadInetSample { TextInfo = text });
         download.OnClick.AddListener(downloader.OnCllickDownload);
         cancel.OnClick.AddListener(dialog.hidePanel);
+        shade.SceneObject.AddBehaviour(new EscapeCloses { Close = dialog.hidePanel });
         return (dialog, downloader);
     }
 }

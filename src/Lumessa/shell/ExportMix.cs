@@ -48,7 +48,8 @@ public sealed class ExportMix : Behaviour
 
     private MixExportJob? _job;
     private string _folderShown = "";
-    private string _outcome = "";
+    // Kept as a key and its argument, so the status line follows a language switch.
+    private (string Key, string? Arg) _outcome = ("", null);
     private LocalizationTable? _texts;
 
     public void _ShowPanel()
@@ -84,8 +85,8 @@ public sealed class ExportMix : Behaviour
         if (RoomIsEmpty())
         {
             // A silent file of an empty room is no one's wish; say what is missing instead.
-            _outcome = Text("Room.Export.Empty");
-            if (Panel is not { ActiveSelf: true }) Show(_outcome);
+            _outcome = ("Room.Export.Empty", null);
+            if (Panel is not { ActiveSelf: true }) Show(Outcome);
             Refresh();
             return;
         }
@@ -99,8 +100,8 @@ public sealed class ExportMix : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The copy of the room could not even be written down (a full or read-only temp folder).
-            _outcome = Text("Room.ExportFailed", e.Message);
-            if (Panel is not { ActiveSelf: true }) Show(_outcome);
+            _outcome = ("Room.ExportFailed", e.Message);
+            if (Panel is not { ActiveSelf: true }) Show(Outcome);
             Refresh();
             return;
         }
@@ -119,7 +120,10 @@ public sealed class ExportMix : Behaviour
     public void OpenFolder()
     {
         var folder = LastFile.Length > 0 ? Path.GetDirectoryName(LastFile) : _folderShown;
-        if (!string.IsNullOrEmpty(folder)) Scene.Services.Get<IDeviceServices>().OpenFolder(folder);
+        if (string.IsNullOrEmpty(folder) || Scene.Services.Get<IDeviceServices>().OpenFolder(folder)) return;
+        // A desktop without a file manager (or its opener) would leave the button doing nothing; the
+        // banner has room for the whole path, so the user can go there by hand.
+        Show(Text("Room.Export.NoFileManager", Shown(folder)));
     }
 
     /// <summary>"Room name 2026-12-23 21.05": the room's heading with anything a file name cannot hold left out.</summary>
@@ -160,14 +164,14 @@ public sealed class ExportMix : Behaviour
         if (job.State == MixExportState.Done) LastFile = job.FilePath!;
         _outcome = job.State switch
         {
-            MixExportState.Done => Text("Room.Export.Saved", Path.GetFileName(LastFile)),
-            MixExportState.Failed => Text("Room.ExportFailed", job.Error ?? ""),
-            _ => Text("Room.Export.Cancelled"),
+            MixExportState.Done => ("Room.Export.Saved", Path.GetFileName(LastFile)),
+            MixExportState.Failed => ("Room.ExportFailed", job.Error ?? ""),
+            _ => ("Room.Export.Cancelled", null),
         };
         // An open panel says it in its status line; a closed one leaves the news to the banner, which has
         // room for the whole path.
         if (Panel is { ActiveSelf: true }) return;
-        Show(job.State == MixExportState.Done ? Text("Room.Export.Saved", Shown(LastFile)) : _outcome);
+        Show(job.State == MixExportState.Done ? Text("Room.Export.Saved", Shown(LastFile)) : Outcome);
     }
 
     private void Refresh()
@@ -179,7 +183,7 @@ public sealed class ExportMix : Behaviour
         if (Fill != null) Fill.AnchorMax = new System.Numerics.Vector2(Exporting ? Progress : LastFile.Length > 0 ? 1 : 0, 1);
         if (Status == null) return;
         Status.Value = Exporting ? Text("Room.Export.Rendering", MathF.Floor(Progress * 100).ToString("0"))
-            : _outcome.Length > 0 ? _outcome
+            : _outcome.Key.Length > 0 ? Outcome
             : Text("Room.Export.Ready");
     }
 
@@ -189,6 +193,8 @@ public sealed class ExportMix : Behaviour
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.IsPathFullyQualified(home) && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
+
+    private string Outcome => Text(_outcome.Key, _outcome.Arg);
 
     private string Text(string key, string? arg = null)
     {

@@ -66,6 +66,7 @@ public static class ExportPanel
 
         command.OnClick.AddListener(exporter._ShowPanel);
         close.OnClick.AddListener(exporter._HidePanel);
+        card.SceneObject.AddBehaviour(new EscapeCloses { Close = exporter._HidePanel });
         start.OnClick.AddListener(exporter.Export);
         cancel.OnClick.AddListener(exporter.Cancel);
         openFolder.OnClick.AddListener(exporter.OpenFolder);

@@ -61,6 +61,7 @@ public static class HelpTemplate
             sprits = Enumerable.Range(0, PanelHelp.Pages).Select(p => resources.LoadPicture(PicturePath(p))).ToArray(),
         });
         Widgets.Close(c, help.CloseWindow);
+        obj.AddBehaviour(new EscapeCloses { Close = help.CloseWindow });
 
         var tabs = UiBuilder.Node(c, "Pages");
         tabs.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(24, -16), new Vector2(-48, 40));

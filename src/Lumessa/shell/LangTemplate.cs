@@ -23,6 +23,7 @@ public static class LangTemplate
         var card = Widgets.Card(obj, "Card", "Lang.Title");
         card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(340, 252));
         Widgets.Close(card.SceneObject, panel.close);
+        obj.AddBehaviour(new EscapeCloses { Close = panel.close });
         for (var i = 0; i < PanelLang.Languages.Length; i++)
         {
             var language = PanelLang.Languages[i];

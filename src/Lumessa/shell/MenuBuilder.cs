@@ -55,7 +55,7 @@ public static class MenuBuilder
         Entry("Language", Icons.Language, "MainMenu.Language", menu._ShowLang);
         Entry("Timer", Icons.Clock, "MainMenu.Timer", menu.ShowTimer);
         Entry("NightClock", Icons.NightClock, "MainMenu.NightClock", menu.ShowNightClock);
-        Entry("Export", Icons.Download, "MainMenu.Export", menu.Export, () => export != null);
+        Entry("Export", Icons.Download, "Room.Export.Title", menu.Export, () => export != null);
         Entry("RussianDemos", Icons.Music, "MainMenu.RussianDemos", menu.CopyRussianDemos);
         Entry("Settings", Icons.Options, "MainMenu.Settings", () =>
         {

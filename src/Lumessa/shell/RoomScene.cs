@@ -47,6 +47,7 @@ public static class RoomScene
         var listenerObj = scene.Create("Listener", roomObj);
         var listener = listenerObj.AddBehaviour<AudioListener>();
         listenerObj.AddBehaviour(new SpriteRenderer { Look = new ListenerLook(), Size = new Vector2(0.56f), Color = ListenerLook.Skin, SortingOrder = 5 });
+        listenerObj.AddBehaviour<CaptionObstacle>();
         var echoObj = scene.Create("Echo", roomObj);
         var echo = echoObj.AddBehaviour(new ReverbZone { Preset = ReverbPreset.Room });
         echo.Enabled = false;

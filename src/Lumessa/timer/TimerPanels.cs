@@ -57,6 +57,7 @@ public static class TimerPanels
         card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(380, 330));
         var obj = card.SceneObject;
         Widgets.Close(obj, clock._PanelClockClose);
+        obj.AddBehaviour(new EscapeCloses { Close = clock._PanelClockClose });
 
         var glyph = UiBuilder.Icon(obj, nameof(Clock.TextalArmClock), Clock.GlyphStopped, 30, Clock.GlyphStoppedColour);
         glyph.RectTransform.Set(TopLeft, TopLeft, Centre, new Vector2(48, 96), new Vector2(48, 48));
@@ -104,6 +105,7 @@ public static class TimerPanels
         var obj = card.SceneObject;
         var entry = obj.AddBehaviour(new PanelSelect { _Clock = clock });
         Widgets.Close(obj, entry._ClosePanelSelect);
+        obj.AddBehaviour(new EscapeCloses { Close = entry._ClosePanelSelect });
 
         InputField Field(string name, string key, float x)
         {
@@ -150,6 +152,7 @@ public static class TimerPanels
         // A tap anywhere on the dark face closes it: fumbling for a small control at night helps no one.
         var close = obj.AddBehaviour<Button>();
         close.OnClick.AddListener(clock._PanelClockShowClose);
+        obj.AddBehaviour(new EscapeCloses { Close = clock._PanelClockShowClose });
         obj.AddBehaviour(new Tooltip { Key = "Tip.NightClose" });
 
         SceneObject Copy(string name, string timeName, string leftName, Vector2 at)
@@ -209,7 +212,9 @@ public static class TimerPanels
             if (SceneObject.GetBehaviour<Text>() is not { } text) return;
             var (h, m) = (Minutes / 60, Minutes % 60);
             string F(string key, int n) => _table?.Format(key, n.ToString(CultureInfo.CurrentCulture)) ?? n.ToString(CultureInfo.InvariantCulture);
-            text.Value = h == 0 ? F("Timer.QuickMinutes", m) : m == 0 ? F("Timer.QuickHours", h) : $"{F("Timer.QuickHours", h)} {F("Timer.QuickMinutes", m)}";
+            // Hours with minutes have a form of their own: "1 Std. 30 Min." does not fit a quick-choice button.
+            var both = _table?.Get("Timer.QuickHoursMinutes") ?? "{0} h {1} min";
+            text.Value = h == 0 ? F("Timer.QuickMinutes", m) : m == 0 ? F("Timer.QuickHours", h) : string.Format(CultureInfo.CurrentCulture, both, h, m);
         }
     }
 }

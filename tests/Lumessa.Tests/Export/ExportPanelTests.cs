@@ -1,4 +1,5 @@
 using Lumessa.Engine.Audio;
+using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
 using Lumessa.shell;
 
@@ -41,6 +42,13 @@ public sealed class ExportPanelTests(SharedLibrary library)
         Assert.True(panel.Find("ExportStart")!.ActiveSelf);
         Click(panel.Find("ExportOpenFolder")!);
         Assert.Equal([room.ExportFolder], room.Device.OpenedFolders);
+
+        // Without a file manager the button still tells the user where the file went.
+        room.Device.OpensFolders = false;
+        Click(panel.Find("ExportOpenFolder")!);
+        Assert.True(exporter.Notice!.ActiveSelf);
+        Assert.Contains(room.ExportFolder, exporter.NoticeText!.Value);
+        Assert.StartsWith("No file manager", exporter.NoticeText.Value);
         return;
 
         static void Click(Engine.Scene.SceneObject button) => button.GetBehaviour<Button>()!.OnClick.Invoke();
@@ -78,5 +86,9 @@ public sealed class ExportPanelTests(SharedLibrary library)
         Assert.Equal("Add a sound to the room first.", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
         room.Loop.Run(1);
         Assert.Empty(room.ExportedFiles());
+
+        // The status line speaks the language the user switches to, not the one it was written in.
+        room.Scene.Services.Get<LocalizationTable>().SetLanguage("German");
+        Assert.Equal("Zuerst einen Klang in den Raum setzen.", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
     }
 }

@@ -158,6 +158,28 @@ public sealed class RepositoryBrowserTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_download_dialog_first_then_steps_back_one_pane_per_press()
+    {
+        _room.Open();
+        OpenInfo("Harp").Show_DialogLoadInetSample();
+        var dialog = _room.In<_DialogLoadInetSample>();
+        _room.Room.Frame();
+        var input = _room.Room.Scene.Input;
+
+        input.KeyDown("Escape");
+        Assert.False(dialog.SceneObject.ActiveSelf);
+        Assert.Equal((false, false, true, false), Showing());
+        input.KeyDown("Escape");
+        Assert.Equal((false, true, false, false), Showing());
+        input.KeyDown("Escape");
+        Assert.Equal((true, false, false, false), Showing());
+        input.KeyDown("Escape");
+        _room.Room.Frame();
+        Assert.Null(_room.Panel);
+        Assert.True(_room.Room.Hub.MoovIcoSound);
+    }
+
+    [Fact]
     public void A_row_template_with_a_category_reads_its_description_from_the_persistent_folder_and_sets_no_icon()
     {
         _room.Room.Folder.CreateDirectory("Repos/Music/Harp");

@@ -36,6 +36,21 @@ public sealed class CaptionPlacementTests
     }
 
     [Fact]
+    public void A_caption_steps_aside_from_the_listener_in_the_middle_of_the_room()
+    {
+        using var room = new RoomFixture(new FixtureResources().Sound("Drip", "wavBig=0\nwavSmall=1", [1], [0.1]));
+        var listener = room.Scene.Find("Room/Listener")!.GetBehaviour<SpriteRenderer>()!;
+        var emitter = room.AddEmitter("Drip", e => e.text = "Warm pad", listener.Transform.Position with { Y = listener.Transform.Position.Y + 0.45f, Z = ButtonHold.EmitterDepth });
+        room.Run(0.1);
+
+        new RoomRenderer().Draw(room.Scene, room.Scene.Ui.ScreenSize, new DrawList());
+
+        var caption = emitter.Label!.ScreenRect;
+        var head = Rect(listener, room.Scene.Room.MainCamera!);
+        Assert.True(caption.Intersect(head).IsEmpty, $"the caption {caption} lies on the listener {head}");
+    }
+
+    [Fact]
     public void Emitters_of_one_sound_are_numbered_in_room_order_and_renumbered_as_they_go()
     {
         using var room = new RoomFixture(new FixtureResources().Sound("Drip", "wavBig=0\nwavSmall=1", [1], [0.1]).Sound("Hum", "wavBig=0\nwavSmall=1", [1], [0.1]));

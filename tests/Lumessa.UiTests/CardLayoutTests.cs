@@ -1,0 +1,95 @@
+using System.Numerics;
+using Lumessa.Engine.Device;
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Localization;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
+using Lumessa.shell;
+
+namespace Lumessa.UiTests;
+
+/// <summary>
+/// Small cards laid out headless with the built-in fonts in every language: the progress card a user waits
+/// in front of (the first start's library, the repository's own host) and the sleep timer's entry. Each
+/// text is read in full, never cut short, inside its card.
+/// </summary>
+public sealed class CardLayoutTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-card-ui-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    [InlineData("German")]
+    public void Each_cards_heading_and_note_fit_the_card_in_full(string language)
+    {
+        var (scene, texts) = Room(language);
+        var canvas = scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!.ParentCanvas!.Owner;
+        var cards = new[] { ("FirstStart.Title", "FirstStart.Note"), ("Repo.Preparing", "Repo.PreparingNote") }
+            .Select((keys, i) => ProgressCard.Build(canvas, "TestCard" + i, texts.Get(keys.Item1), texts.Get(keys.Item2)))
+            .ToList();
+        scene.Step(1.0 / 60);
+
+        foreach (var card in cards)
+        {
+            card.Show(0.45f);
+            Assert.Equal(3, TextsFitIn(scene, card.Card));
+        }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    [InlineData("German")]
+    public void The_timer_entrys_fields_and_quick_choices_fit_their_boxes(string language)
+    {
+        var (scene, _) = Room(language);
+        var entry = scene.Find("PanelEnterChas")!;
+        entry.SetActive(true);
+        scene.Step(1.0 / 60);
+
+        // A title, two field captions with their fields, the quick-choice caption, six choices and the set button.
+        Assert.True(TextsFitIn(scene, entry) >= 11);
+    }
+
+    private static int TextsFitIn(Engine.Scene.Scene scene, Engine.Scene.SceneObject card)
+    {
+        var shown = GalleryLayoutTests.VisibleTexts(scene)
+            .Where(t => t.Text.SceneObject.Path.StartsWith(card.Path + "/", StringComparison.Ordinal)).ToList();
+        var box = card.GetBehaviour<RectTransform>()!.Rect;
+        foreach (var (text, ink) in shown)
+        {
+            var size = text.Layout.Size;
+            Assert.True(size.X <= text.RectTransform.Rect.Width + 0.5f && size.Y <= text.RectTransform.Rect.Height + 0.5f,
+                $"'{text.Value}' needs {size} of {text.RectTransform.Rect}");
+            Assert.False(text.Layout.Glyphs.ToArray().Any(g => g.Codepoint == 0x2026), $"'{text.Value}' is cut short");
+            Assert.True(ink.X >= box.X && ink.Right <= box.Right + 0.5f && ink.Bottom <= box.Bottom + 0.5f, $"'{text.Value}' lies outside the card");
+        }
+        return shown.Count;
+    }
+
+    private (Engine.Scene.Scene, LocalizationTable) Room(string language)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "data"));
+        File.WriteAllText(Path.Combine(_folder, "data", "timer.INI"), $"[timer]\nvalue=1800\nhlp=1\nlng={language}\n");
+        var resources = new ResourceStore([Path.Combine(AppContext.BaseDirectory, "resources")]);
+        var localization = new LocalizationTable();
+        localization.Load(resources);
+        localization.SetLanguage(language);
+        var services = TestFonts.Services()
+            .Set(new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache")))
+            .Set(new DebugLog(null, TextWriter.Null))
+            .Set<IDeviceServices>(new FixedDeviceServices())
+            .Set<IResourceStore>(resources)
+            .Set(localization);
+        var scene = new Engine.Scene.Scene(services, seed: 1);
+        RoomScene.Build(scene).lang = language;
+        scene.Ui.ScreenSize = new Vector2(1280, 800);
+        scene.Step(1.0 / 60);
+        return (scene, localization);
+    }
+}
