@@ -45,7 +45,7 @@ public sealed class Chorale : LiveBed
         for (var k = 0; k < most; k++) _notes[k] = new Note(table, fs, rng.Fork(), voicing.Shimmer);
         _filter = new Svf(fs, voicing.CutoffLow, 0.7);
         _cutoff = new SlowRandom(rng.Fork(), fs / (double)ControlStep, 0.15, voicing.CutoffLow, voicing.CutoffHigh);
-        _spread = new Decorrelator(fs);
+        _spread = new Decorrelator();
         var n = context.Channels;
         _air = new Svf[n]; _breath = new SlowRandom[n]; _white = new Rng[n];
         for (var c = 0; c < n; c++)
@@ -79,7 +79,7 @@ public sealed class Chorale : LiveBed
         }
         else
         {
-            _spread.Widen(mono, left, right, 0.7);
+            _spread.Widen(mono, left, right, 0.9);
         }
         if (_v.Air <= 0) return;
         for (var c = 0; c < Channels; c++)
@@ -98,7 +98,8 @@ public sealed class Chorale : LiveBed
 
     private void StartChord(double alreadyIn)
     {
-        var length = _rng.Range(8, 11);
+        // Chords last from 6 to 14 s, so the changes keep no beat a listener could count.
+        var length = _rng.Range(6, 14);
         var chord = _v.Chords[_chord];
         foreach (var step in chord)
         {

@@ -6,7 +6,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>Waves rolling onto a sandy shore: overlapping waves of varied size and place over a low constant surf.</summary>
 public sealed class Sea : LiveRecipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
     public override LiveBed Open(LiveContext context) => new SeaBed(context);
 

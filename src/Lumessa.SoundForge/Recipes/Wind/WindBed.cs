@@ -6,7 +6,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// <param name="SharedCalm">calm level of the gusting both sides share; <paramref name="SharedGusts"/> how hard its gusts are.</param>
 /// <param name="OwnCalm">the same for each side's own gusting, mixed in by 1 − <paramref name="Shared"/>.</param>
 /// <param name="Snow">level of the hiss of driven snow (0 for none).</param>
-internal sealed record WindVoicing(double SharedCalm, double SharedGusts, double OwnCalm, double OwnGusts, double Shared, double LowHz, double HighHz, double Whistle, double Snow);
+/// <param name="GustHz">about how many times a second the gusting turns: around one, so a gust lasts a second or so.</param>
+internal sealed record WindVoicing(double SharedCalm, double SharedGusts, double OwnCalm, double OwnGusts, double Shared, double LowHz, double HighHz, double Whistle, double Snow, double GustHz);
 
 /// <summary>
 /// Wind as moving air, live: noise through a band-pass whose centre and width follow the gust strength, so a
@@ -23,7 +24,7 @@ internal sealed class WindBed : LiveBed
         _v = voicing;
         var rng = context.Rng;
         var fs = context.SampleRate;
-        _shared = new Gusting(rng, fs, voicing.SharedCalm, voicing.SharedGusts);
+        _shared = new Gusting(rng, fs, voicing.SharedCalm, voicing.SharedGusts, voicing.GustHz);
         _sides = new Side[context.Channels];
         for (var c = 0; c < _sides.Length; c++) _sides[c] = new Side(rng, fs, voicing);
     }
@@ -44,11 +45,12 @@ internal sealed class WindBed : LiveBed
     }
 
     /// <summary>A slow gusting strength: drifting base with occasional stronger gusts on top.</summary>
-    private sealed class Gusting(Rng rng, int fs, double calm, double gustiness)
+    private sealed class Gusting(Rng rng, int fs, double calm, double gustiness, double gustHz)
     {
-        // The base drifts only a little; the life of the wind is in gusts of a second or two.
+        // The base drifts only a little; the life of the wind is in gusts of about a second. Slower gusts
+        // would let a few chance alignments of swells minutes apart read as the wind coming back.
         private readonly SlowRandom _slow = new(rng.Fork(), fs, 0.08, calm, calm + 0.06);
-        private readonly SlowRandom _gusts = new(rng.Fork(), fs, 0.7, -0.6, 1);
+        private readonly SlowRandom _gusts = new(rng.Fork(), fs, gustHz, -0.6, 1);
 
         public double Next() => Math.Clamp(_slow.Next() + gustiness * Math.Max(0, _gusts.Next()), 0, 1);
     }
@@ -66,7 +68,7 @@ internal sealed class WindBed : LiveBed
 
         public Side(Rng rng, int fs, WindVoicing v)
         {
-            Own = new Gusting(rng, fs, v.OwnCalm, v.OwnGusts);
+            Own = new Gusting(rng, fs, v.OwnCalm, v.OwnGusts, v.GustHz);
             _noise = new PinkNoise(rng.Fork());
             _white = rng.Fork();
             _body = new Svf(fs, v.LowHz, 0.9);
