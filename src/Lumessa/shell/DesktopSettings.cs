@@ -8,7 +8,8 @@ namespace Lumessa.shell;
 /// <summary>
 /// The desktop's own settings in <c>desktop.INI</c> of the persistent folder: master volume, output
 /// device, headphone mode and export folder in section <c>desktop</c>; the bundle host keeps the key the
-/// repository reads. The spec's own files keep their formats; everything a desktop adds lives here.
+/// repository reads. The app's shared files (timer.INI, compositions, the content list) keep their formats;
+/// everything a desktop adds lives here.
 /// </summary>
 public sealed record DesktopSettings
 {
