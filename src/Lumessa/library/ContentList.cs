@@ -34,11 +34,15 @@ public static class ContentList
     /// Appends <paramref name="name"/> to <paramref name="category"/> of the list file: the first free key
     /// takes it, a key already holding it ends the walk. False when nothing was written.
     /// </summary>
-    public static bool Append(string file, string category, string name)
+    public static bool Append(string file, string category, string name) => Append(file, category, name, out _);
+
+    /// <param name="listed">true when the walk met <paramref name="name"/> already listed</param>
+    public static bool Append(string file, string category, string name, out bool listed)
     {
         var store = new IniStore();
         store.OpenFile(file);
         var written = false;
+        listed = false;
         for (var i = 0; i < AppendKeys; i++)
         {
             if (!store.KeyExists(category, Key(i)))
@@ -47,7 +51,11 @@ public static class ContentList
                 written = true;
                 break;
             }
-            if (store.Read(category, Key(i), "") == name) break;
+            if (store.Read(category, Key(i), "") == name)
+            {
+                listed = true;
+                break;
+            }
         }
         store.Close();
         return written;

@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Globalization;
 using Lumessa.Engine.Bundles;
-using Lumessa.Engine.Ini;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
 
@@ -17,7 +15,6 @@ public sealed class LoadAudoiInInet : BundleDownloader
 {
     public const string ContentList = "content/content.txt";
     public const string FoundLog = "найден ключч  выход";
-    public const int ContentKeys = 65;
 
     public _PanelRepository? PanelRepository;
     public ScrollInfoSampleRepository? _ScrollInfoSampleRepository;
@@ -70,24 +67,9 @@ public sealed class LoadAudoiInInet : BundleDownloader
         var folder = Scene.Services.Get<PersistentFolder>();
         var category = PanelRepository?.FileNameCategorys ?? "";
         folder.CreateDirectory("content");
-        var store = new IniStore();
-        store.OpenFile(folder.Combine(ContentList));
         Log?.Log(Path.Combine(folder.Root, ContentList + " ") + category);
-        for (var i = 0; i < ContentKeys; i++)
-        {
-            var key = i.ToString(CultureInfo.InvariantCulture);
-            if (!store.KeyExists(category, key))
-            {
-                store.Write(category, key, publicPrefs);
-                break;
-            }
-            if (store.Read(category, key, "") == publicPrefs)
-            {
-                Log?.Log(FoundLog);
-                break;
-            }
-        }
-        store.Close();
+        library.ContentList.Append(folder.Combine(ContentList), category, publicPrefs, out var listed);
+        if (listed) Log?.Log(FoundLog);
     }
 
     public void Close() => _DialogLoadInetSample?.SetActive(false);
