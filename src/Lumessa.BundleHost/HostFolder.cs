@@ -75,7 +75,7 @@ public static class HostFolder
         }
 
         foreach (var sound in SoundCatalogue.Repository) Save(sound.Name, "sound", sound.Name, SoundBundle(sound, forge));
-        foreach (var (spec, template) in objects) Save(spec.Name, "object", spec.Name, ObjectBundle(spec, template, forge));
+        foreach (var (sound, template) in objects) Save(sound.Name, "object", sound.Name, ObjectBundle(sound, template, forge));
         Save(SmokeTestFile, "smoke-test", "", SmokeTestBundle(forge));
 
         var listing = new { formatVersion = 1, packVersion = PackVersion, bundles = entries };
@@ -133,7 +133,7 @@ public static class HostFolder
     };
 
     /// <summary>The objects the list names that have a sound here, each with the template its bundle carries.</summary>
-    private static List<(SoundSpec Spec, ObjectTemplate Template)> ReadObjects(string resources)
+    private static List<(SoundSpec Sound, ObjectTemplate Template)> ReadObjects(string resources)
     {
         var ini = new IniStore();
         ini.OpenText(File.ReadAllText(Path.Combine(resources, ObjectsResource)));
@@ -141,9 +141,9 @@ public static class HostFolder
         for (var i = 0; i < 35; i++)
         {
             var name = ini.Read("objects", i.ToString(CultureInfo.InvariantCulture), "");
-            var spec = ObjectSounds.Objects.FirstOrDefault(s => s.Name == name);
-            if (spec is null) continue;
-            result.Add((spec, new ObjectTemplate
+            var sound = ObjectSounds.Objects.FirstOrDefault(s => s.Name == name);
+            if (sound is null) continue;
+            result.Add((sound, new ObjectTemplate
             {
                 Name = name,
                 Clip = name + "_0",

@@ -26,15 +26,11 @@ public sealed class BubbleVoices(int capacity, int sampleRate)
         v.Attack = Math.Max(1, (int)(0.0008 * sampleRate));
         v.Smooth = lowPass > 0 ? Math.Exp(-2 * Math.PI * lowPass / sampleRate) : 0;
         v.Y = 0;
-        var (l, r) = Pan.Gains(pan);
-        v.GainLeft = (float)(gain * l);
-        v.GainRight = (float)(gain * r);
-        v.Mono = (float)gain;
+        v.Gain = new VoiceGain(gain, pan);
     }
 
     public void Mix(Span<float> left, Span<float> right)
     {
-        var stereo = right.Length > 0;
         for (var k = 0; k < _voices.Length; k++)
         {
             ref var v = ref _voices[k];
@@ -50,15 +46,7 @@ public sealed class BubbleVoices(int capacity, int sampleRate)
                 var x = Math.Sin(2 * Math.PI * v.Phase) * env;
                 v.Y = x + v.Smooth * (v.Y - x);
                 var y = (float)v.Y;
-                if (stereo)
-                {
-                    left[i] += y * v.GainLeft;
-                    right[i] += y * v.GainRight;
-                }
-                else
-                {
-                    left[i] += y * v.Mono;
-                }
+                v.Gain.AddTo(left, right, i, y);
             }
         }
     }
@@ -78,6 +66,6 @@ public sealed class BubbleVoices(int capacity, int sampleRate)
     {
         public double Phase, Increment, Sweep, Env, Fall, Smooth, Y;
         public int Wait, Left, Age, Attack;
-        public float GainLeft, GainRight, Mono;
+        public VoiceGain Gain;
     }
 }

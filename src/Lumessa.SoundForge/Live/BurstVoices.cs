@@ -41,16 +41,12 @@ public sealed class BurstVoices
         // Ringing lasts about q / (pi f); the voice lives on until the noise and the ring have died away.
         var ring = q / (Math.PI * frequency) * 7;
         v.Left = (int)((length + decay * 9 + ring) * _fs) + 16;
-        var (l, r) = Pan.Gains(pan);
-        v.GainLeft = (float)(gain * l);
-        v.GainRight = (float)(gain * r);
-        v.Mono = (float)gain;
+        v.Gain = new VoiceGain(gain, pan);
     }
 
     /// <summary>Adds the sounding voices into the block; <paramref name="right"/> is empty for a mono stream.</summary>
     public void Mix(Span<float> left, Span<float> right)
     {
-        var stereo = right.Length > 0;
         for (var k = 0; k < _voices.Length; k++)
         {
             ref var v = ref _voices[k];
@@ -68,15 +64,7 @@ public sealed class BurstVoices
                 var y = v.B0 * x + v.Z1;
                 v.Z1 = -v.A1 * y + v.Z2;
                 v.Z2 = -v.B0 * x - v.A2 * y;
-                if (stereo)
-                {
-                    left[i] += (float)y * v.GainLeft;
-                    right[i] += (float)y * v.GainRight;
-                }
-                else
-                {
-                    left[i] += (float)y * v.Mono;
-                }
+                v.Gain.AddTo(left, right, i, (float)y);
             }
         }
     }
@@ -96,6 +84,6 @@ public sealed class BurstVoices
     {
         public double B0, A1, A2, Z1, Z2, Env, Fall;
         public int Wait, Attack, Hold, Age, Left;
-        public float GainLeft, GainRight, Mono;
+        public VoiceGain Gain;
     }
 }
