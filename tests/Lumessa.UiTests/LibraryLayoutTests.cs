@@ -1,10 +1,4 @@
-using System.Numerics;
-using Lumessa.Engine.Device;
-using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Hosting;
-using Lumessa.Engine.Localization;
-using Lumessa.Engine.Resources;
-using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
 using Lumessa.library;
@@ -99,28 +93,7 @@ public sealed class LibraryLayoutTests : IDisposable
         }
     }
 
-    private Engine.Scene.Scene Room(string language)
-    {
-        // A returning user of that language: no first-start help over the sheets.
-        Directory.CreateDirectory(Path.Combine(_folder, "data"));
-        File.WriteAllText(Path.Combine(_folder, "data", "timer.INI"), $"[timer]\nvalue=1800\nhlp=1\nlng={language}\n");
-        var resources = new ResourceStore([Path.Combine(AppContext.BaseDirectory, "resources")]);
-        var localization = new LocalizationTable();
-        localization.Load(resources);
-        localization.SetLanguage(language);
-        var services = TestFonts.Services()
-            .Set(new PersistentFolder(Path.Combine(_folder, "data"), Path.Combine(_folder, "cache")))
-            .Set(new DebugLog(null, TextWriter.Null))
-            .Set<IDeviceServices>(new FixedDeviceServices())
-            .Set<IResourceStore>(resources)
-            .Set(localization);
-        var scene = new Engine.Scene.Scene(services, seed: 1);
-        var hub = RoomScene.Build(scene);
-        hub.lang = language;
-        scene.Ui.ScreenSize = new Vector2(1280, 800);
-        scene.Step(1.0 / 60);
-        return scene;
-    }
+    private Engine.Scene.Scene Room(string language) => ReturningUserRoom.Build(_folder, language).Scene;
 
     private static void Run(Engine.Scene.Scene scene, double seconds)
     {
