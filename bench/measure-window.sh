@@ -9,7 +9,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-60}
 runs=${2:-3}
-rooms=${3:-still moving thirty}
+rooms=${3:-still moving thirty beds}
 work=$(mktemp -d)
 cache=${LUMESSA_BENCH_CACHE:-$work/cache}
 trap 'rm -rf "$work"' EXIT
@@ -62,10 +62,26 @@ measure() {
     done
 }
 
+# The beds room runs a script that quits after SECONDS, so the app closes its audio and logs its count.
+gaps() {
+    local label=$1; shift
+    printf 'wait %s\nquit\n' "$((seconds + 8))" >"$work/quit.script"
+    for i in $(seq "$runs"); do
+        : >"$work/data/lumessa.log"
+        "$app" --data-dir "$work/data" --script "$work/quit.script" "$@" >/dev/null 2>&1 &
+        wait $! 2>/dev/null || true
+        local count
+        count=$(sed -n 's/.*gaps in streamed sounds this session: //p' "$work/data/lumessa.log")
+        echo "$label run $i: ${count:-no count logged} gaps in the streamed sounds over $((seconds + 8)) s"
+    done
+}
+
 for room in $rooms; do
     case $room in
         still) measure "still room (Intro)" --open "$work/data/demo/Intro" ;;
         moving) measure "moving room (5 orbiting)" --open bench/rooms/Orbiting ;;
         thirty) measure "still room (30 emitters)" --open bench/rooms/Thirty ;;
+        beds) measure "moving room (8 live beds orbiting)" --open bench/rooms/EightBeds
+              gaps "moving room (8 live beds orbiting)" --open bench/rooms/EightBeds ;;
     esac
 done

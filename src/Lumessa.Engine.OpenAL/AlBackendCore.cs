@@ -30,6 +30,9 @@ internal sealed class AlBackendCore(bool decodeInline = true) : IDisposable
 
     public int ResidentClips => Mixer?.Clips.Resident ?? 0;
 
+    /// <summary>Times a streamed clip's queue ran dry while it played, so the mixer had nothing to play from it.</summary>
+    public long StreamUnderruns { get; private set; }
+
     public AlVoice CreateVoice()
     {
         var voice = new AlVoice(this);
@@ -106,7 +109,10 @@ internal sealed class AlBackendCore(bool decodeInline = true) : IDisposable
     {
         if (Mixer == null || _streaming.Count == 0) return;
         Mixer.Device.MakeCurrent();
-        foreach (var voice in _streaming) voice.Pump();
+        foreach (var voice in _streaming)
+        {
+            if (voice.Pump()) StreamUnderruns++;
+        }
     }
 
     /// <summary>Closes a frame; true when some voice still plays (asking each at most once, and none seen stopped).</summary>

@@ -123,7 +123,8 @@ internal sealed class AlVoice : IAudioVoice
 
     public void Advance(double seconds) => _timeline.Advance(seconds);
 
-    public void Pump() => _stream?.Pump();
+    /// <summary>Tops up a streamed clip's queue; true when the stream had run dry since the last top-up.</summary>
+    public bool Pump() => _stream?.Pump() ?? false;
 
     private void ApplyToSource(AudioSourceChanges changes)
     {

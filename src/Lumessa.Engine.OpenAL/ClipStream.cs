@@ -22,6 +22,7 @@ internal sealed unsafe class ClipStream : IDisposable
     private long _framesDone;
     private bool _loop;
     private bool _active;
+    private bool _sounding;
 
     public ClipStream(uint source, AudioClip clip, bool decodeInline)
     {
@@ -91,12 +92,16 @@ internal sealed unsafe class ClipStream : IDisposable
         _queuedFrames.Clear();
         FreeAll();
         _active = false;
+        _sounding = false;
     }
 
-    /// <summary>Refills the buffers the mixer has finished with; call often enough that the queue never drains.</summary>
-    public void Pump()
+    /// <summary>
+    /// Refills the buffers the mixer has finished with; call often enough that the queue never drains.
+    /// True when it found the source stopped for want of data after it had begun to sound: a dropout.
+    /// </summary>
+    public bool Pump()
     {
-        if (!_active) return;
+        if (!_active) return false;
         var processed = _queuedFrames.Count > 0 ? Processed() : 0;
         for (var i = 0; i < processed; i++)
         {
@@ -116,12 +121,16 @@ internal sealed unsafe class ClipStream : IDisposable
         if (_queuedFrames.Count == 0)
         {
             if (_decoder.Ended) _active = false;
-            return;
+            return false;
         }
         Al.GetSourcei(_source, Al.SourceState, out var state);
+        if (state == Al.Playing) return false;
         // A queue that ran dry stops the source, and a stopped source counts every buffer as played;
         // the buffers queued now are fresh, so play them.
-        if (state != Al.Playing) Al.SourcePlay(_source);
+        Al.SourcePlay(_source);
+        var dropout = _sounding;
+        _sounding = true;
+        return dropout;
     }
 
     private int Processed()

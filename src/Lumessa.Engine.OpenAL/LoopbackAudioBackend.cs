@@ -54,6 +54,9 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
     /// <summary>Clips held by the mixer now; a clip no source uses any more is released.</summary>
     public int ResidentClips => _core.ResidentClips;
 
+    /// <summary>Times a streamed clip ran dry while it played (each a gap in its sound) since the backend was made.</summary>
+    public long StreamUnderruns => _core.StreamUnderruns;
+
     public IAudioVoice CreateVoice() => _core.CreateVoice();
 
     public void SetListener(in AudioListenerState listener)

@@ -20,6 +20,9 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
     private const string NoDeviceMessage = "No sound device found: the room plays silently until one is connected.";
     private const string LostMessage = "The sound device was disconnected: the room plays silently until it is back.";
 
+    /// <summary>Seconds between reports of streamed sounds running dry.</summary>
+    internal const double UnderrunReportInterval = 60;
+
     private readonly AlBackendCore _core = new(decodeInline: false);
     private readonly IdlePause _idle = new();
     private readonly IAudioOutput _output;
@@ -30,6 +33,8 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
     private string _chosen = "";
     private double _sinceAttempt;
     private double _wait;
+    private long _underrunsTold;
+    private double _sinceUnderrunsTold = double.PositiveInfinity;
     private bool _disposed;
 
     /// <param name="headphones">render with HRTF, for headphones</param>
@@ -115,6 +120,9 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
 
     public int ResidentClips => _core.ResidentClips;
 
+    /// <summary>Times a streamed clip ran dry while it played (each a gap in its sound) since the backend was made.</summary>
+    public long StreamUnderruns => _core.StreamUnderruns;
+
     public IAudioVoice CreateVoice() => _core.CreateVoice();
 
     public void SetListener(in AudioListenerState listener) => _core.SetListener(listener);
@@ -130,6 +138,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
             if (_output.IsConnected(_device))
             {
                 _core.Pump();
+                TellUnderruns(elapsedSeconds);
                 _idle.Update(_device, _core.EndFrame(), elapsedSeconds, _core.Zone);
                 return;
             }
@@ -187,10 +196,25 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
         StatusChanged?.Invoke(status);
     }
 
+    /// <summary>
+    /// A gap in a streamed sound is told at once and later ones at most once a minute, so a machine that
+    /// keeps stalling the app does not fill the log.
+    /// </summary>
+    private void TellUnderruns(double elapsedSeconds)
+    {
+        _sinceUnderrunsTold += elapsedSeconds;
+        var fresh = _core.StreamUnderruns - _underrunsTold;
+        if (fresh == 0 || _sinceUnderrunsTold < UnderrunReportInterval) return;
+        _log($"audio: a streamed sound ran dry (gaps since the last report: {fresh}); the app was held up longer than the second each stream keeps queued");
+        _underrunsTold = _core.StreamUnderruns;
+        _sinceUnderrunsTold = 0;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _info($"audio: gaps in streamed sounds this session: {_core.StreamUnderruns}");
         _core.Dispose();
         _device = null;
     }

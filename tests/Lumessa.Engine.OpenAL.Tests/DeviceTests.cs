@@ -256,4 +256,43 @@ public sealed class DeviceTests
         var level = Signal.Rms(heard, 0, start + 0.02, start + 0.3);
         for (var t = start + 0.02; t < start + 1.45; t += 0.02) Assert.InRange(Signal.Rms(heard, 0, t, t + 0.02) / level, 0.9, 1.1);
     }
+
+    [Fact]
+    public void A_stream_that_ran_dry_is_told_in_the_log_at_once_then_at_most_once_a_minute_and_counted_at_the_end()
+    {
+        var output = new SwitchableOutput { Present = true };
+        var warnings = new List<string>();
+        var info = new List<string>();
+        var backend = new OpenAlAudioBackend(output, headphones: false, log: warnings.Add, info: info.Add);
+        var voice = backend.CreateVoice();
+        voice.Apply(new AudioSourceState { Clip = TestClips.Streamed(TestClips.Sine(0.5)), Volume = 1, Loop = true }, AudioSourceChanges.AllState | AudioSourceChanges.Play);
+        void Play(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 0.02)
+            {
+                Thread.Sleep(2);
+                backend.Update(0.02);
+                output.Render(0.02);
+            }
+        }
+        // The mixer plays on while nobody refills the queue: two seconds drain the second it holds.
+        void Stall() => output.Render(2);
+
+        Play(1);
+        Assert.Equal(0, backend.StreamUnderruns);
+        Stall();
+        Play(0.2);
+        Assert.Equal(1, backend.StreamUnderruns);
+        Assert.Single(warnings, w => w.Contains("(gaps since the last report: 1)"));
+        Stall();
+        Play(OpenAlAudioBackend.UnderrunReportInterval / 2);
+        Assert.Equal(2, backend.StreamUnderruns);
+        Assert.Single(warnings); // the second gap waits for the minute to pass
+        Play(OpenAlAudioBackend.UnderrunReportInterval / 2 + 1);
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("(gaps since the last report: 1)", warnings[1]);
+
+        backend.Dispose();
+        Assert.Contains("audio: gaps in streamed sounds this session: 2", info);
+    }
 }

@@ -43,6 +43,7 @@ public sealed class PlaybackTests
         var after = rig.Render(0.45);
 
         Assert.False(voice.IsPlaying);
+        Assert.Equal(0, rig.Backend.StreamUnderruns); // running out at its end is no gap
         Assert.True(Signal.Energy(during, 0, 0.02, 0.25) > 1e-3);
         Assert.True(Signal.Peak(after, 0.05 + Signal.EncoderRing, 0.45) < Signal.Inaudible); // the output filters ring on for some milliseconds after the end
     }
@@ -74,13 +75,17 @@ public sealed class PlaybackTests
         using var rig = new Rig();
         var voice = rig.Source(TestClips.Streamed(sine), loop: true);
         Rig.Play(voice);
-        rig.Render(0.5);
+        rig.Render(3);
+        Assert.Equal(0, rig.Backend.StreamUnderruns); // refilled as it played: no gap, though it started from an empty queue
         // Two seconds with nobody refilling: the queued second runs out and the source stops.
         rig.Backend.RenderStalled(new float[2 * TestClips.Rate * 2]);
 
         var after = rig.Render(1.0);
         Assert.True(Signal.Rms(after, 0, 0.5, 1.0) > 0.1, "the loop came back once the queue was refilled");
         Assert.True(voice.IsPlaying);
+        Assert.Equal(1, rig.Backend.StreamUnderruns);
+        rig.Render(2);
+        Assert.Equal(1, rig.Backend.StreamUnderruns);
     }
 
     [Fact]

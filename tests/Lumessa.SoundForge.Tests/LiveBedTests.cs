@@ -82,8 +82,9 @@ public class LiveBedTests
         Assert.InRange(loudness, sound.TargetLufs - 2, sound.TargetLufs + 2);
         Assert.DoesNotContain(pcm, s => s is short.MaxValue or short.MinValue);
         var repetition = Repetition.Measure(channels, Rate, 2);
-        // A held chord correlates with itself while it sounds, a tick with the next tick: tones and beats are
-        // judged by their envelope's rhythm elsewhere; everything else must not echo itself.
+        // A held chord correlates with itself while it sounds, a tick with the next tick: within a minute that
+        // alone passes 0.2, so tones and beats are judged on the forge's ten-minute figures (its beds command);
+        // everything else must not echo itself.
         if (name is not ("Pad" or "SpacePad" or "Clock")) Assert.True(repetition.Signal < 0.2, $"{name}: {repetition}");
     }
 

@@ -10,7 +10,7 @@ namespace Lumessa.SoundForge.Cli;
 /// <c>beds [--sound N] [--minutes M] [--out DIR]</c>: plays every live bed through the streaming reader for M
 /// minutes (10 by default) as the audio feed would, and prints per bed: the share of one core it takes,
 /// the memory a bed holds, what the feed allocated, the longest refill of a quarter-second buffer, its loudness, and how much it repeats itself beyond 2 s
-/// (signal and envelope). With <c>--out</c> it also writes each recording as a WAV file.
+/// (signal and envelope; for a bed that keeps a beat, such as a clock, also beyond that beat). With <c>--out</c> it also writes each recording as a WAV file.
 /// </summary>
 public static class BedsCommand
 {
@@ -61,8 +61,12 @@ public static class BedsCommand
             var core = watch.Elapsed.TotalSeconds / (frames / (double)clip.SampleRate) * 100;
             var loudness = LoudnessMeter.Integrated(channels, clip.SampleRate);
             var repetition = Repetition.Measure(channels, clip.SampleRate, MinLagSeconds);
+            var beat = ((LiveRecipe)sound.Recipe).BeatSeconds;
+            var beyondBeat = beat > 0
+                ? FormattableString.Invariant($"; beyond its {beat:0.##} s beat: {Repetition.Measure(channels, clip.SampleRate, MinLagSeconds, beat)}")
+                : "";
             output.WriteLine(FormattableString.Invariant(
-                $"{sound.Name,-12} {core,6:0.000} % of a core  {held / 1024.0,7:0} KiB held  {allocated} B allocated by the feed  longest quarter second {longest * 1000.0 / Stopwatch.Frequency:0.00} ms  {loudness,6:0.0} LUFS  {repetition}"));
+                $"{sound.Name,-12} {core,6:0.000} % of a core  {held / 1024.0,7:0} KiB held  {allocated} B allocated by the feed  longest quarter second {longest * 1000.0 / Stopwatch.Frequency:0.00} ms  {loudness,6:0.0} LUFS  {repetition}{beyondBeat}"));
             if (outDir is not null) WavFile.Write(Path.Combine(outDir, sound.Name + ".wav"), pcm, clip.Channels, clip.SampleRate);
         }
         return 0;

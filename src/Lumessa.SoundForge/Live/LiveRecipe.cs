@@ -12,6 +12,12 @@ public abstract class LiveRecipe : Recipe
     /// <summary>How much of the stream a rendered clip holds.</summary>
     public const double SampleSeconds = 30;
 
+    /// <summary>
+    /// The period the bed keeps by nature, as a clock its tick and tock (0: none). Its repetition is judged
+    /// beyond that beat: the beat itself is the sound, not a loop.
+    /// </summary>
+    public virtual double BeatSeconds => 0;
+
     /// <summary>A bed starting afresh from <paramref name="context"/>'s generator.</summary>
     public abstract LiveBed Open(LiveContext context);
 

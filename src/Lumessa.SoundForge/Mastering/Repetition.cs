@@ -19,12 +19,18 @@ public static class Repetition
     private const int Decimation = 4;
     private const double EnvelopeFrameSeconds = 0.05;
 
-    public static RepetitionReport Measure(IReadOnlyList<float[]> channels, int sampleRate, double minLagSeconds)
+    /// <param name="beatSeconds">
+    /// a period the sound keeps by nature (a clock's tick and tock), a whole number of 50 ms frames, or 0: the
+    /// envelope's average over one beat is taken out first, so what is left tells whether anything beyond the
+    /// beat comes back
+    /// </param>
+    public static RepetitionReport Measure(IReadOnlyList<float[]> channels, int sampleRate, double minLagSeconds, double beatSeconds = 0)
     {
         var signal = Reduce(channels, sampleRate);
         var rate = (double)sampleRate / Decimation;
         var (s, sLag) = Strongest(signal, (int)Math.Ceiling(minLagSeconds * rate));
         var envelope = Envelope(signal, (int)(EnvelopeFrameSeconds * rate));
+        if (beatSeconds > 0) RemoveBeat(envelope, (int)Math.Round(beatSeconds / EnvelopeFrameSeconds));
         var (e, eLag) = Strongest(envelope, (int)Math.Ceiling(minLagSeconds / EnvelopeFrameSeconds));
         return new RepetitionReport(s, sLag / rate, e, eLag * EnvelopeFrameSeconds);
     }
@@ -55,6 +61,18 @@ public static class Repetition
             result[k] = Math.Sqrt(sum / frame);
         }
         return result;
+    }
+
+    private static void RemoveBeat(double[] envelope, int beat)
+    {
+        var shape = new double[beat];
+        var counts = new int[beat];
+        for (var k = 0; k < envelope.Length; k++)
+        {
+            shape[k % beat] += envelope[k];
+            counts[k % beat]++;
+        }
+        for (var k = 0; k < envelope.Length; k++) envelope[k] -= shape[k % beat] / counts[k % beat];
     }
 
     /// <summary>The largest normalised autocorrelation at lags from <paramref name="minLag"/> to half the length.</summary>

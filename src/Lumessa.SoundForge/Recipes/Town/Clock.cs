@@ -9,6 +9,9 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Clock : LiveRecipe
 {
+    /// <summary>A tick and a tock.</summary>
+    public override double BeatSeconds => 2;
+
     public override LiveBed Open(LiveContext context) => new ClockBed(context);
 
     private sealed class ClockBed : LiveBed
