@@ -28,18 +28,17 @@ public static class Program
     }
 
     public const string Usage =
-        "usage: Lumessa.Desktop [--open FILE | FILE] [--scene NAME] [--data-dir DIR] [--cache-dir DIR] [--system-language CULTURE] [--log FILE]\n" +
-        "       Lumessa.Desktop --headless --script FILE [--seed N] [--data-dir DIR] [--cache-dir DIR] [--system-language CULTURE] [--log FILE]\n" +
+        "usage: Lumessa.Desktop [--open FILE | FILE] [--scene NAME] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
+        "       Lumessa.Desktop --headless --script FILE [--seed N] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
         "       Lumessa.Desktop --help\n" +
         "\n" +
         "  --open FILE            a composition file to open (a plain FILE does the same)\n" +
         "  --scene NAME           app (the room, the default), test or gallery\n" +
         "  --data-dir DIR         keep the data files, the log and the cache in DIR instead of the user's folders\n" +
         "  --cache-dir DIR        render the sound library and keep downloaded bundles in DIR\n" +
-        "  --bundle-host URL      download repository bundles from URL for this run\n" +
+        "  --bundle-host URL      download repository sounds and objects from URL for this run\n" +
         "  --system-language C    take the culture C (en-GB, ru-RU, de-DE …) for the device language\n" +
         "  --log FILE             write the log to FILE instead of lumessa.log in the data folder\n" +
-        "  --bundle-host URL      download repository sounds and objects from URL for this run\n" +
         "  --headless --script F  run the script F on a virtual clock, without a window or sound device\n" +
         "  --seed N               seed the room's random draws";
 }

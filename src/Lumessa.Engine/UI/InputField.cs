@@ -24,6 +24,15 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     public Color32 FocusBorderColor { get; set; } = UiTheme.Accent;
     public Color32 BorderColor { get; set; } = UiTheme.ControlBorder;
 
+    /// <summary>
+    /// Taking the focus selects the whole text, and the press that gave it leaves the selection be, so
+    /// typing replaces the value: for short values shown ready-made, such as a number of hours.
+    /// </summary>
+    public bool SelectAllOnFocus { get; set; }
+
+    // The focus came with the selection of the whole text, which the next press must not undo.
+    private bool _selectedOnFocus;
+
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
     /// <summary>Runs when Enter ends the edit, after <see cref="OnEndEdit"/>: the user means "done, go ahead".</summary>
@@ -61,7 +70,16 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
-        if (IsInteractable()) _editing.MoveTo(IndexAt(e.Position), false);
+        if (IsInteractable() && !_selectedOnFocus) _editing.MoveTo(IndexAt(e.Position), false);
+        _selectedOnFocus = false;
+    }
+
+    public override void OnFocus()
+    {
+        base.OnFocus();
+        if (!SelectAllOnFocus) return;
+        _editing.SelectAll();
+        _selectedOnFocus = true;
     }
 
     public void OnDrag(PointerEvent e)
@@ -111,6 +129,7 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     public override void OnBlur()
     {
         base.OnBlur();
+        _selectedOnFocus = false;
         OnEndEdit.Invoke(_editing.Text);
     }
 

@@ -113,5 +113,7 @@ public static class CompositionLoader
             hub.ButtonNew?.SetActive(true);
         }
         hub._ButtonSave?.SetActive(!hub.noSave);
+        // A cleared room hid the save button's whole slot; a room opened after that is as savable as any.
+        hub.ButtonSave?.SetActive(!hub.noSave);
     }
 }

@@ -55,6 +55,9 @@ public sealed partial class ScrollOptionsSample
 
         hub.ButtonNew?.SetActive(true);
         hub._ButtonSave?.SetActive(!hub.noSave);
+        // Clearing the room hides the save button's whole slot; the room's first new sound must bring it
+        // back, or the room could not be saved at all (nor by Ctrl+S, which presses that button).
+        hub.ButtonSave?.SetActive(!hub.noSave);
         hub.MoovIcoSound = true;
         hub._PanelSoundItemAdd?.SetActive(false);
     }

@@ -35,6 +35,11 @@ public static class ObjectPlacement
         // The emitter's own start looks its picture up among the built-in resources, which do not have it;
         // this sets the bundle's picture once that start has run.
         obj.AddBehaviour(new BundlePicture { Picture = picture, Icon = e.SpiteIco });
+        // A placed object is a sound of the room like an added one: the room it lands in, even an empty or
+        // just cleared one, can now be cleared and saved.
+        hub.ButtonNew?.SetActive(true);
+        hub.ButtonSave?.SetActive(!hub.noSave);
+        hub._ButtonSave?.SetActive(!hub.noSave);
         return obj;
     }
 }

@@ -71,7 +71,7 @@ public sealed class Clock : Behaviour
         var store = TimerSettings.Open(Scene);
         try
         {
-            targetTime = DataNumbers.Int(store.Read(TimerSettings.Section, TimerSettings.Value, "1800"));
+            targetTime = DataNumbers.Int(store.Read(TimerSettings.Section, TimerSettings.Value, TimerSettings.DefaultValue));
             if (DataNumbers.Int(store.Read(TimerSettings.Section, TimerSettings.Help, "0")) == 0)
             {
                 if (PanelHelp != null && ParentCanvas != null) Scene.Instantiate(PanelHelp, ParentCanvas.Owner, ParentCanvas.Position);

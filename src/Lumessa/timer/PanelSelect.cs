@@ -24,6 +24,17 @@ public sealed class PanelSelect : Behaviour
     /// <summary>The chosen duration in minutes.</summary>
     public int AllMin;
 
+    /// <summary>
+    /// The entry opens on the duration in force, its hours selected for typing over (a tap on either field
+    /// selects it likewise): empty fields would make the set button do nothing while their "00"
+    /// placeholders look like a value.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        ShowMinutes(StoredMinutes());
+        Scene.Ui.SetFocus(InputFieldHourse);
+    }
+
     /// <summary>Applies the entered duration to the timer, stores it and closes the entry.</summary>
     public void _setTime()
     {
@@ -42,8 +53,25 @@ public sealed class PanelSelect : Behaviour
     public void SetFastChas(int Min)
     {
         AllMin = Min;
-        if (InputFieldHourse != null) InputFieldHourse.Text = (Min / 60).ToString("00", CultureInfo.InvariantCulture);
-        if (InputFieldMin != null) InputFieldMin.Text = (Min % 60).ToString("00", CultureInfo.InvariantCulture);
+        ShowMinutes(Min);
+    }
+
+    private void ShowMinutes(int minutes)
+    {
+        if (InputFieldHourse != null) InputFieldHourse.Text = (minutes / 60).ToString("00", CultureInfo.InvariantCulture);
+        if (InputFieldMin != null) InputFieldMin.Text = (minutes % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    // The stored duration is whole seconds; a value edited by hand into no such number shows as the
+    // default, and one beyond the entry's caps as the largest entry.
+    private int StoredMinutes()
+    {
+        var store = TimerSettings.Open(Scene);
+        var text = store.Read(TimerSettings.Section, TimerSettings.Value, TimerSettings.DefaultValue);
+        store.Close();
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds) || seconds < 0)
+            seconds = int.Parse(TimerSettings.DefaultValue, CultureInfo.InvariantCulture);
+        return Math.Min(seconds / 60, MaxHours * 60 + MaxMinutes);
     }
 
     public void _ChangeHouse() => Cap(InputFieldHourse, MaxHours);

@@ -113,7 +113,10 @@ public static class TimerPanels
             caption.RectTransform.Set(TopLeft, TopLeft, TopLeft, new Vector2(x, 54), new Vector2(150, 18));
             var field = UiBuilder.InputField(obj, name, "00", ContentType.IntegerNumber);
             field.CharacterLimit = 3;
+            field.SelectAllOnFocus = true;
             field.SceneObject.Rect().Set(TopLeft, TopLeft, TopLeft, new Vector2(x, 76), new Vector2(150, 44));
+            // Enter in either field means "set", as it saves from the save dialog's name field.
+            field.OnSubmit.AddListener(_ => entry._setTime());
             return field;
         }
         entry.InputFieldHourse = Field(nameof(PanelSelect.InputFieldHourse), "Timer.Hours", 24);

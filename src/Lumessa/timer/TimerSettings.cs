@@ -17,6 +17,9 @@ public static class TimerSettings
     public const string Help = "hlp";
     public const string Language = "lng";
 
+    /// <summary>The duration, in seconds, of a timer never set: 30 minutes.</summary>
+    public const string DefaultValue = "1800";
+
     /// <summary>The language value meaning "not chosen yet".</summary>
     public const string Unset = "0";
 

@@ -88,6 +88,24 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void A_field_that_selects_all_on_focus_has_its_value_typed_over_after_a_tap_and_a_second_tap_places_the_caret()
+    {
+        var ui = new UiFixture();
+        var field = UiFixture.At(UiBuilder.InputField(ui.Root, "Minutes", "00", ContentType.IntegerNumber), 100, 100, 200, 40);
+        field.SelectAllOnFocus = true;
+        field.Text = "30";
+        ui.Step();
+
+        ui.Tap(field.SceneObject);
+        ui.Input.TextInput("1");
+        Assert.Equal("1", field.Text);
+
+        ui.Tap(field.SceneObject); // already focused: the caret goes where the tap is, after the text
+        ui.Input.TextInput("5");
+        Assert.Equal("15", field.Text);
+    }
+
+    [Fact]
     public void Escape_leaves_a_focused_field_before_it_means_back()
     {
         var ui = new UiFixture();

@@ -37,6 +37,25 @@ public sealed class NewRoomTests
     }
 
     [Fact]
+    public void A_room_opened_after_clearing_can_be_saved_again()
+    {
+        using var room = new CompositionRoom();
+        room.Add("Drip");
+        room.Save("Kept");
+        room.Open<_DialogNewFile>(room.Hub._DialogNewFilePrefab).DeleteAll();
+        room.Room.Frame();
+        Assert.False(room.Hub.ButtonSave!.ActiveInHierarchy);
+
+        var list = room.OpenList();
+        list.Rows.Single(r => r.Opicanie == "Kept").SetObjectForLoad();
+        list.LoadMelodes();
+        room.Room.Frame();
+
+        Assert.True(room.Hub.ButtonSave.ActiveSelf);
+        Assert.True(room.Hub._ButtonSave!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Cancelling_leaves_the_room_as_it_was()
     {
         using var room = new CompositionRoom();

@@ -20,6 +20,16 @@ public sealed class CommandLineTests
         Assert.Equal("", errors.ToString());
     }
 
+    [Fact]
+    public void The_usage_shows_every_option_in_both_forms_of_the_command_and_describes_each_once()
+    {
+        var lines = Program.Usage.Split('\n');
+        foreach (var flag in new[] { "--open", "--scene", "--data-dir", "--cache-dir", "--bundle-host", "--system-language", "--log", "--headless", "--seed" })
+            Assert.Single(lines, l => l.StartsWith("  " + flag + " ", StringComparison.Ordinal));
+        foreach (var form in lines.Take(2))
+            Assert.All(new[] { "--data-dir DIR", "--cache-dir DIR", "--bundle-host URL", "--system-language CULTURE", "--log FILE" }, o => Assert.Contains(o, form));
+    }
+
     /// <summary>
     /// A user without a usable home (HOME relative or unset, no profile folder) once found the data folder
     /// and the whole library written into whatever folder the app was started from.

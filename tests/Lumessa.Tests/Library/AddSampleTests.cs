@@ -128,6 +128,24 @@ public sealed class AddSampleTests
     }
 
     [Fact]
+    public void The_first_sound_of_a_cleared_room_brings_the_save_button_back()
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        room.Choose("All", "Drip")._AddSampleToScene();
+        var canvas = room.Hub.ParentCanvas!;
+        var clear = room.Room.Scene.Instantiate(room.Hub._DialogNewFilePrefab!, canvas.Owner, canvas.Position);
+        room.Room.Frame();
+        clear.GetBehaviour<Lumessa.compositions._DialogNewFile>()!.DeleteAll();
+        room.Room.Frame();
+        Assert.False(room.Hub.ButtonSave!.ActiveInHierarchy);
+
+        room.Choose("All", "Drip")._AddSampleToScene();
+
+        Assert.True(room.Hub.ButtonSave.ActiveSelf);
+        Assert.True(room.Hub._ButtonSave!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_repository_sound_loads_no_clips_and_the_background_sound_flag_follows_ThisFon_1()
     {
         using var room = new LibraryRoom(Content, Sounds());

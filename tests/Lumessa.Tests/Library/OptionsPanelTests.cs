@@ -34,6 +34,22 @@ public sealed class OptionsPanelTests
         .Sound("Bad", "English=Bad\nVolume=loud\ntimeStart=soon\nminKolPovt=3\nwavSmall=1", [1], [0.1, 0.1]);
 
     [Fact]
+    public void Each_sound_opens_its_options_at_the_top_whatever_the_last_one_was_scrolled_to()
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        var view = room.Choose("All", "Full").SceneObject.Find("Scroll")!.GetBehaviour<Engine.UI.ScrollView>()!;
+        Assert.True(view.ScrollRange > 0);
+        view.Offset = view.ScrollRange; // the user read the last sound's options down to the end
+        room.Browser.BackButton();
+        room.Room.Run(0.5);
+
+        room.SoundPane.ScrollItemSoundSelectAddShow("Hum");
+        room.Room.Run(0.5);
+
+        Assert.Equal(0, view.Offset);
+    }
+
+    [Fact]
     public void In_add_mode_the_panel_fills_itself_from_the_description_a_tenth_of_a_second_after_it_is_shown()
     {
         using var room = new LibraryRoom(Content, Sounds());

@@ -66,6 +66,23 @@ public sealed class ObjectDownloadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_object_placed_in_a_cleared_room_lets_the_room_be_cleared_and_saved()
+    {
+        var hub = _room.Room.Hub;
+        hub.ButtonSave!.SetActive(false); // as clearing the room leaves the toolbar
+        hub.ButtonNew!.SetActive(false);
+        var downloader = Open();
+
+        downloader.OnCllickDownload("Foghorn");
+        WaitUntilDone(downloader);
+
+        Assert.Single(Placed());
+        Assert.True(hub.ButtonNew.ActiveSelf);
+        Assert.True(hub.ButtonSave.ActiveSelf);
+        Assert.True(hub._ButtonSave!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_object_follows_the_hub_language()
     {
         _room.Room.Hub.lang = "German";

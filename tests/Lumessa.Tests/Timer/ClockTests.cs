@@ -91,6 +91,30 @@ public sealed class ClockTests
     }
 
     [Fact]
+    public void The_entry_opens_on_the_stored_duration_ready_to_type_over_and_Enter_sets_it()
+    {
+        using var temp = new TempFolder("lumessa-timer-");
+        using (var first = new TimerRoom(folder: temp.Path))
+        {
+            first.Entry.SetFastChas(90);
+            first.Entry._setTime();
+        }
+        using var t = new TimerRoom(folder: temp.Path);
+        var keys = t.Room.Scene.Input;
+        t.Clock._PanelEnterChasShow();
+        Assert.Equal(("01", "30"), (t.Entry.InputFieldHourse!.Text, t.Entry.InputFieldMin!.Text));
+        Assert.Same(t.Entry.InputFieldHourse, t.Room.Scene.Ui.Focused);
+
+        keys.TextInput("2"); // over the selected hours; the minutes stand as shown
+        keys.KeyDown("Enter");
+        t.Room.Frame();
+
+        Assert.Equal(150 * 60, t.Clock.targetTime);
+        Assert.False(t.Entry.SceneObject.ActiveSelf);
+        Assert.Null(t.Room.Scene.Ui.Focused); // the room's keys work again
+    }
+
+    [Fact]
     public void An_entry_that_is_not_a_whole_number_changes_nothing()
     {
         using var t = new TimerRoom();
