@@ -6,6 +6,10 @@ namespace Lumessa.SoundForge.Live;
 /// </summary>
 public sealed class BubbleVoices(int capacity, int sampleRate)
 {
+    // A table read is a fraction of a sine call, and a waterfall rings dozens of bubbles at once; the
+    // table's error lies over 110 dB down.
+    private static readonly Dsp.WaveTable Sine = new(harmonics: 1, tilt: 0);
+
     private readonly Voice[] _voices = new Voice[capacity];
 
     /// <param name="rise">relative pitch rise over one decay time (0.1 is typical, more is a "bloop").</param>
@@ -43,7 +47,7 @@ public sealed class BubbleVoices(int capacity, int sampleRate)
                 if (v.Phase >= 1) v.Phase -= 1;
                 v.Increment += v.Sweep;
                 var env = (v.Env *= v.Fall) * Math.Min(1.0, (double)v.Age++ / v.Attack);
-                var x = Math.Sin(2 * Math.PI * v.Phase) * env;
+                var x = Sine.At(v.Phase) * env;
                 v.Y = x + v.Smooth * (v.Y - x);
                 var y = (float)v.Y;
                 v.Gain.AddTo(left, right, i, y);
