@@ -51,6 +51,26 @@ public sealed class CardLayoutTests : IDisposable
         Assert.True(TextsFitIn(scene, entry) >= 11);
     }
 
+    [Fact]
+    public void A_long_name_in_the_save_dialog_never_runs_under_its_clear_button()
+    {
+        var (scene, _) = Room("English");
+        var hub = scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!;
+        var canvas = hub.ParentCanvas!;
+        var dialog = scene.Instantiate(hub._DialogSaveSamplePrefab!, canvas.Owner, canvas.Position);
+        scene.Step(1.0 / 60);
+        var field = dialog.GetBehaviour<compositions.ButtonSave>()!.InputField!;
+        field.Text = "A very long name for a quiet evening room by the sea and the fire";
+        scene.Step(1.0 / 60);
+
+        // The text area clips what the field shows; the clear button sits at the field's right end.
+        var shown = field.SceneObject.Find("TextArea")!.GetBehaviour<RectTransform>()!.Rect;
+        var clear = field.SceneObject.Find("ButtonClear")!;
+        Assert.True(clear.ActiveInHierarchy);
+        var button = clear.GetBehaviour<RectTransform>()!.Rect;
+        Assert.True(shown.Right <= button.X + 0.5f, $"the name shows up to {shown.Right}, the clear button begins at {button.X}");
+    }
+
     private static int TextsFitIn(Engine.Scene.Scene scene, Engine.Scene.SceneObject card)
     {
         var shown = GalleryLayoutTests.VisibleTexts(scene)

@@ -28,7 +28,8 @@ public static class SaveDialogTemplate
         var field = UiBuilder.InputField(c, "InputField", "");
         field.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 120), new Vector2(-36, UiTheme.ControlHeight));
         field.Placeholder!.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.NamePlaceholder" });
-        field.Placeholder.SceneObject.Rect().Stretch(0, 0, 36, 0);
+        // The name, its caret and the placeholder keep clear of the clear button at the field's right end.
+        field.SceneObject.Find("TextArea")!.Rect().Stretch(12, 0, 12 + 36, 0);
         var clear = UiBuilder.IconButton(field.SceneObject, "ButtonClear", Icons.Close);
         clear.SceneObject.Rect().Place(new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(36, 36));
         clear.SceneObject.SetActive(false);

@@ -181,8 +181,11 @@ public sealed class PanelSoundItem : Behaviour
         if (TxTBottom != null) TxTBottom.Value = LibraryTexts.Get(Scene, key);
     }
 
+    // The plus is a glyph drawn large; "Ok" is a word, at the size of every other button's word.
     private void SetButtonLabel(string label)
     {
-        if (_ScrollOptionsSample?.ButtonAddInCategory?.Find("Label")?.GetBehaviour<Text>() is { } text) text.Value = label;
+        if (_ScrollOptionsSample?.ButtonAddInCategory?.Find("Label")?.GetBehaviour<Text>() is not { } text) return;
+        text.Value = label;
+        text.FontSize = label == AddLabel ? UiTheme.TitleSize : UiTheme.BodySize;
     }
 }

@@ -191,6 +191,28 @@ public sealed class SoundListTests
     }
 
     [Fact]
+    public void The_foot_buttons_Ok_reads_at_the_size_of_the_browsers_add_and_the_plus_comes_back_large()
+    {
+        var (room, _) = Room("Drip");
+        using (room)
+        {
+            Engine.UI.Text Label(library.ScrollOptionsSample options) => options.ButtonAddInCategory!.Find("Label")!.GetBehaviour<Engine.UI.Text>()!;
+            room.OpenList();
+            var plus = Label(room.ListOptions).FontSize;
+            room.ListRows()[0].ButtonListSelect();
+            room.List._ShowOptionSound();
+            room.Room.Run(0.3);
+            Assert.Equal("Ok", Label(room.ListOptions).Value);
+            Assert.Equal(Label(room.Options).FontSize, Label(room.ListOptions).FontSize);
+
+            room.List.BackButton();
+            Assert.Equal("+", Label(room.ListOptions).Value);
+            Assert.Equal(plus, Label(room.ListOptions).FontSize);
+            Assert.True(plus > Label(room.Options).FontSize);
+        }
+    }
+
+    [Fact]
     public void The_options_of_a_placed_3D_sound_show_its_3D_switch_on_as_adding_it_did()
     {
         var (room, emitters) = Room("Drip");
