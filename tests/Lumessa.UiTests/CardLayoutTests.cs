@@ -71,6 +71,19 @@ public sealed class CardLayoutTests : IDisposable
         Assert.True(shown.Right <= button.X + 0.5f, $"the name shows up to {shown.Right}, the clear button begins at {button.X}");
     }
 
+    [Fact]
+    public void The_repository_sheet_leaves_the_toolbar_free_as_the_librarys_sheets_do()
+    {
+        var (scene, _) = Room("English");
+        scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!.ShowRepository();
+        scene.Step(1.0 / 60);
+
+        var sheet = scene.Find("Canvas/_PanelRepository/Sheet")!.GetBehaviour<RectTransform>()!.Rect;
+        var toolbar = scene.Find("Canvas/" + nameof(ToollBarMain))!.GetBehaviour<RectTransform>()!.Rect;
+        var overlaps = sheet.X < toolbar.Right && toolbar.X < sheet.Right && sheet.Y < toolbar.Bottom && toolbar.Y < sheet.Bottom;
+        Assert.False(overlaps, $"the sheet {sheet} covers the toolbar {toolbar}");
+    }
+
     private static int TextsFitIn(Engine.Scene.Scene scene, Engine.Scene.SceneObject card)
     {
         var shown = GalleryLayoutTests.VisibleTexts(scene)

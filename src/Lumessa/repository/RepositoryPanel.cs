@@ -39,7 +39,8 @@ public static class RepositoryPanel
         var sheet = UiBuilder.Panel(root, "Sheet", UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
         sheet.BorderColor = new Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
-        sheet.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-Margin, Top), new Vector2(Width, -Top - Margin));
+        // It ends above the toolbar as the library's sheets do: its right end stays in sight and in reach.
+        sheet.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-Margin, Top), new Vector2(Width, -Top - library.SheetParts.Bottom));
         var back = UiBuilder.IconButton(sheet.SceneObject, "BackButton", Icons.Back);
         back.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
         var title = UiBuilder.Label(sheet.SceneObject, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
