@@ -16,17 +16,17 @@ internal static class PngPixelData
     public static string? Refusal(byte[] bytes, PngHeader header)
     {
         if (header.RawLength() is not { } expected) return null;
-        var data = new MemoryStream();
+        var chunks = new List<PngChunk>();
         foreach (var chunk in PngHeader.Chunks(bytes))
         {
             if (chunk.Type == PngHeader.Iend) break;
             if (chunk.Type != PngHeader.Idat) continue;
             // The decoder makes room for all a chunk claims before it reads it.
             if (!chunk.Complete) return $"claims {chunk.Length} bytes of pixel data that are not there";
-            data.Write(bytes, chunk.Start, (int)chunk.Length);
+            chunks.Add(chunk);
         }
 
-        data.Position = 0;
+        using var data = Joined(bytes, chunks);
         using Stream inflater = header.Apple ? new DeflateStream(data, CompressionMode.Decompress) : new ZLibStream(data, CompressionMode.Decompress);
         Span<byte> buffer = stackalloc byte[16 * 1024];
         long total = 0;
@@ -44,5 +44,15 @@ internal static class PngPixelData
         }
 
         return null;
+    }
+
+    // Most encoders write one IDAT, read where it lies; several are joined into one stream.
+    private static MemoryStream Joined(byte[] bytes, List<PngChunk> chunks)
+    {
+        if (chunks is [var only]) return new MemoryStream(bytes, only.Start, (int)only.Length, writable: false);
+        var joined = new MemoryStream();
+        foreach (var chunk in chunks) joined.Write(bytes, chunk.Start, (int)chunk.Length);
+        joined.Position = 0;
+        return joined;
     }
 }

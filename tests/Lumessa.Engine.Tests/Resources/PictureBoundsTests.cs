@@ -49,6 +49,7 @@ public sealed class PictureBoundsTests
         { "truncated header", TruncatedHeader, "has no header that can be read" },
         { "no header at all", "not a picture"u8.ToArray(), "has no header that can be read" },
         { "a megabyte of pixel data for 4 x 4 pixels", File(("IHDR", Header(4, 4)), ("IDAT", ZlibZeros(1 << 20))), "holds more pixel data than its 4 x 4 pixels need" },
+        { "the same megabyte split over chunks of ten bytes", File([("IHDR", Header(4, 4)), .. ZlibZeros(1 << 20).Chunk(10).Select(part => ("IDAT", part))]), "holds more pixel data than its 4 x 4 pixels need" },
         { "pixel data claimed but not there", DataNotThere, "claims 1073741824 bytes of pixel data that are not there" },
         { "BMP header claiming 16000 x 16000", Bmp(16000, 16000), "claims 16000 x 16000 pixels" },
         { "GIF header claiming 16000 x 16000", Gif(16000, 16000), "claims 16000 x 16000 pixels" },
@@ -60,7 +61,7 @@ public sealed class PictureBoundsTests
     {
         var refusal = Assert.Throws<InvalidDataException>(() => AssetDecoding.Picture(bytes, "Icon"));
 
-        Assert.Equal($"picture 'Icon' {why}", refusal.Message[..Math.Min(refusal.Message.Length, $"picture 'Icon' {why}".Length)]);
+        Assert.StartsWith($"picture 'Icon' {why}", refusal.Message);
     }
 
     private static byte[] Pattern(int width, int height)
@@ -79,6 +80,7 @@ public sealed class PictureBoundsTests
         {
             { "a small picture", Rgba(3, 1, small), 3, 1, small },
             { "an interlaced picture", InterlacedRgba(300, 200, picture), 300, 200, picture },
+            { "pixel data in several chunks", Rgba(300, 200, picture, idatChunks: 5), 300, 200, picture },
             { "a strip as long as a side may be", Rgba(PictureHeader.MaxSide, 1, strip), PictureHeader.MaxSide, 1, strip },
             { "as many pixels as a picture may have", File(("IHDR", Header(2048, 2048)), ("IDAT", ZlibZeros(2048 * (1 + 2048 * 4)))), 2048, 2048, new byte[2048 * 2048 * 4] },
         };

@@ -7,8 +7,14 @@ namespace Lumessa.Engine.Tests.Resources;
 /// <summary>Encodes small PNGs, and crafts spoilt ones chunk by chunk, so picture tests need no image files.</summary>
 internal static class PngBuilder
 {
-    public static byte[] Rgba(int width, int height, byte[] rgba) =>
-        File(("IHDR", Header(width, height)), ("IDAT", Zlib(Rows(width, height, rgba))));
+    /// <summary>An unfiltered RGBA picture, its compressed pixel data split over <paramref name="idatChunks"/> IDAT chunks as many encoders split it.</summary>
+    public static byte[] Rgba(int width, int height, byte[] rgba, int idatChunks = 1)
+    {
+        var data = Zlib(Rows(width, height, rgba));
+        var piece = (data.Length + idatChunks - 1) / idatChunks;
+        var idats = data.Chunk(piece).Select(part => ("IDAT", part));
+        return File([("IHDR", Header(width, height)), .. idats]);
+    }
 
     /// <summary>The same pixels in seven Adam7 passes, each row of each pass unfiltered.</summary>
     public static byte[] InterlacedRgba(int width, int height, byte[] rgba)
