@@ -1,0 +1,79 @@
+using System.Numerics;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Animation;
+using Lumessa.Engine.UI.Typography;
+
+namespace Lumessa.shell;
+
+/// <summary>
+/// A short message over the room, in the look of the exit hint: a pill above the toolbar that fades in,
+/// stays a moment, fades out and then hides. It never takes the pointer, and a newer message replaces the
+/// one showing and starts its time again.
+/// </summary>
+public sealed class Toast : Behaviour
+{
+    public const string Clip = "ToastAnimation";
+
+    /// <summary>How long a message stays readable before it fades.</summary>
+    public const float Shown = 3.5f;
+
+    private const float MaxWidth = 640;
+    private const float MinWidth = 240;
+    private const float Padding = 24;
+
+    public Text? Message;
+    public AnimationPlayer? anim;
+
+    /// <summary>The message showing now, or the last one shown.</summary>
+    public string Value => Message?.Value ?? "";
+
+    /// <summary>Whether a message is showing.</summary>
+    public bool Showing => SceneObject.ActiveSelf;
+
+    /// <summary>Shows <paramref name="message"/>, the pill as wide as the text needs.</summary>
+    public void Show(string message)
+    {
+        if (Message == null) return;
+        var rect = SceneObject.Rect();
+        Message.Value = message;
+        // Measured at the widest the pill may be; a longer text ends in an ellipsis there.
+        rect.SizeDelta = rect.SizeDelta with { X = MaxWidth };
+        var width = Math.Clamp(Message.PreferredSize.X + 2 * Padding, MinWidth, MaxWidth);
+        rect.SizeDelta = rect.SizeDelta with { X = width };
+        SceneObject.SetActive(true);
+        anim?.Play(Clip);
+    }
+
+    /// <summary>The end of the fade: the message goes.</summary>
+    public void _AnimStop() => SceneObject.SetActive(false);
+
+    public static Toast Build(SceneObject canvas, string name)
+    {
+        var (pill, text, anim) = Look(canvas, name, Clip, Shown, nameof(_AnimStop));
+        return pill.AddBehaviour(new Toast { Message = text, anim = anim });
+    }
+
+    /// <summary>
+    /// The toast's pill, hidden, with its text and a fade clip that ends by calling
+    /// <paramref name="endEvent"/>: shared with the exit hint, so every short message over the room looks alike.
+    /// </summary>
+    internal static (SceneObject Pill, Text Text, AnimationPlayer Anim) Look(SceneObject canvas, string name, string clip, float shown, string endEvent)
+    {
+        var toast = UiBuilder.Panel(canvas, name, new Color32(40, 45, 58, 240), 18, shadow: true);
+        toast.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(360, 40));
+        toast.RaycastTarget = false;
+        var group = toast.SceneObject.AddBehaviour<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var text = UiBuilder.Label(toast.SceneObject, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch(12, 0, 12, 0);
+        text.Ellipsis = true;
+        var anim = toast.SceneObject.AddBehaviour<AnimationPlayer>().Add(new AnimationClip(clip)
+            .Track("", AnimatedProperty.Alpha,
+                new Keyframe(0, Vector4.Zero), new Keyframe(0.2f, Vector4.One), new Keyframe(0.2f + shown, Vector4.One), new Keyframe(0.6f + shown, Vector4.Zero))
+            .Event(0.6f + shown, endEvent));
+        toast.SceneObject.SetActive(false);
+        return (toast.SceneObject, text, anim);
+    }
+}
