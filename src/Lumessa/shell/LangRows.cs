@@ -12,14 +12,16 @@ namespace Lumessa.shell;
 /// </summary>
 public sealed class LangRows : KeyListener
 {
-    /// <summary>One language's row: its button, the button's background, the check it shows when current,
-    /// and the ring that the keyboard moves.</summary>
-    public sealed record Row(string Language, Button Button, Panel Background, SceneObject Check, SceneObject Ring);
+    /// <summary>One language's row: its button, the button's background (whose border is the keyboard's
+    /// ring), and the check it shows when current.</summary>
+    public sealed record Row(string Language, Button Button, Panel Background, SceneObject Check);
 
     public List<Row> Rows = [];
 
     /// <summary>The row the keyboard is on; the ring shows from the first arrow key.</summary>
     public int Cursor { get; private set; }
+
+    private Color32 _border;
 
     /// <summary>The row of the language the app speaks, or -1.</summary>
     public int Current { get; private set; } = -1;
@@ -33,6 +35,7 @@ public sealed class LangRows : KeyListener
         var speaking = Scene.Services.TryGet<LocalizationTable>()?.Language;
         Current = Rows.FindIndex(r => r.Language == speaking);
         for (var i = 0; i < Rows.Count; i++) Mark(Rows[i], i == Current);
+        if (Rows.Count > 0) _border = Rows[0].Background.BorderColor;
         Cursor = Math.Max(Current, 0);
         // The menu entry that opened the panel must not keep the keyboard behind it.
         Scene.Ui.SetFocus(null);
@@ -45,7 +48,7 @@ public sealed class LangRows : KeyListener
         {
             case "Up" or "Down":
                 Cursor = Math.Clamp(Cursor + (key == "Down" ? 1 : -1), 0, Rows.Count - 1);
-                for (var i = 0; i < Rows.Count; i++) Rows[i].Ring.SetActive(i == Cursor);
+                for (var i = 0; i < Rows.Count; i++) Ring(Rows[i], i == Cursor);
                 return true;
             case "Enter":
                 Rows[Cursor].Button.OnClick.Invoke();
@@ -55,13 +58,19 @@ public sealed class LangRows : KeyListener
         }
     }
 
-    private static void Mark(Row row, bool current)
+    // The ring is the row's own border, drawn wider in the accent; the row's size does not change.
+    private void Ring(Row row, bool on)
+    {
+        row.Background.BorderColor = on ? UiTheme.Accent : _border;
+        row.Background.BorderWidth = on ? 2 : 1;
+    }
+
+    private void Mark(Row row, bool current)
     {
         row.Check.SetActive(current);
         if (!current) return;
         row.Button.Looks = ChosenLooks;
         row.Background.Color = UiTheme.AccentMuted;
-        row.Background.BorderColor = UiTheme.Accent with { A = 110 };
         row.Button.SceneObject.AddBehaviour(new Tooltip { Key = "Lang.Current" });
     }
 }

@@ -38,28 +38,16 @@ public static class LangTemplate
                 // After the switch, so that what the copy says is said in Russian.
                 if (language == "Russian") RussianDemoSet.CopyAndTell(panel.Scene, quietWhenUnchanged: true);
             });
-            rows.Rows.Add(new LangRows.Row(language, button, (Panel)button.TargetGraphic!, Check(button.SceneObject), Ring(button.SceneObject)));
+            rows.Rows.Add(new LangRows.Row(language, button, (Panel)button.TargetGraphic!, Check(button.SceneObject)));
         }
         return obj;
     }
 
     private static SceneObject Check(SceneObject row)
     {
-        var check = UiBuilder.Icon(row, "Check", Icons.Check, 15, UiTheme.Accent);
+        var check = UiBuilder.Icon(row, "Check", Icons.Check, 15, UiTheme.TextPrimary);
         check.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-14, 0), new Vector2(20, 0));
         check.SceneObject.SetActive(false);
         return check.SceneObject;
-    }
-
-    /// <summary>The keyboard's ring round a row: a clear panel with an accent border, a little outside the row.</summary>
-    private static SceneObject Ring(SceneObject row)
-    {
-        var ring = UiBuilder.Panel(row, "Ring", Color32.Transparent, UiTheme.ControlRadius + 3);
-        ring.RectTransform.Stretch(-3, -3, -3, -3);
-        ring.BorderColor = UiTheme.Accent;
-        ring.BorderWidth = 2;
-        ring.RaycastTarget = false;
-        ring.SceneObject.SetActive(false);
-        return ring.SceneObject;
     }
 }

@@ -20,21 +20,25 @@ public static class RussianDemoSet
     ];
 
     /// <summary>
-    /// What a copy did: the rooms it brought that were not there as they are now, and why it stopped
-    /// early, if it did (<see cref="Missing"/> names a room the app lacks; <see cref="Error"/> is the
-    /// file system's one-line reason).
+    /// What a copy did: the rooms it brought that were not there as they are now, and, when it stopped
+    /// early, the room it stopped at and the key of the reason (<see cref="Missing"/>, <see cref="NoPermission"/>,
+    /// <see cref="DiskFull"/>, <see cref="CannotWrite"/>), each a text formatted with that room's name.
     /// </summary>
-    public readonly record struct Outcome(int Copied, string? Missing, string? Error)
+    public readonly record struct Outcome(int Copied, string? StoppedAt = null, string? Reason = null)
     {
-        public bool Failed => Missing != null || Error != null;
+        public bool Failed => Reason != null;
 
         /// <summary>The one line the user reads about it, in the UI language.</summary>
         public string Describe(LocalizationTable table) =>
-            Missing != null ? table.Format("Demo.CopyFailed", table.Format("Demo.Missing", Missing))
-            : Error != null ? table.Format("Demo.CopyFailed", Error)
+            Reason != null ? table.Format("Demo.CopyFailed", table.Format(Reason, StoppedAt))
             : Copied == 0 ? table.Get("Demo.AlreadyThere")
             : table.Format("Demo.Copied", Copied);
     }
+
+    public const string Missing = "Demo.Missing";
+    public const string NoPermission = "Demo.NoPermission";
+    public const string DiskFull = "Demo.DiskFull";
+    public const string CannotWrite = "Demo.CannotWrite";
 
     /// <summary>
     /// Writes each room in order, replacing a file of the same name; a missing resource stops the copy
@@ -47,12 +51,14 @@ public static class RussianDemoSet
         var log = scene.Services.TryGet<DebugLog>();
         log?.Log(folder.Combine("demo"));
         var copied = 0;
+        var at = "demo";
         try
         {
             if (!folder.DirectoryExists("demo")) folder.CreateDirectory("demo");
             foreach (var name in Names)
             {
-                if (resources.LoadText("Text/" + name) is not { } text) return new Outcome(copied, name, null);
+                at = name;
+                if (resources.LoadText("Text/" + name) is not { } text) return new Outcome(copied, name, Missing);
                 var path = "demo/" + name;
                 if (!folder.FileExists(path) || folder.ReadAllText(path) != text) copied++;
                 folder.WriteAllText(path, text);
@@ -60,10 +66,11 @@ public static class RussianDemoSet
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The log keeps the system's own words and the path; the user reads the reason in their language.
             log?.Error("copying the Russian demo rooms failed", e);
-            return new Outcome(copied, null, FirstLine(e.Message));
+            return new Outcome(copied, at, ReasonOf(e));
         }
-        return new Outcome(copied, null, null);
+        return new Outcome(copied);
     }
 
     /// <summary>
@@ -80,9 +87,11 @@ public static class RussianDemoSet
         return outcome;
     }
 
-    private static string FirstLine(string message)
+    private static string ReasonOf(Exception e) => e switch
     {
-        var end = message.IndexOfAny(['\r', '\n']);
-        return (end < 0 ? message : message[..end]).Trim();
-    }
+        UnauthorizedAccessException => NoPermission,
+        // The system's own code: ENOSPC where the file system reports errno, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
+        IOException when e.HResult == 28 || (e.HResult & 0xFFFF) is 0x70 or 0x27 => DiskFull,
+        _ => CannotWrite,
+    };
 }

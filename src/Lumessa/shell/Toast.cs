@@ -38,9 +38,10 @@ public sealed class Toast : Behaviour
         if (Message == null) return;
         var rect = SceneObject.Rect();
         Message.Value = message;
-        // Measured at the widest the pill may be; a longer text ends in an ellipsis there.
-        rect.SizeDelta = rect.SizeDelta with { X = MaxWidth };
+        // Measured on one line at its full length; a text wider than the widest pill ends in an ellipsis.
+        Message.Ellipsis = false;
         var width = Math.Clamp(Message.PreferredSize.X + 2 * Padding, MinWidth, MaxWidth);
+        Message.Ellipsis = true;
         rect.SizeDelta = rect.SizeDelta with { X = width };
         SceneObject.SetActive(true);
         anim?.Play(Clip);
