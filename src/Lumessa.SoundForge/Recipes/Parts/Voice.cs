@@ -21,7 +21,7 @@ public sealed class Voice
     private readonly Biquad[] _formants;
     private readonly SlowRandom _intonation;
     private (double F1, double F2, double F3) _from, _to;
-    private double _syllableLength, _syllableT, _phraseLeft, _pauseLeft, _level, _frequency;
+    private double _syllableLength, _syllableT, _phraseLeft, _pauseLeft, _level, _frequency, _swell;
     private int _step;
 
     /// <param name="buzz">the glottal source's table, shared by all talkers.</param>
@@ -61,15 +61,17 @@ public sealed class Voice
         var x = _syllableT / _syllableLength;
         if ((_step++ & 31) == 0)
         {
-            // Pitch and formants move in 32-sample steps: far finer than the ear follows in a murmur.
+            // Pitch, formants and the syllable's swell move in 32-sample steps: far finer than the ear follows
+            // in a murmur, and the level glides between the steps anyway.
             _frequency = _pitch * _intonation.Next();
+            _swell = 0.35 + 0.65 * Math.Sin(Math.PI * x);
             var blend = Math.Min(1, x * 2.5);
             _formants[0].SetBandPass(_fs, Lerp(_from.F1, _to.F1, blend) * _scale, 5);
             _formants[1].SetBandPass(_fs, Lerp(_from.F2, _to.F2, blend) * _scale, 8);
             _formants[2].SetBandPass(_fs, Lerp(_from.F3, _to.F3, blend) * _scale, 10);
         }
         // Syllables swell and dip; phrases start and stop softly.
-        var target = _pauseLeft > 0 ? 0 : 0.35 + 0.65 * Math.Sin(Math.PI * x);
+        var target = _pauseLeft > 0 ? 0 : _swell;
         _level += (target - _level) * 0.002;
         if (_level < 1e-4 && target == 0) return 0;
         var source = _buzz.Next(_frequency) + 0.15 * _rng.Bipolar();

@@ -7,7 +7,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>Café murmur: talkers at different distances and the babble of the room behind them, muffled, with distant clatter of cups.</summary>
 public sealed class Cafe : LiveRecipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
     public override LiveBed Open(LiveContext context) => new CafeBed(context);
 
