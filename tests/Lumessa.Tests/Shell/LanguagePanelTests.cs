@@ -151,6 +151,9 @@ public sealed class LanguagePanelTests
         // The owl is hidden while the language changes and must catch up when it shows again.
         hidden.SceneObject.SetActive(false);
         t.Room.Frame();
+        // The room's sound list stays open through the switch; its rows follow too.
+        t.Room.Find<ToollBarMain>().ShowSoundInScene();
+        t.Room.Run(0.2);
         var sea = new[] { first, second }.Select(e => e.player!).ToArray();
         Assert.All(sea, p => Assert.True(p.IsPlaying));
         var plays = t.Room.Plays;
@@ -166,6 +169,8 @@ public sealed class LanguagePanelTests
         Assert.Equal(plays, t.Room.Plays);
         Assert.All(sea, p => Assert.True(p.IsPlaying));
         Assert.Equal(["Sea_0", "Sea_0"], sea.Select(p => p.Clip!.Name));
+        var rows = t.Room.Scene.AllObjects().Select(o => o.GetBehaviour<Lumessa.library.ButtonList>()).OfType<Lumessa.library.ButtonList>();
+        Assert.Equal([" - " + waves, " - " + waves], rows.Where(r => r._SoundRound?._name == "Sea").Select(r => r.TextName!.Value));
         // Positions run on from where they were: nothing went back to the clip's start.
         Assert.All(t.Room.Audio.Voices.Zip(positions), v => Assert.True(v.First.PlaybackPosition >= v.Second, "a voice went back to its start"));
         hidden.SceneObject.SetActive(true);
