@@ -26,6 +26,9 @@ public sealed class Toast : Behaviour
     public Text? Message;
     public AnimationPlayer? anim;
 
+    /// <summary>The exit hint, which shows in the same place and matters more: while it shows, the toast goes.</summary>
+    public SceneObject? GivesWayTo;
+
     /// <summary>The message showing now, or the last one shown.</summary>
     public string Value => Message?.Value ?? "";
 
@@ -50,10 +53,15 @@ public sealed class Toast : Behaviour
     /// <summary>The end of the fade: the message goes.</summary>
     public void _AnimStop() => SceneObject.SetActive(false);
 
+    protected override void LateUpdate()
+    {
+        if (GivesWayTo is { ActiveSelf: true }) _AnimStop();
+    }
+
     public static Toast Build(SceneObject canvas, string name)
     {
         var (pill, text, anim) = Look(canvas, name, Clip, Shown, nameof(_AnimStop));
-        return pill.AddBehaviour(new Toast { Message = text, anim = anim });
+        return pill.AddBehaviour(new Toast { Message = text, anim = anim, GivesWayTo = canvas.Find(nameof(PanelClose)) });
     }
 
     /// <summary>

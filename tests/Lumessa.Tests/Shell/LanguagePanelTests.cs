@@ -128,6 +128,20 @@ public sealed class LanguagePanelTests
         Assert.False(toast.Showing);
     }
 
+    [Fact]
+    public void The_exit_hint_takes_the_toasts_place()
+    {
+        using var t = new TimerRoom();
+        var toast = t.Room.Hub.Toast!;
+        toast.Show("a message");
+        t.Room.Frame();
+        Assert.True(toast.Showing);
+        t.Room.Hub.Selection._Close();
+        t.Room.Frame();
+        Assert.True(t.Room.Hub.Selection.PanelClose!.ActiveSelf);
+        Assert.False(toast.Showing);
+    }
+
     [Theory]
     [InlineData("German", "Wellen", "Wellen 2", "Owl")] // a description without the language keeps the name
     [InlineData("Russian", "Волны", "Волны 2", "Сова")]
