@@ -21,22 +21,20 @@ public sealed class LangRows : KeyListener
     /// <summary>The row the keyboard is on; the ring shows from the first arrow key.</summary>
     public int Cursor { get; private set; }
 
+    private static readonly ControlLooks ChosenLooks = ControlLooks.From(UiTheme.AccentMuted);
+
+    // A row's border at rest, which the ring gives back when it moves on.
     private Color32 _border;
-
-    /// <summary>The row of the language the app speaks, or -1.</summary>
-    public int Current { get; private set; } = -1;
-
-    public static readonly ControlLooks ChosenLooks = ControlLooks.From(UiTheme.AccentMuted);
 
     protected override void Start()
     {
         // The texts on screen are the table's language: a stored name the app has no texts for speaks
         // English, and English is then what the panel marks.
         var speaking = Scene.Services.TryGet<LocalizationTable>()?.Language;
-        Current = Rows.FindIndex(r => r.Language == speaking);
-        for (var i = 0; i < Rows.Count; i++) Mark(Rows[i], i == Current);
+        var current = Rows.FindIndex(r => r.Language == speaking);
+        for (var i = 0; i < Rows.Count; i++) Mark(Rows[i], i == current);
         if (Rows.Count > 0) _border = Rows[0].Background.BorderColor;
-        Cursor = Math.Max(Current, 0);
+        Cursor = Math.Max(current, 0);
         // The menu entry that opened the panel must not keep the keyboard behind it.
         Scene.Ui.SetFocus(null);
     }
@@ -65,7 +63,7 @@ public sealed class LangRows : KeyListener
         row.Background.BorderWidth = on ? 2 : 1;
     }
 
-    private void Mark(Row row, bool current)
+    private static void Mark(Row row, bool current)
     {
         row.Check.SetActive(current);
         if (!current) return;
