@@ -19,7 +19,7 @@ public sealed class Toast : Behaviour
     /// <summary>How long a message stays readable before it fades.</summary>
     public const float Shown = 3.5f;
 
-    private const float MaxWidth = 640;
+    private const float MaxWidth = 800;
     private const float MinWidth = 240;
     private const float Padding = 24;
 
@@ -42,8 +42,10 @@ public sealed class Toast : Behaviour
         var rect = SceneObject.Rect();
         Message.Value = message;
         // Measured on one line at its full length; a text wider than the widest pill ends in an ellipsis.
+        // A narrow window keeps a margin on both sides.
+        var room = SceneObject.Parent?.GetBehaviour<RectTransform>()?.Rect.Width ?? MaxWidth;
         Message.Ellipsis = false;
-        var width = Math.Clamp(Message.PreferredSize.X + 2 * Padding, MinWidth, MaxWidth);
+        var width = Math.Clamp(Message.PreferredSize.X + 2 * Padding, MinWidth, Math.Max(MinWidth, Math.Min(MaxWidth, room - 2 * Padding)));
         Message.Ellipsis = true;
         rect.SizeDelta = rect.SizeDelta with { X = width };
         SceneObject.SetActive(true);
