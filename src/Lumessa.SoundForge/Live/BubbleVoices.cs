@@ -35,23 +35,30 @@ public sealed class BubbleVoices(int capacity, int sampleRate)
 
     public void Mix(Span<float> left, Span<float> right)
     {
+        var stereo = right.Length > 0;
         for (var k = 0; k < _voices.Length; k++)
         {
             ref var v = ref _voices[k];
             if (v.Left <= 0) continue;
             var i = Math.Min(v.Wait, left.Length);
             v.Wait -= i;
-            for (; i < left.Length && v.Left > 0; i++, v.Left--)
+            var end = Math.Min(left.Length, i + v.Left);
+            v.Left -= end - i;
+            double phase = v.Phase, increment = v.Increment, sweep = v.Sweep, env = v.Env, fall = v.Fall, smooth = v.Smooth, y = v.Y;
+            int age = v.Age, attack = v.Attack;
+            var (gainLeft, gainRight) = v.Gain.For(stereo);
+            for (; i < end; i++, age++)
             {
-                v.Phase += v.Increment;
-                if (v.Phase >= 1) v.Phase -= 1;
-                v.Increment += v.Sweep;
-                var env = (v.Env *= v.Fall) * Math.Min(1.0, (double)v.Age++ / v.Attack);
-                var x = Sine.At(v.Phase) * env;
-                v.Y = x + v.Smooth * (v.Y - x);
-                var y = (float)v.Y;
-                v.Gain.AddTo(left, right, i, y);
+                phase += increment;
+                if (phase >= 1) phase -= 1;
+                increment += sweep;
+                var x = Sine.At(phase) * (env *= fall) * Math.Min(1.0, (double)age / attack);
+                y = x + smooth * (y - x);
+                var sample = (float)y;
+                left[i] += sample * gainLeft;
+                if (stereo) right[i] += sample * gainRight;
             }
+            (v.Phase, v.Increment, v.Env, v.Age, v.Y) = (phase, increment, env, age, y);
         }
     }
 

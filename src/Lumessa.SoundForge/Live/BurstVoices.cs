@@ -47,25 +47,31 @@ public sealed class BurstVoices
     /// <summary>Adds the sounding voices into the block; <paramref name="right"/> is empty for a mono stream.</summary>
     public void Mix(Span<float> left, Span<float> right)
     {
+        var stereo = right.Length > 0;
         for (var k = 0; k < _voices.Length; k++)
         {
             ref var v = ref _voices[k];
             if (v.Left <= 0) continue;
             var i = Math.Min(v.Wait, left.Length);
             v.Wait -= i;
-            for (; i < left.Length && v.Left > 0; i++, v.Left--)
+            var end = Math.Min(left.Length, i + v.Left);
+            v.Left -= end - i;
+            // The pool is most of a rainy bed's cost: each voice runs in locals, its state written back once.
+            double b0 = v.B0, a1 = v.A1, a2 = v.A2, z1 = v.Z1, z2 = v.Z2, env = v.Env, fall = v.Fall;
+            int age = v.Age, attack = v.Attack, hold = v.Hold;
+            var (gainLeft, gainRight) = v.Gain.For(stereo);
+            for (; i < end; i++, age++)
             {
-                double env;
-                if (v.Age < v.Attack) env = (double)v.Age / v.Attack;
-                else if (v.Age < v.Hold) env = 1;
-                else env = v.Env *= v.Fall;
-                v.Age++;
-                var x = _rng.Bipolar() * env;
-                var y = v.B0 * x + v.Z1;
-                v.Z1 = -v.A1 * y + v.Z2;
-                v.Z2 = -v.B0 * x - v.A2 * y;
-                v.Gain.AddTo(left, right, i, (float)y);
+                var e = age < attack ? (double)age / attack : age < hold ? 1 : env *= fall;
+                var x = _rng.Bipolar() * e;
+                var y = b0 * x + z1;
+                z1 = -a1 * y + z2;
+                z2 = -b0 * x - a2 * y;
+                var sample = (float)y;
+                left[i] += sample * gainLeft;
+                if (stereo) right[i] += sample * gainRight;
             }
+            (v.Z1, v.Z2, v.Env, v.Age) = (z1, z2, env, age);
         }
     }
 

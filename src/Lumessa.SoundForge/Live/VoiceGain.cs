@@ -16,17 +16,6 @@ internal readonly struct VoiceGain
         _mono = (float)gain;
     }
 
-    /// <summary>Adds sample <paramref name="y"/> at <paramref name="i"/>; <paramref name="right"/> is empty for a mono stream.</summary>
-    public void AddTo(Span<float> left, Span<float> right, int i, float y)
-    {
-        if (right.Length > 0)
-        {
-            left[i] += y * _left;
-            right[i] += y * _right;
-        }
-        else
-        {
-            left[i] += y * _mono;
-        }
-    }
+    /// <summary>The levels for the left and right channel of a stereo stream, or for the one channel of a mono stream (and 0).</summary>
+    public (float Left, float Right) For(bool stereo) => stereo ? (_left, _right) : (_mono, 0);
 }
