@@ -1,6 +1,6 @@
 namespace Lumessa.Benchmarks.Figures;
 
-/// <summary>The figures command: "figures [load [SECTIONS…]] [ini] [bundle] [soak [soak-hours=H]] [room [room-seconds=S]]", all of them when none is named.</summary>
+/// <summary>The figures command: "figures [load [SECTIONS…]] [ini] [bundle] [picture] [soak [soak-hours=H]] [room [room-seconds=S]]", all of them when none is named.</summary>
 internal static class Figures
 {
     public static void Run(IReadOnlyList<string> args, TextWriter output)
@@ -11,6 +11,7 @@ internal static class Figures
         if (Wants("ini")) IniFigures.Run(output, [10000, 30000, 100000]);
         if (Wants("ini")) InputFigures.RunIni(output);
         if (Wants("bundle")) InputFigures.RunBundles(output);
+        if (Wants("picture")) PictureFigures.Run(output);
         // Hours of room time: "soak 12" by default (a few minutes of wall time); given as "soak-hours=H".
         var hours = args.Where(a => a.StartsWith("soak-hours=", StringComparison.Ordinal)).Select(a => double.Parse(a[11..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(12).First();
         var roomSeconds = args.Where(a => a.StartsWith("room-seconds=", StringComparison.Ordinal)).Select(a => double.Parse(a[13..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(30).First();

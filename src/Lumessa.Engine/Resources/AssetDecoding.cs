@@ -17,9 +17,14 @@ internal static class AssetDecoding
         return Utf8.GetString(bytes);
     }
 
-    /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads.</exception>
+    /// <summary>Decodes a picture once its header has shown that it is no larger than a picture may be.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a picture the decoder reads, or it is too large.</exception>
     public static Picture Picture(byte[] bytes, string name)
     {
+        var header = PictureHeader.Read(bytes);
+        var refusal = header is { } h ? h.Refusal() ?? h.PixelDataRefusal(bytes) : "has no header that can be read";
+        if (refusal != null) throw new InvalidDataException($"picture '{name}' {refusal}");
+
         ImageResult image;
         try
         {

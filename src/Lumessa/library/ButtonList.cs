@@ -32,7 +32,7 @@ public sealed class ButtonList : Behaviour
     protected override void Start()
     {
         _SoundRound = _objectRoundSound?.GetBehaviour<SoundRound>();
-        if (TextName != null) TextName.Value = " - " + (_SoundRound?.text ?? "");
+        ShowName();
         if (ImageIco != null) ImageIco.Picture = _SoundRound?.SpiteIco?.Picture;
         if (ImageIco?.SceneObject.Parent?.GetBehaviour<Graphic>() is { } badge && _SoundRound?.SpiteIco is { } icon) badge.Color = icon.Color;
         PanelSoundItem = Scene.Find(library.PanelSoundItem.ObjectName)?.GetBehaviour<PanelSoundItem>();
@@ -55,8 +55,21 @@ public sealed class ButtonList : Behaviour
         if (Background != null) Background.Color = colour;
     }
 
+    // The emitter's name given last; the row follows a language switch while the list is open, as the
+    // room's captions do, and makes a new text only when the name changes.
+    private string? _shownName;
+
+    private void ShowName()
+    {
+        var name = _SoundRound?.text ?? "";
+        if (TextName == null || ReferenceEquals(name, _shownName)) return;
+        _shownName = name;
+        TextName.Value = " - " + name;
+    }
+
     protected override void LateUpdate()
     {
+        ShowName();
         Mark?.SetActive(PanelSoundItem?._ButtonList == SceneObject);
         if (Pulse == null) return;
         var playing = _SoundRound?.player is { IsPlaying: true };

@@ -129,6 +129,13 @@ public abstract class BundleDownloader : Behaviour
         Scene.Services.TryGet<Engine.Resources.IResourceStore>()?.ReleaseUnused();
     }
 
+    /// <summary>The asset a finished request holds, if it is a <typeparamref name="T"/>. A request that failed (a clip or picture that is broken or too large) is logged here, in one line naming the bundle.</summary>
+    protected T? Taken<T>(AssetRequest request) where T : class
+    {
+        if (request.Error is { } error) Log?.Warning($"{GetType().Name}: {error}");
+        return request.Asset as T;
+    }
+
     /// <summary>Shows that the transfer yielded no bundle, and why; the user can start it again.</summary>
     protected void ShowFailure(BundleFailure failure, string? error)
     {

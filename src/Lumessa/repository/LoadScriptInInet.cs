@@ -76,7 +76,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         var picture = Bundle.LoadAssetAsync(template.Picture);
         yield return picture;
 
-        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, template, clip.Asset as AudioClip, picture.Asset as Picture);
+        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
 
         Finish();
         Log?.Log(cache.CacheFolder);
@@ -108,13 +108,13 @@ public sealed class LoadScriptInInet : BundleDownloader
 
         if (source != null)
         {
-            source.Clip = music.Asset as AudioClip;
+            source.Clip = Taken<AudioClip>(music);
             source.Play();
         }
         yield return sprite;
         if (sRenderer != null)
         {
-            sRenderer.Picture = sprite.Asset as Picture;
+            sRenderer.Picture = Taken<Picture>(sprite);
             sRenderer.SceneObject.SetActive(sRenderer.Picture != null);
         }
 

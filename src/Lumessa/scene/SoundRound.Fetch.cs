@@ -66,7 +66,12 @@ public sealed partial class SoundRound
 
     // Hiding or removing the emitter stops its fetch for good (the engine ends its routines), so it lets
     // go of its bundle and transfer at once: no cache file stays open for a routine that will not resume.
-    protected override void OnDisable() => ReleaseFetch();
+    // It stops following the language too; showing it again catches up with a switch it missed.
+    protected override void OnDisable()
+    {
+        ReleaseFetch();
+        StopFollowingLanguage();
+    }
 
     protected override void OnDestroy() => ReleaseFetch();
 

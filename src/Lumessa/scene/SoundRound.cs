@@ -86,6 +86,7 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
         if (player != null) player.DiagnosticName = _name;
 
         if (SpiteIco != null) SpiteIco.Picture = Resources.LoadPicture(ClipSlots.DescriptionPath(_name));
+        TakeTextLanguage();
         ShowCaption(1);
 
         if (repoz == "repoz")

@@ -22,11 +22,11 @@ public sealed class PanelLang : Behaviour
         SceneObject.Destroy();
     }
 
-    public void SaveFileRu() => RussianDemoSet.Copy(Scene);
+    public void SaveFileRu() => RussianDemoSet.CopyAndTell(Scene);
 
-    public void SaveFileEn() => RussianDemoSet.Copy(Scene);
+    public void SaveFileEn() => RussianDemoSet.CopyAndTell(Scene);
 
-    public void SaveFileDe() => RussianDemoSet.Copy(Scene);
+    public void SaveFileDe() => RussianDemoSet.CopyAndTell(Scene);
 
     public void close() => SceneObject.Destroy();
 

@@ -131,7 +131,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
     public void CopyRussianDemos()
     {
         _hide();
-        RussianDemoSet.Copy(Scene);
+        RussianDemoSet.CopyAndTell(Scene);
     }
 
     /// <summary>Whether the hub offers the repository panel.</summary>

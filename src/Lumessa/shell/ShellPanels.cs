@@ -33,6 +33,8 @@ public static class ShellPanels
         fps.SceneObject.SetActive(false);
         var frameRate = root.AddBehaviour(new FrameRate { Label = fps });
         root.AddBehaviour(new ShellKeys { Menu = menu, Clock = clock, FrameRate = frameRate });
+        // Under the night clock: a message must not light up its dark face.
+        hub.Toast = Toast.Build(root, nameof(Toast));
         TimerPanels.BuildNightClock(root, clock);
     }
 }

@@ -5,6 +5,8 @@ using Lumessa.scene;
 namespace Lumessa.Tests.Repository;
 
 /// <summary>The object downloader and the smoke test against a real bundle host.</summary>
+/// <remarks>Run alone: one test measures what the process allocates while a download runs.</remarks>
+[Collection(AllocationMeasured.Collection)]
 public sealed class ObjectDownloadTests : IAsyncLifetime
 {
     private readonly TestHost _host = new();
@@ -80,6 +82,27 @@ public sealed class ObjectDownloadTests : IAsyncLifetime
         Assert.True(hub.ButtonNew.ActiveSelf);
         Assert.True(hub.ButtonSave.ActiveSelf);
         Assert.True(hub._ButtonSave!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_picture_that_claims_a_huge_size_is_refused_without_being_decoded_and_the_object_is_placed_without_it()
+    {
+        var downloader = Open();
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        downloader.OnCllickDownload("Bomb");
+        WaitUntilDone(downloader);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.True(allocated < 50_000_000, $"the download allocated {allocated / 1e6:F1} MB");
+
+        // As with a picture that does not decode: the object is placed, its badge without a picture.
+        var placed = Assert.Single(Placed());
+        Assert.Equal(("Bomb", "Bomb_0"), (placed._name, placed.BigClip[0]?.Name));
+        Assert.Null(placed.SpiteIco!.Picture);
+        Assert.Equal(_room.Texts.Get("Menu.Repos"), downloader.Progress!.Value);
+        var refusal = Assert.Single(_room.Log.Split('\n'), line => line.Contains("8192 x 8192"));
+        Assert.Contains("bundle 'Bomb'", refusal);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Lumessa.Tests.Repository;
 
 /// <summary>
 /// A real bundle host on loopback serving a small host folder: the sound bundle "Harp", the object
-/// bundle "Foghorn", the smoke-test bundle. Paths can be made slow (each quarter of the body waits for
+/// bundle "Foghorn" and its twin "Bomb" with a picture bomb, the smoke-test bundle. Paths can be made slow (each quarter of the body waits for
 /// <see cref="ReleasePiece"/>), cut off half-way, or stalled after half. Counts the requests per path.
 /// </summary>
 /// <summary>How the test host spoils a transfer.</summary>
@@ -53,9 +53,16 @@ internal sealed class TestHost : IAsyncDisposable
         .Add(name + "_Small_0", BundleAssetKind.Clip, Wav(0.1, name))
         .AddText(name + ".prefab", BundleAssetKind.Template, new ObjectTemplate { Kind = ObjectTemplate.SoundKind, Name = name }.ToJson());
 
-    public static BundleWriter ObjectBundle(string name) => new BundleWriter(name)
+    /// <summary>
+    /// A picture of 8 KB that claims 8192 x 8192 pixels and holds them all: a decoder that trusted it would
+    /// hand out a quarter of a gigabyte.
+    /// </summary>
+    public static byte[] PictureBomb() =>
+        PngBuilder.File(("IHDR", PngBuilder.Header(8192, 8192, bitDepth: 1, colourType: 0)), ("IDAT", PngBuilder.ZlibZeros(8192L * (1 + 8192 / 8))));
+
+    public static BundleWriter ObjectBundle(string name, byte[]? picture = null) => new BundleWriter(name)
         .Add(name + "_0", BundleAssetKind.Clip, Wav(0.5, name))
-        .Add(name, BundleAssetKind.Picture, PngBuilder.Rgba(4, 4, new byte[64]))
+        .Add(name, BundleAssetKind.Picture, picture ?? PngBuilder.Rgba(4, 4, new byte[64]))
         .AddText(name + ".prefab", BundleAssetKind.Template, new ObjectTemplate
         {
             Name = name,
@@ -71,6 +78,7 @@ internal sealed class TestHost : IAsyncDisposable
         Write("Harp", SoundBundle("Harp"));
         Write("Kalimba", SoundBundle("Kalimba"));
         Write("Foghorn", ObjectBundle("Foghorn"));
+        Write("Bomb", ObjectBundle("Bomb", PictureBomb()));
         Write("NotAnObject", SoundBundle("NotAnObject"));
         Write(HostFolder.SmokeTestFile, new BundleWriter("SmokeTest")
             .Add("Jazz_0", BundleAssetKind.Clip, Wav(3, "Jazz"))
