@@ -106,6 +106,36 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Tab_goes_round_the_fields_of_one_panel_and_Shift_Tab_goes_back()
+    {
+        var ui = new UiFixture();
+        var dialog = UiBuilder.Node(ui.Root, "Dialog");
+        var hours = UiFixture.At(UiBuilder.InputField(dialog, "Hours", "00"), 100, 100, 200, 40);
+        var hidden = UiFixture.At(UiBuilder.InputField(dialog, "Hidden", ""), 100, 150, 200, 40);
+        var minutes = UiFixture.At(UiBuilder.InputField(dialog, "Minutes", "00"), 100, 200, 200, 40);
+        var elsewhere = UiFixture.At(UiBuilder.InputField(ui.Root, "Elsewhere", ""), 400, 100, 200, 40);
+        hidden.SceneObject.SetActive(false);
+        minutes.SelectAllOnFocus = true;
+        minutes.Text = "30";
+        ui.Step();
+        ui.Tap(hours.SceneObject);
+
+        var visited = new List<string>();
+        foreach (var key in new[] { "Tab", "Tab", "Shift+Tab" })
+        {
+            ui.Input.KeyDown(key);
+            visited.Add(ui.Ui.Focused!.SceneObject.Name);
+        }
+        Assert.Equal(["Minutes", "Hours", "Minutes"], visited);
+        ui.Input.TextInput("5"); // a field that selects all on focus is typed over after Tab too
+        Assert.Equal("5", minutes.Text);
+
+        ui.Tap(elsewhere.SceneObject);
+        ui.Input.KeyDown("Tab"); // alone on its panel: the focus stays
+        Assert.Same(elsewhere, ui.Ui.Focused);
+    }
+
+    [Fact]
     public void Escape_leaves_a_focused_field_before_it_means_back()
     {
         var ui = new UiFixture();
