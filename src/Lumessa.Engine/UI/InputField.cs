@@ -145,7 +145,10 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         }
         var at = fields.IndexOf(this);
         if (at < 0 || fields.Count < 2) return;
-        Ui.SetFocus(fields[(at + step + fields.Count) % fields.Count]);
+        // As on every desktop, a field reached by Tab has its whole text selected, ready to be typed over.
+        var next = fields[(at + step + fields.Count) % fields.Count];
+        Ui.SetFocus(next);
+        next._editing.SelectAll();
     }
 
     public override void OnBlur()

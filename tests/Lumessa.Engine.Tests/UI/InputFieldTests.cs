@@ -115,7 +115,6 @@ public class InputFieldTests
         var minutes = UiFixture.At(UiBuilder.InputField(dialog, "Minutes", "00"), 100, 200, 200, 40);
         var elsewhere = UiFixture.At(UiBuilder.InputField(ui.Root, "Elsewhere", ""), 400, 100, 200, 40);
         hidden.SceneObject.SetActive(false);
-        minutes.SelectAllOnFocus = true;
         minutes.Text = "30";
         ui.Step();
         ui.Tap(hours.SceneObject);
@@ -127,7 +126,7 @@ public class InputFieldTests
             visited.Add(ui.Ui.Focused!.SceneObject.Name);
         }
         Assert.Equal(["Minutes", "Hours", "Minutes"], visited);
-        ui.Input.TextInput("5"); // a field that selects all on focus is typed over after Tab too
+        ui.Input.TextInput("5"); // a field reached by Tab is typed over
         Assert.Equal("5", minutes.Text);
 
         ui.Tap(elsewhere.SceneObject);
