@@ -43,6 +43,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.RoundedRect: NineSlice(_shapes.DiscFor(c.Radius), c.Rect, c.Radius, c.Color); break;
                 case DrawKind.Shadow: NineSlice(_shapes.Soft, c.Rect.Inflate(c.Blur), c.Radius + c.Blur, c.Color); break;
+                case DrawKind.Ring: Ring(c); break;
                 case DrawKind.Circle: Circle(c); break;
                 case DrawKind.Picture: Picture(c); break;
                 case DrawKind.Text: Text(c); break;
@@ -83,7 +84,7 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>A rect with corners cut from a disc image: four corners, four edges from its middle strips, a solid centre.</summary>
-    private void NineSlice((Texture2D Texture, Rectangle Source) disc, RectF rect, float radius, Color32 color32)
+    private void NineSlice((Texture2D Texture, Rectangle Source) disc, RectF rect, float radius, Color32 color32, bool fill = true)
     {
         var color = Premultiply(color32);
         var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2);
@@ -105,7 +106,15 @@ internal sealed class DrawListRenderer : IDisposable
         Quad(tex, new Rectangle(sx + half - 1, sy + half, 2, half), x + r, y + h - r, w - 2 * r, r, color);
         Quad(tex, new Rectangle(sx, sy + half - 1, half, 2), x, y + r, r, h - 2 * r, color);
         Quad(tex, new Rectangle(sx + half, sy + half - 1, half, 2), x + w - r, y + r, r, h - 2 * r, color);
-        Quad(_shapes.White.Texture, white, x + r, y + r, w - 2 * r, h - 2 * r, color);
+        if (fill) Quad(_shapes.White.Texture, white, x + r, y + r, w - 2 * r, h - 2 * r, color);
+    }
+
+    // A ring is sliced like a rounded rect from a ring baked at its own radius and width, so its
+    // stroke keeps the same width along the edges and round the corners; its middle stays empty.
+    private void Ring(in DrawCommand c)
+    {
+        var radius = MathF.Max(MathF.Min(c.Radius, MathF.Min(c.Rect.Width, c.Rect.Height) / 2), c.Stroke);
+        NineSlice(_shapes.RingFor(radius, c.Stroke), c.Rect, radius, c.Color, fill: false);
     }
 
     private void Circle(in DrawCommand c)

@@ -12,9 +12,12 @@ internal sealed class ShapeSprites
 {
     private static readonly int[] Radii = [4, 8, 16, 32, 64, 128];
     private readonly (Texture2D Texture, Rectangle Source)[] _discs;
+    private readonly Dictionary<(int Radius, int HalfPixels), (Texture2D Texture, Rectangle Source)> _rings = [];
+    private readonly TextureAtlas _atlas;
 
     public ShapeSprites(TextureAtlas atlas)
     {
+        _atlas = atlas;
         White = atlas.Add(4, 4, Enumerable.Repeat(Color.White, 16).ToArray());
         _discs = Radii.Select(r => atlas.Add(2 * r, 2 * r, Disc(r))).ToArray();
         Soft = atlas.Add(128, 128, SoftDisc(64));
@@ -33,6 +36,18 @@ internal sealed class ShapeSprites
         return _discs[^1];
     }
 
+    /// <summary>
+    /// A ring whose outer radius is <paramref name="radius"/> pixels and whose stroke is
+    /// <paramref name="width"/> wide, baked on first use: focus rings come in a handful of sizes.
+    /// </summary>
+    public (Texture2D Texture, Rectangle Source) RingFor(float radius, float width)
+    {
+        var key = ((int)MathF.Ceiling(radius), (int)MathF.Round(width * 2));
+        if (!_rings.TryGetValue(key, out var ring))
+            _rings[key] = ring = _atlas.Add(2 * key.Item1, 2 * key.Item1, Ring(key.Item1, key.Item2 / 2f));
+        return ring;
+    }
+
     /// <summary>The centre texel of the white image, for solid fills without bleeding at its border.</summary>
     public Rectangle WhiteCenter => new(White.Source.X + 1, White.Source.Y + 1, 2, 2);
 
@@ -46,6 +61,22 @@ internal sealed class ShapeSprites
                 var dx = x + 0.5f - r;
                 var dy = y + 0.5f - r;
                 var coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
+                pixels[y * size + x] = Color.White * coverage;
+            }
+        return pixels;
+    }
+
+    private static Color[] Ring(int r, float width)
+    {
+        var size = 2 * r;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var coverage = Math.Clamp(r - d + 0.5f, 0, 1) - Math.Clamp(r - width - d + 0.5f, 0, 1);
                 pixels[y * size + x] = Color.White * coverage;
             }
         return pixels;

@@ -20,6 +20,8 @@ public enum DrawKind : byte
     PushClip,
     /// <summary>Back to the clip that was in force before the matching push.</summary>
     PopClip,
+    /// <summary>The outline of a rounded rect, <see cref="DrawCommand.Stroke"/> pixels wide, drawn inside the rect; nothing within.</summary>
+    Ring,
 }
 
 /// <summary>One thing to draw, in screen pixels. Reference fields are shared, never copied.</summary>
@@ -30,6 +32,8 @@ public struct DrawCommand
     public Color32 Color;
     public float Radius;
     public float Blur;
+    /// <summary>A ring's width in pixels.</summary>
+    public float Stroke;
     public float Rotation;
     public Picture? Picture;
     public TextLayout? Text;
@@ -67,6 +71,13 @@ public sealed class DrawList
     {
         if (color.A == 0 || rect.IsEmpty) return;
         Add(new DrawCommand { Kind = DrawKind.Shadow, Rect = rect, Radius = radius, Blur = blur, Color = color });
+    }
+
+    /// <summary>An outline <paramref name="width"/> pixels wide along the inside of a rounded rect (a focus ring).</summary>
+    public void Ring(RectF rect, float radius, float width, Color32 color)
+    {
+        if (color.A == 0 || rect.IsEmpty || width <= 0) return;
+        Add(new DrawCommand { Kind = DrawKind.Ring, Rect = rect, Radius = radius, Stroke = width, Color = color });
     }
 
     public void Picture(Picture picture, RectF rect, Color32 color, float rotation = 0)

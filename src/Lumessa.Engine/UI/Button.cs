@@ -1,9 +1,14 @@
 namespace Lumessa.Engine.UI;
 
-/// <summary>A push button: a press and release on it, or Enter while it has the focus, runs <see cref="OnClick"/>.</summary>
+/// <summary>
+/// A push button: a press and release on it, or Enter or Space while it wears the focus ring, runs
+/// <see cref="OnClick"/>. A button nobody listens to (a card that only keeps presses from the room) is no Tab stop.
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
 {
     public UiEvent OnClick { get; } = new();
+
+    public override bool TakesTabFocus => OnClick.HasListeners;
 
     public void OnPointerClick(PointerEvent e)
     {
@@ -12,7 +17,8 @@ public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
 
     public bool OnKey(string key, KeyModifiers modifiers)
     {
-        if (key is not ("Enter" or "Space") || !IsInteractable()) return false;
+        // A button focused by a click leaves Enter and Space to the dialog or the room; the ring says otherwise.
+        if (key is not ("Enter" or "Space") || !IsInteractable() || !WearsFocusRing) return false;
         OnClick.Invoke();
         return true;
     }

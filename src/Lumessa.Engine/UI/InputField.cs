@@ -7,7 +7,7 @@ namespace Lumessa.Engine.UI;
 /// A one-line text field. A press focuses it and places the caret; typing (any script, Cyrillic
 /// included) inserts at the caret; arrows, Home and End move it, with Shift they select; Backspace and
 /// Delete erase; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V select all and use the clipboard; Enter ends the edit;
-/// Tab and Shift+Tab go on to the next or previous field of the same panel.
+/// Tab and Shift+Tab go on to the next or previous control of the open panel (<see cref="UiSystem.MoveFocus"/>).
 /// <see cref="OnValueChanged"/> runs after every change of the text, also one made from code.
 /// </summary>
 public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDragHandler
@@ -102,7 +102,6 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         var ctrl = modifiers.HasFlag(KeyModifiers.Control);
         switch (key)
         {
-            case "Tab" when !ctrl: FocusNeighbour(shift ? -1 : 1); return true;
             case "Left": _editing.MoveLeft(shift); return true;
             case "Right": _editing.MoveRight(shift); return true;
             case "Home": _editing.Home(shift); return true;
@@ -130,26 +129,8 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
         }
     }
 
-    // The fields of one panel (the canvas's child this field lies under: a dialog, a card, a sheet), in
-    // their order, round and round; a field of another panel is never reached.
-    private void FocusNeighbour(int step)
-    {
-        var panel = SceneObject;
-        while (panel.Parent is { } parent && parent.GetBehaviour<Canvas>() == null) panel = parent;
-        var fields = new List<InputField>();
-        foreach (var obj in Scene.AllObjects())
-        {
-            if (!obj.ActiveInHierarchy || obj.GetBehaviour<InputField>() is not { } field || !field.IsInteractable()) continue;
-            for (var o = obj; o != null; o = o.Parent)
-                if (ReferenceEquals(o, panel)) { fields.Add(field); break; }
-        }
-        var at = fields.IndexOf(this);
-        if (at < 0 || fields.Count < 2) return;
-        // As on every desktop, a field reached by Tab has its whole text selected, ready to be typed over.
-        var next = fields[(at + step + fields.Count) % fields.Count];
-        Ui.SetFocus(next);
-        next._editing.SelectAll();
-    }
+    // As on every desktop, a field reached by Tab has its whole text selected, ready to be typed over.
+    protected internal override void OnTabbedTo() => _editing.SelectAll();
 
     public override void OnBlur()
     {

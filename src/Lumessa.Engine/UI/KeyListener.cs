@@ -7,8 +7,13 @@ namespace Lumessa.Engine.UI;
 /// and Escape, a list's Delete, the app's shortcuts. The listener enabled last hears a key first (a
 /// dialog opened over a list answers before the list), and the first one that uses it ends the round.
 /// </summary>
-public abstract class KeyListener : Behaviour, IKeyHandler
+public abstract class KeyListener : Behaviour, IKeyHandler, IFocusPanel
 {
+    /// <summary>The widget this sits on, when it is one laid over a canvas (a dialog, a sheet); none for a
+    /// canvas's own keys or the scene's shortcuts.</summary>
+    public virtual SceneObject? FocusPanel =>
+        SceneObject.GetBehaviour<RectTransform>() != null && SceneObject.GetBehaviour<Canvas>() == null ? SceneObject : null;
+
     /// <summary>True when the key was used.</summary>
     public abstract bool OnKey(string key, KeyModifiers modifiers);
 

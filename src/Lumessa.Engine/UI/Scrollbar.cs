@@ -24,6 +24,9 @@ public sealed class Scrollbar : Selectable, IDragHandler
     public RectTransform? HandleRect { get; set; }
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    // A scroll bar only follows its view; Tab goes to the controls in the view.
+    public override bool TakesTabFocus => false;
+
     public float Value
     {
         get => _value;

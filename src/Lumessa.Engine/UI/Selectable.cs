@@ -65,6 +65,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected UiSystem Ui => Scene.Ui;
 
+    /// <summary>Whether Tab stops here; a control that only stands behind others (a backdrop) says no.</summary>
+    public virtual bool TakesTabFocus => true;
+
+    /// <summary>Called when Tab has just brought the focus here.</summary>
+    protected internal virtual void OnTabbedTo()
+    {
+    }
+
+    /// <summary>Whether a key meant for a pressed control should press this one: it wears the focus ring.</summary>
+    protected bool WearsFocusRing => ReferenceEquals(Ui.FocusRing, this);
+
     public virtual void OnPointerDown(PointerEvent e) => _pressed = IsInteractable();
 
     public virtual void OnPointerUp(PointerEvent e) => _pressed = false;

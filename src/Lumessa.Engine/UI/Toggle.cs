@@ -49,7 +49,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
 
     public bool OnKey(string key, KeyModifiers modifiers)
     {
-        if (key is not ("Enter" or "Space")) return false;
+        if (key is not ("Enter" or "Space") || !IsInteractable() || !WearsFocusRing) return false;
         Flip();
         return true;
     }

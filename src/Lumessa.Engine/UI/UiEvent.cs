@@ -9,6 +9,8 @@ public sealed class UiEvent
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
+    public bool HasListeners => _listeners.Count > 0;
+
     public void Invoke()
     {
         for (var i = 0; i < _listeners.Count; i++) _listeners[i]();

@@ -40,6 +40,8 @@ public sealed partial class UiSystem
     /// <summary>A press; true when it landed on a widget.</summary>
     public bool PointerDown(int id, Vector2 screen)
     {
+        // Whoever points has no use for the keyboard's ring.
+        FocusVisible = false;
         var p = State(id);
         var target = Raycast(screen);
         Move(p, screen);
@@ -111,9 +113,14 @@ public sealed partial class UiSystem
         return true;
     }
 
-    /// <summary>A key for the focused control, else for the key listeners (newest first); true when one used it.</summary>
+    /// <summary>
+    /// A key for the focused control, else for the menu that holds it, else Tab and Shift+Tab move the
+    /// focus, else for the key listeners (newest first); true when one used it.
+    /// </summary>
     public bool Key(string key, KeyModifiers modifiers) =>
         _focused is IKeyHandler handler && _focused.IsActiveAndEnabled && handler.OnKey(key, modifiers)
+        || HolderTakes(key, modifiers)
+        || key == "Tab" && (modifiers & ~KeyModifiers.Shift) == KeyModifiers.None && MoveFocus(modifiers == KeyModifiers.Shift ? -1 : 1)
         || KeyListener.Offer(_scene, key, modifiers);
 
     /// <summary>Typed text for the focused control; true when one took it.</summary>

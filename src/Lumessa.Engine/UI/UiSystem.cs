@@ -161,6 +161,7 @@ public sealed partial class UiSystem
         var now = _scene.Time.FrameTime;
         for (var i = Leaving.Count - 1; i >= 0; i--)
             if (!Leaving[i].DrawLeaving(list, now)) Leaving.RemoveAt(i);
+        var ring = FocusRing;
         for (var i = 0; i <= _entries.Count; i++)
         {
             for (var k = 0; k < _kept.Count; k++)
@@ -170,8 +171,17 @@ public sealed partial class UiSystem
                 if (kept.EndEntry == i && kept.Owner.IsActiveAndEnabled)
                     kept.Owner.Keep(list.Commands[kept.FirstCommand..], kept.Owner.SceneObject.GetBehaviour<RectTransform>()?.Canvas?.ScaleFactor ?? 1);
             }
-            if (i < _entries.Count) DrawEntry(list, _entries[i]);
+            if (i >= _entries.Count) continue;
+            var entry = _entries[i];
+            DrawEntry(list, entry);
+            // Drawn with the control, so it stays inside the control's clip and under what lies above it.
+            if (ring != null && entry.Kind == EntryKind.Element && ReferenceEquals(entry.Graphic!.SceneObject, ring.SceneObject))
+            {
+                DrawRing(list, ring, entry.Rect.Canvas?.ScaleFactor ?? 1);
+                ring = null;
+            }
         }
+        if (ring != null) DrawRing(list, ring, ring.SceneObject.GetBehaviour<RectTransform>()!.Canvas?.ScaleFactor ?? 1);
     }
 
     private static void DrawEntry(DrawList list, in Entry e)

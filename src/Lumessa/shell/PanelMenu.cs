@@ -12,7 +12,7 @@ namespace Lumessa.shell;
 /// crosswise — showing plays "PanelMenuHide", hiding plays "PanelMenuShow" — as the scene's menu has
 /// always had them. Escape or a click beside it closes it.
 /// </summary>
-public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
+public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler, IFocusPanel
 {
     public const string ShowClip = "PanelMenuHide";
     public const string HideClip = "PanelMenuShow";
@@ -37,6 +37,9 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>While open, Tab goes round the menu's entries.</summary>
+    public SceneObject? FocusPanel => IsOpen ? SceneObject : null;
+
     public void _show()
     {
         Slide(ShowClip, already: IsOpen);
@@ -52,7 +55,13 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler
         Slide(HideClip, already: !IsOpen);
         IsOpen = false;
         Scrim?.SetActive(false);
-        if (ReferenceEquals(Scene.Ui.Focused, this)) Scene.Ui.SetFocus(null);
+        // Neither the menu nor an entry Tab reached keeps the keyboard once it slides away.
+        for (var o = Scene.Ui.Focused?.SceneObject; o != null; o = o.Parent)
+            if (ReferenceEquals(o, SceneObject))
+            {
+                Scene.Ui.SetFocus(null);
+                break;
+            }
     }
 
     public void dontMooveinvok() => Invoke(nameof(dontMoove), 0.25f);

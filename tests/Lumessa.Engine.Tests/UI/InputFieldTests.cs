@@ -106,10 +106,11 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Tab_goes_round_the_fields_of_one_panel_and_Shift_Tab_goes_back()
+    public void Tab_goes_round_the_fields_of_the_open_panel_and_Shift_Tab_goes_back()
     {
         var ui = new UiFixture();
         var dialog = UiBuilder.Node(ui.Root, "Dialog");
+        dialog.AddBehaviour(new PanelKeysDouble());
         var hours = UiFixture.At(UiBuilder.InputField(dialog, "Hours", "00"), 100, 100, 200, 40);
         var hidden = UiFixture.At(UiBuilder.InputField(dialog, "Hidden", ""), 100, 150, 200, 40);
         var minutes = UiFixture.At(UiBuilder.InputField(dialog, "Minutes", "00"), 100, 200, 200, 40);
@@ -130,8 +131,8 @@ public class InputFieldTests
         Assert.Equal("5", minutes.Text);
 
         ui.Tap(elsewhere.SceneObject);
-        ui.Input.KeyDown("Tab"); // alone on its panel: the focus stays
-        Assert.Same(elsewhere, ui.Ui.Focused);
+        ui.Input.KeyDown("Tab"); // a field outside the open panel: Tab comes back into the panel
+        Assert.Same(hours, ui.Ui.Focused);
     }
 
     [Fact]
