@@ -29,9 +29,9 @@ public static class DesktopControls
     }
 
     /// <summary>
-    /// The bars' buttons give the keyboard back once clicked, as a desktop toolbar's do: Space then mutes
-    /// the room instead of pressing the last button again. A button whose click moved the focus on (a
-    /// dialog's field) leaves it there.
+    /// The bars' buttons give the keyboard back once clicked, as a desktop toolbar's do: Escape then is the
+    /// room's back again. A button whose click moved the focus on (a dialog's field) leaves it there, and
+    /// so does one pressed from the keyboard, so that the next Tab goes on from it.
     /// </summary>
     private static void LetGoOfFocus(SceneObject bar)
     {
@@ -40,7 +40,7 @@ public static class DesktopControls
             if (child.GetBehaviour<Button>() is { } button)
                 button.OnClick.AddListener(() =>
                 {
-                    if (button.Scene.Ui.Focused == button) button.Scene.Ui.SetFocus(null);
+                    if (button.Scene.Ui.Focused == button && button.Scene.Ui.FocusRing != button) button.Scene.Ui.SetFocus(null);
                 });
             LetGoOfFocus(child);
         }
