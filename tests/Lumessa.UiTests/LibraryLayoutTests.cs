@@ -38,6 +38,7 @@ public sealed class LibraryLayoutTests : IDisposable
     [InlineData("German", View.Options)]
     [InlineData("English", View.List)]
     [InlineData("Russian", View.ListOptions)]
+    [InlineData("English", View.ListOptions)]
     [InlineData("German", View.Removal)]
     public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
     {

@@ -3,6 +3,7 @@ using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
 using Lumessa.scene;
+using Lumessa.shell;
 
 namespace Lumessa.library;
 
@@ -52,7 +53,9 @@ internal static class OptionsPanelLayout
         options.TextEnd = TimingEditor(content);
 
         var help = SheetParts.Row(content, nameof(ScrollOptionsSample.Help), 40);
-        SheetParts.Label(help, "Hint", "Library.Hint", UiTheme.CaptionSize, UiTheme.TextMuted, wrap: true).RectTransform.Stretch();
+        var hint = SheetParts.Label(help, "Hint", "Library.Hint", UiTheme.CaptionSize, UiTheme.TextMuted, wrap: true);
+        hint.RectTransform.Stretch();
+        options.Hint = hint.SceneObject.GetBehaviour<LocalizedText>();
         options.Help = help;
         return pane.SceneObject.AddBehaviour(options);
     }

@@ -13,6 +13,8 @@ public sealed partial class ScrollOptionsSample
         ButtonAddInCategory?.SetActive(true);
         // Listening before adding has no place beside a sound that already plays in the room.
         Preview?.SceneObject.SetActive(!_AllObject.Optiononly);
+        // A placed sound is moved in the room, not after an add that will not come.
+        Hint?.Show(_AllObject.Optiononly ? "Library.HintPlaced" : "Library.Hint");
         if (_AllObject.Optiononly) RefreshFromEmitter();
         else RefreshFromDescription();
         ShowSpeedLabel();

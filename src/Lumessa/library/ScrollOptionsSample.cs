@@ -3,6 +3,7 @@ using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.scene;
+using Lumessa.shell;
 
 namespace Lumessa.library;
 
@@ -69,6 +70,9 @@ public sealed partial class ScrollOptionsSample : Behaviour
 
     /// <summary>Plays the sound for listening before it is added.</summary>
     public SamplePreview? Preview;
+
+    /// <summary>The hint under the controls, which reads differently for a sound to add and a placed one.</summary>
+    internal LocalizedText? Hint;
 
     /// <summary>Help picture and speed slider for each trajectory 1 to 5.</summary>
     private static readonly (int Picture, bool Speed)[] Trajectories = [(0, true), (1, true), (2, false), (3, false), (3, false)];

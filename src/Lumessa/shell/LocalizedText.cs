@@ -24,6 +24,13 @@ public sealed class LocalizedText : Behaviour
         if (_table != null) _table.LanguageChanged -= Refresh;
     }
 
+    /// <summary>Binds the label to another key and shows its text at once.</summary>
+    public void Show(string key)
+    {
+        Key = key;
+        Refresh();
+    }
+
     private void Refresh()
     {
         if (_table != null && SceneObject.GetBehaviour<Text>() is { } text) text.Value = _table.Get(Key);

@@ -76,6 +76,7 @@ public sealed class OptionsPanelTests
         Assert.True(p.Toggle3D!.SceneObject.ActiveSelf);
         Assert.True(p.Toggle3D.IsOn);
         Assert.True(p.TextPauseObject!.ActiveSelf);
+        Assert.Equal("Library.Hint", HintOf(p));
     }
 
     [Fact]
@@ -166,7 +167,10 @@ public sealed class OptionsPanelTests
         Assert.Same(p.ImageSours[picture], p.ImageHelp!.Picture);
         Assert.Equal(speed, p.SliderSpeed!.Value, 4);
         Assert.False(p.Toggle3D!.SceneObject.ActiveSelf);
+        Assert.Equal("Library.HintPlaced", HintOf(p)); // moved in the room, no add to come (the fixture's table has no text, so the key shows)
     }
+
+    private static string HintOf(ScrollOptionsSample p) => p.Help!.Find("Hint")!.GetBehaviour<Engine.UI.Text>()!.Value;
 
     [Fact]
     public void Moving_the_volume_while_editing_changes_the_emitters_loudness_at_once_but_not_its_Volume_field()

@@ -139,7 +139,7 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         WaitUntilDone();
         _room.Room.Run(1.5);
 
-        Assert.Equal($"Download failed: {reason}\nTap Download to try again.", Progress);
+        Assert.Equal($"Download failed: {reason}\nClick Download to try again.", Progress);
         Assert.Equal("[Music]\n0=Flute\n", _room.ContentList);
         Assert.True(DialogOpen);
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(_room.Room.Folder.CacheRoot, "bundles")));
@@ -164,7 +164,7 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         downloader.OnCllickDownload();
         WaitUntilDone();
 
-        Assert.Equal("Download failed: no data arrived for 30 seconds\nTap Download to try again.", Progress);
+        Assert.Equal("Download failed: no data arrived for 30 seconds\nClick Download to try again.", Progress);
         Assert.Equal("", _room.ContentList);
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(_room.Room.Folder.CacheRoot, "bundles")));
     }
@@ -178,7 +178,7 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         downloader.OnCllickDownload();
         WaitUntilDone();
 
-        Assert.Equal("Download failed: the repository cannot be reached\nTap Download to try again.", Progress);
+        Assert.Equal("Download failed: the repository cannot be reached\nClick Download to try again.", Progress);
     }
 
     [Fact]
