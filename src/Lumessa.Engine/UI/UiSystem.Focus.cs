@@ -79,6 +79,7 @@ public sealed partial class UiSystem
         var next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
         FocusVisible = true;
         SetFocus(order[next]);
+        ScrollIntoView(order[next]);
         order[next].OnTabbedTo();
         return true;
     }
@@ -105,50 +106,91 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Whether a control can be reached from the keyboard now: interactable, laid out in the latest
-    /// layout, at least partly on its canvas and inside its clip, and under no group that hides it or lets
-    /// presses through (what a pointer cannot press, a key does not either).
+    /// layout, at least partly on its canvas and inside its clip (or in a scrolling list whose viewport
+    /// is, as Tab scrolls it into view), and under no group that hides it or lets presses through (what a
+    /// pointer cannot press, a key does not either).
     /// </summary>
     public bool IsReachable(Selectable control)
     {
         if (!control.IsInteractable() || control.SceneObject.GetBehaviour<RectTransform>() is not { } rt || !IsVisible(rt)) return false;
-        var bounds = rt.CanvasBounds;
-        if (rt.Canvas is { } canvas) bounds = bounds.Intersect(canvas.Rect);
-        if (rt.Clip is { } clip) bounds = bounds.Intersect(clip);
-        if (bounds.IsEmpty) return false;
+        var shown = ScrollViewOf(control) is { Viewport: { } viewport } && IsVisible(viewport) ? viewport : rt;
+        if (!OnScreen(shown)) return false;
         for (var o = control.SceneObject; o != null; o = o.Parent)
             if (o.GetBehaviour<CanvasGroup>() is { Enabled: true } group && (group.Alpha <= 0 || !group.BlocksRaycasts)) return false;
         return true;
     }
 
+    private static bool OnScreen(RectTransform rt)
+    {
+        var bounds = rt.CanvasBounds;
+        if (rt.Canvas is { } canvas) bounds = bounds.Intersect(canvas.Rect);
+        if (rt.Clip is { } clip) bounds = bounds.Intersect(clip);
+        return !bounds.IsEmpty;
+    }
+
+    /// <summary>The scrolling list whose content holds the control, if any.</summary>
+    private static ScrollView? ScrollViewOf(Selectable control)
+    {
+        for (var o = control.SceneObject.Parent; o != null; o = o.Parent)
+            if (FindScrollView(o) is { } view) return view;
+        return null;
+
+        static ScrollView? FindScrollView(SceneObject content)
+        {
+            for (var o = content.Parent; o != null; o = o.Parent)
+                if (o.GetBehaviour<ScrollView>() is { Content: { } c } view && ReferenceEquals(c.SceneObject, content)) return view;
+            return null;
+        }
+    }
+
+    // A control Tab reached in a scrolling list comes fully into view, with room for its ring.
+    private void ScrollIntoView(Selectable control)
+    {
+        if (ScrollViewOf(control) is not { Viewport: { } viewport } view) return;
+        var bounds = control.SceneObject.GetBehaviour<RectTransform>()!.CanvasBounds.Inflate(RingGap + RingWidth);
+        var visible = viewport.CanvasBounds;
+        if (bounds.Y < visible.Y) view.Offset -= visible.Y - bounds.Y;
+        else if (bounds.Bottom > visible.Bottom) view.Offset += MathF.Min(bounds.Bottom - visible.Bottom, bounds.Y - visible.Y);
+        Layout();
+    }
+
     // Lines of controls whose middles lie within the first one's height, top line first; each line left
     // to right. Controls a few pixels out of line (a taller button beside a field) still read as one line.
+    // A scrolling list reads as one block where its viewport lies, its rows top to bottom, so rows
+    // scrolled out of view keep their place before the buttons under the list.
     private static List<Selectable> ReadingOrder(List<Selectable> controls)
     {
         var placed = controls
-            .Select(c => (Control: c, Bounds: c.SceneObject.GetBehaviour<RectTransform>()!.CanvasBounds))
-            .OrderBy(p => p.Bounds.Y + p.Bounds.Height / 2)
+            .Select(c =>
+            {
+                var own = c.SceneObject.GetBehaviour<RectTransform>()!.CanvasBounds;
+                return (Control: c, Own: own, Place: ScrollViewOf(c)?.Viewport?.CanvasBounds ?? own);
+            })
+            .OrderBy(p => p.Place.Y + p.Place.Height / 2)
             .ToList();
         var result = new List<Selectable>(placed.Count);
         var i = 0;
         while (i < placed.Count)
         {
-            var first = placed[i].Bounds;
+            var first = placed[i].Place;
             var end = i + 1;
-            while (end < placed.Count && placed[end].Bounds.Y + placed[end].Bounds.Height / 2 <= first.Bottom) end++;
-            result.AddRange(placed.GetRange(i, end - i).OrderBy(p => p.Bounds.X).Select(p => p.Control));
+            while (end < placed.Count && placed[end].Place.Y + placed[end].Place.Height / 2 <= first.Bottom) end++;
+            result.AddRange(placed.GetRange(i, end - i).OrderBy(p => p.Place.X).ThenBy(p => p.Own.Y).ThenBy(p => p.Own.X).Select(p => p.Control));
             i = end;
         }
         return result;
     }
 
-    // The ring hugs the control's shape a few pixels out, in the accent the app marks choices with.
+    // The ring hugs the control's shape a few pixels out, in the accent the app marks choices with; where
+    // a list's edge would cut that off, it runs just inside the control instead.
     private static void DrawRing(DrawList list, Selectable control, float scale)
     {
         var rt = control.SceneObject.GetBehaviour<RectTransform>()!;
-        var gap = RingGap * scale;
-        var rect = rt.CanvasBounds.Scale(scale).Inflate(gap + RingWidth * scale);
-        var radius = (control.TargetGraphic as Panel)?.CornerRadius ?? UiTheme.ControlRadius;
-        var shapeRadius = MathF.Min(radius * scale, MathF.Min(rt.CanvasBounds.Width, rt.CanvasBounds.Height) * scale / 2);
-        list.Ring(rect, shapeRadius + gap + RingWidth * scale, RingWidth * scale, UiTheme.Accent);
+        var bounds = rt.CanvasBounds;
+        var radius = MathF.Min((control.TargetGraphic as Panel)?.CornerRadius ?? UiTheme.ControlRadius, MathF.Min(bounds.Width, bounds.Height) / 2);
+        var outset = RingGap + RingWidth;
+        var outside = bounds.Inflate(outset);
+        if (rt.Clip is { } clip && outside.Intersect(clip) != outside) list.Ring(bounds.Scale(scale), radius * scale, RingWidth * scale, UiTheme.Accent);
+        else list.Ring(outside.Scale(scale), (radius + outset) * scale, RingWidth * scale, UiTheme.Accent);
     }
 }

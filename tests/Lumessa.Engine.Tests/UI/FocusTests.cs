@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Engine.Input;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
@@ -181,5 +182,38 @@ public class FocusTests
         ui.Input.KeyDown("Escape");
         Assert.False(drawer.IsOpen);
         Assert.Equal("SheetButton", Tabs(ui, "Tab")[0]); // closed, it holds Tab no more: the sheet is the open panel
+    }
+
+    [Fact]
+    public void Rows_of_a_list_keep_their_place_in_the_order_and_Tab_scrolls_them_into_view()
+    {
+        var ui = new UiFixture();
+        var (view, content) = UiBuilder.ScrollView(ui.Root, "List");
+        UiFixture.At(view, 100, 100, 300, 200);
+        for (var i = 0; i < 10; i++)
+        {
+            var row = UiBuilder.Button(content, "Row" + i, "Row " + i);
+            row.OnClick.AddListener(() => { });
+            row.SceneObject.Rect().SizeDelta = new Vector2(0, 40);
+        }
+        Clickable(ui.Root, "Below", 100, 320); // under the list, above where its last rows lie
+        ui.Step(2);
+
+        Assert.Equal([.. Enumerable.Range(0, 10).Select(i => "Row" + i), "Below"], ui.Ui.TabOrder().Select(c => c.SceneObject.Name));
+        ui.Input.KeyDown("Shift+Tab");
+        ui.Input.KeyDown("Shift+Tab");
+        ui.Step();
+        var row9 = ui.Ui.Focused!.SceneObject;
+        Assert.Equal("Row9", row9.Name);
+        var viewport = view.Viewport!.ScreenBounds;
+        var bounds = row9.Rect().ScreenBounds;
+        Assert.True(bounds.Y >= viewport.Y && bounds.Bottom <= viewport.Bottom, $"{bounds} in {viewport}");
+        Assert.True(ScreenLocator.TryGetScreenCenter(row9, out _));
+
+        ui.Input.KeyDown("Tab");
+        ui.Input.KeyDown("Tab"); // round to the top
+        ui.Step();
+        Assert.Equal("Row0", ui.Ui.Focused!.SceneObject.Name);
+        Assert.Equal(0, view.Offset);
     }
 }
