@@ -51,38 +51,20 @@ internal sealed class ShapeSprites
     /// <summary>The centre texel of the white image, for solid fills without bleeding at its border.</summary>
     public Rectangle WhiteCenter => new(White.Source.X + 1, White.Source.Y + 1, 2, 2);
 
-    private static Color[] Disc(int r)
-    {
-        var size = 2 * r;
-        var pixels = new Color[size * size];
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - r;
-                var dy = y + 0.5f - r;
-                var coverage = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0, 1);
-                pixels[y * size + x] = Color.White * coverage;
-            }
-        return pixels;
-    }
+    // Anti-aliased: a pixel is covered by as much as its centre lies inside the rim.
+    private static Color[] Disc(int r) => Radial(r, d => Math.Clamp(r - d + 0.5f, 0, 1));
 
-    private static Color[] Ring(int r, float width)
-    {
-        var size = 2 * r;
-        var pixels = new Color[size * size];
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - r;
-                var dy = y + 0.5f - r;
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                var coverage = Math.Clamp(r - d + 0.5f, 0, 1) - Math.Clamp(r - width - d + 0.5f, 0, 1);
-                pixels[y * size + x] = Color.White * coverage;
-            }
-        return pixels;
-    }
+    private static Color[] Ring(int r, float width) =>
+        Radial(r, d => Math.Clamp(r - d + 0.5f, 0, 1) - Math.Clamp(r - width - d + 0.5f, 0, 1));
 
-    private static Color[] SoftDisc(int r)
+    private static Color[] SoftDisc(int r) => Radial(r, d =>
+    {
+        var t = Math.Clamp(1 - d / r, 0, 1);
+        return t * t * (3 - 2 * t); // smoothstep: a gentle Gaussian-like fall-off
+    });
+
+    /// <summary>A square image 2r across whose white's alpha depends only on the distance from its centre.</summary>
+    private static Color[] Radial(int r, Func<float, float> alphaAt)
     {
         var size = 2 * r;
         var pixels = new Color[size * size];
@@ -91,9 +73,7 @@ internal sealed class ShapeSprites
             {
                 var dx = x + 0.5f - r;
                 var dy = y + 0.5f - r;
-                var t = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) / r, 0, 1);
-                var a = t * t * (3 - 2 * t); // smoothstep: a gentle Gaussian-like fall-off
-                pixels[y * size + x] = Color.White * a;
+                pixels[y * size + x] = Color.White * alphaAt(MathF.Sqrt(dx * dx + dy * dy));
             }
         return pixels;
     }
