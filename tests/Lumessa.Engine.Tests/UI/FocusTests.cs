@@ -141,6 +141,13 @@ public class FocusTests
         var bounds = second.SceneObject.Rect().ScreenBounds;
         Assert.True(ring.X < bounds.X && ring.Right > bounds.Right && ring.Y < bounds.Y && ring.Bottom > bounds.Bottom, $"{ring} around {bounds}");
 
+        ui.Tap(first.SceneObject); // a click on another control focuses it, without the ring
+        Assert.Same(first, ui.Ui.Focused);
+        Assert.Null(ui.Ui.FocusRing);
+        Assert.Null(Drawn());
+
+        ui.Input.KeyDown("Tab");
+        Assert.NotNull(Drawn());
         ui.Input.PointerDown(0, new Vector2(700, 500)); // a press on the room
         ui.Input.PointerUp(0, new Vector2(700, 500));
         Assert.Null(ui.Ui.FocusRing);
