@@ -7,8 +7,9 @@ namespace Lumessa.Engine.UI;
 
 /// <summary>
 /// Shows the <see cref="Tooltip"/> of the control under the mouse once the pointer has rested there for
-/// <see cref="Delay"/> seconds, in a small label just above the control (below it when the control sits
-/// at the top edge). It lives on its own canvas over every other one, so panels opened later never cover
+/// <see cref="Delay"/> seconds, or of the control wearing the keyboard's focus ring once the ring has
+/// rested there as long (an icon alone does not say what a button does), in a small label just above the
+/// control (below it when the control sits at the top edge). It lives on its own canvas over every other one, so panels opened later never cover
 /// it; a press hides it, as a hint is for finding a control, not for reading while using it.
 /// </summary>
 public sealed class TooltipView : Behaviour
@@ -48,7 +49,7 @@ public sealed class TooltipView : Behaviour
     protected internal override void Update()
     {
         var ui = Scene.Ui;
-        var over = Tooltip.Above(ui.HoveredBy(MousePointer));
+        var over = (ui.FocusRing is { } ringed ? Tooltip.Above(ringed.SceneObject) : null) ?? Tooltip.Above(ui.HoveredBy(MousePointer));
         if (!ReferenceEquals(over, _over))
         {
             _over = over;

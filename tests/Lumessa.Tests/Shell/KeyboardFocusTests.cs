@@ -54,6 +54,7 @@ public sealed class KeyboardFocusTests
         using var room = new CompositionRoom();
         var listener = room.Room.Find<AudioListener>();
         var zoomIn = room.Scene.Find("Canvas/Zoom/ZoomIn")!;
+        var zoomOutTip = room.Scene.Find("Canvas/Zoom/ZoomOut")!.GetBehaviour<Tooltip>()!.Key;
 
         Tap(room, zoomIn); // a click leaves no ring: Space stays the room's
         room.Scene.Input.KeyDown("Space");
@@ -65,6 +66,10 @@ public sealed class KeyboardFocusTests
         room.Scene.Ui.SetFocus(null);
         Assert.Equal(["ZoomOut", "_ButtonSave"], Tab(room, 2, "Shift+Tab"));
         Assert.Equal(["ZoomOut"], Tab(room, 1));
+        // The icon alone does not say what it does: the ring, rested, shows the button's hint.
+        var tips = room.Room.Find<TooltipView>();
+        room.Room.Run(1);
+        Assert.Equal(zoomOutTip, tips.Showing?.Key);
         var camera = room.Room.Find<PinchZoom>();
         var before = camera.zoom;
         room.Scene.Input.KeyDown("Space");
