@@ -40,10 +40,7 @@ public sealed class BubbleVoices(int capacity, int sampleRate)
         {
             ref var v = ref _voices[k];
             if (v.Left <= 0) continue;
-            var i = Math.Min(v.Wait, left.Length);
-            v.Wait -= i;
-            var end = Math.Min(left.Length, i + v.Left);
-            v.Left -= end - i;
+            var (i, end) = LiveBlock.VoiceFrames(ref v.Wait, ref v.Left, left.Length);
             double phase = v.Phase, increment = v.Increment, sweep = v.Sweep, env = v.Env, fall = v.Fall, smooth = v.Smooth, y = v.Y;
             int age = v.Age, attack = v.Attack;
             var (gainLeft, gainRight) = v.Gain.For(stereo);

@@ -52,10 +52,7 @@ public sealed class BurstVoices
         {
             ref var v = ref _voices[k];
             if (v.Left <= 0) continue;
-            var i = Math.Min(v.Wait, left.Length);
-            v.Wait -= i;
-            var end = Math.Min(left.Length, i + v.Left);
-            v.Left -= end - i;
+            var (i, end) = LiveBlock.VoiceFrames(ref v.Wait, ref v.Left, left.Length);
             // The pool is most of a rainy bed's cost: each voice runs in locals, its state written back once.
             double b0 = v.B0, a1 = v.A1, a2 = v.A2, z1 = v.Z1, z2 = v.Z2, env = v.Env, fall = v.Fall;
             int age = v.Age, attack = v.Attack, hold = v.Hold;

@@ -39,4 +39,17 @@ public static class LiveBlock
 
     /// <summary>The channel <paramref name="c"/> of a block.</summary>
     public static Span<float> Channel(int c, Span<float> left, Span<float> right) => c == 0 ? left : right;
+
+    /// <summary>
+    /// The frames of a block of <paramref name="length"/> that a pooled voice sounds in: after what is left of
+    /// its wait and up to its end. Both counters move on by what the block takes of them.
+    /// </summary>
+    public static (int Start, int End) VoiceFrames(ref int wait, ref int left, int length)
+    {
+        var start = Math.Min(wait, length);
+        wait -= start;
+        var end = Math.Min(length, start + left);
+        left -= end - start;
+        return (start, end);
+    }
 }
