@@ -5,7 +5,7 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
+using Lumessa.Repository;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Live;
 

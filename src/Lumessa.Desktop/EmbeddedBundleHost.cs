@@ -1,6 +1,6 @@
 using Lumessa.BundleHost;
 using Lumessa.Engine.Diagnostics;
-using Lumessa.repository;
+using Lumessa.Repository;
 using Lumessa.SoundForge.Library;
 
 namespace Lumessa.Desktop;

@@ -18,7 +18,7 @@ internal static class RoomRender
     {
         // The mixer's own limiter stays off: the mastering limits the true peak after the gain is set.
         using var loopback = new LoopbackAudioBackend(limiter: false);
-        var scene = new Scene(services.Set<IAudioBackend>(loopback), request.Seed);
+        var scene = new Engine.Scene.Scene(services.Set<IAudioBackend>(loopback), request.Seed);
         request.BuildRoom(scene);
         var gauge = new LoudnessGauge(loopback.SampleRate, 2);
         var total = Math.Max(1, request.Seconds * loopback.SampleRate);

@@ -1,5 +1,5 @@
 using Lumessa.Engine.Ini;
-using Lumessa.library;
+using Lumessa.Library;
 
 namespace Lumessa.Tests.Library;
 

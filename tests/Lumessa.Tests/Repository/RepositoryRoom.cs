@@ -5,7 +5,7 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
+using Lumessa.Repository;
 using Lumessa.Tests.Content;
 using Lumessa.Tests.Room;
 
@@ -53,12 +53,12 @@ internal sealed class RepositoryRoom : IDisposable
 
     public RoomFixture Room { get; }
     public LocalizationTable Texts { get; }
-    public Scene Scene => Room.Scene;
+    public Engine.Scene.Scene Scene => Room.Scene;
     public string Log => _log.ToString();
 
     public _PanelRepository Open()
     {
-        Room.Hub.ShowRepository();
+        Room.Hub.SceneObject.GetBehaviour<RepositoryEntry>()!.ShowRepository();
         Room.Frame();
         return Panel!;
     }

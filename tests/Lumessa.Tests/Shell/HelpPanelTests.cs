@@ -1,5 +1,5 @@
 using Lumessa.Engine.UI.Typography;
-using Lumessa.shell;
+using Lumessa.Shell;
 using Lumessa.Tests.Timer;
 
 namespace Lumessa.Tests.Shell;

@@ -1,5 +1,5 @@
 using Lumessa.Engine.Device;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Timer;
 

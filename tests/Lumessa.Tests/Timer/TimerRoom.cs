@@ -3,7 +3,7 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.UI;
 using Lumessa.Tests.Room;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Timer;
 
