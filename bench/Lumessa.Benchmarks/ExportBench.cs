@@ -61,7 +61,7 @@ internal static class ExportBench
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
-        var job = exporter.Start(new MixExportRequest(minutes * 60.0, exporter.DefaultFolder, "bench", 7, copy.BuildInto));
+        var job = exporter.Start(new MixExportRequest(minutes * 60.0, exporter.DefaultFolder, "bench", 7, scene => copy.BuildInto(scene, RoomScene.BuildRoom)));
         var rendered = TimeSpan.Zero;
         while (!job.IsFinished)
         {

@@ -6,6 +6,7 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
 using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Live;
 

@@ -6,6 +6,7 @@ using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
+using Lumessa.Scene;
 using Lumessa.Shell;
 using Lumessa.SoundForge.Library;
 using Lumessa.Timer;

@@ -120,7 +120,7 @@ public static class RoomControls
 
         BuildVolume(bar.SceneObject, listener);
 
-        ExportPanel.Build(root, bar.SceneObject, hub, BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130));
+        ExportPanel.Build(root, bar.SceneObject, hub, RoomScene.BuildRoom, BuildNotice(root, "ExportNotice", new Color32(30, 64, 52, 235), new Color32(220, 255, 236), 130));
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
         muteButton.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Mute" });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumessa.Compositions;
+using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
@@ -83,7 +84,12 @@ public static class RoomScene
         {
             RoomControls.Build(scene, hub, listener, zoom);
             LibraryPanels.Build(scene, hub);
+            hub.Selection.PanelClose = PanelClose.Build(hub.ParentCanvas!.Owner);
             CompositionPanels.Build(hub);
+            scene.Create(nameof(CompositionKeys)).AddBehaviour(new CompositionKeys
+            {
+                Toolbar = hub.ParentCanvas!.Owner.Find(nameof(ToollBarMain))?.GetBehaviour<ToollBarMain>(),
+            });
             FitRoomToBars(cameraObj, camera, hub);
         }
         hubObj.AddBehaviour(hub);

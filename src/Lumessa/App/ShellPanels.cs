@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Compositions;
 using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Resources;
@@ -41,5 +42,6 @@ public static class ShellPanels
         var toast = Toast.Build(root, nameof(Toast));
         scene.Services.Set(toast).Set<IToast>(toast);
         TimerPanels.BuildNightClock(root, clock);
+        clock.Loader = new RoomLoader();
     }
 }

@@ -15,11 +15,5 @@ public static class CompositionPanels
         hub._PanelLoadMixPref = CompositionListTemplate.Create();
         hub.DialogDeleteSaeFilePref = ConfirmDialogTemplates.Delete();
         hub._DialogNewFilePrefab = ConfirmDialogTemplates.NewRoom();
-        var canvas = hub.ParentCanvas?.Owner;
-        if (canvas?.Scene is not { } scene) return;
-        scene.Create(nameof(CompositionKeys)).AddBehaviour(new CompositionKeys
-        {
-            Toolbar = canvas.Find(nameof(ToollBarMain))?.GetBehaviour<ToollBarMain>(),
-        });
     }
 }

@@ -43,11 +43,11 @@ public sealed class RoomSnapshot
 
     /// <summary>Builds the copy in <paramref name="scene"/>: the room without its controls, the emitters, the reverb.
     /// The snapshot's file is gone afterwards.</summary>
-    public void BuildInto(Engine.Scene.Scene scene)
+    public void BuildInto(Engine.Scene.Scene scene, Func<Engine.Scene.Scene, AllObject> buildRoom)
     {
         try
         {
-            var hub = RoomScene.BuildRoom(scene);
+            var hub = buildRoom(scene);
             CompositionLoader.Load(scene, _file, _heading);
             if (hub.echo == null) return;
             hub.echo.Enabled = _reverbOn;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.Storage;
 using Lumessa.Repository;
+using Lumessa.Scene;
 
 namespace Lumessa.Desktop;
 

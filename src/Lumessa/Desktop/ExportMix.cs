@@ -4,6 +4,7 @@ using Lumessa.Engine.Device;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
+using Lumessa.Scene;
 using Lumessa.Shell;
 
 namespace Lumessa.Desktop;
@@ -15,6 +16,9 @@ namespace Lumessa.Desktop;
 /// </summary>
 public sealed class ExportMix : Behaviour, IMenuTarget
 {
+    /// <summary>Builds the bare room an export renders into; the app's room builder supplies it.</summary>
+    public Func<Engine.Scene.Scene, AllObject> BuildRoom = _ => throw new InvalidOperationException("the export was given no room builder");
+
     /// <summary>The lengths offered, in minutes.</summary>
     public static readonly IReadOnlyList<int> Lengths = [1, 5, 10, 30, 60];
 
@@ -108,7 +112,7 @@ public sealed class ExportMix : Behaviour, IMenuTarget
             Refresh();
             return;
         }
-        _job = exporter.Start(new MixExportRequest(Minutes * 60.0, target, FileStem(Heading?.Value, now), unchecked((int)now.Ticks), copy.BuildInto));
+        _job = exporter.Start(new MixExportRequest(Minutes * 60.0, target, FileStem(Heading?.Value, now), unchecked((int)now.Ticks), scene => copy.BuildInto(scene, BuildRoom)));
         _folderShown = target;
         Exporting = true;
         Progress = 0;

@@ -21,7 +21,7 @@ public static class ExportPanel
 
     /// <param name="bar">the top bar, which gets the export command</param>
     /// <param name="notice">the banner that says where a finished export went</param>
-    public static ExportMix Build(SceneObject root, SceneObject bar, AllObject hub, (SceneObject Banner, Text Message) notice)
+    public static ExportMix Build(SceneObject root, SceneObject bar, AllObject hub, Func<Engine.Scene.Scene, AllObject> buildRoom, (SceneObject Banner, Text Message) notice)
     {
         var command = UiBuilder.IconButton(bar, "Export", Icons.Download);
         command.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ExportRoom" });
@@ -53,6 +53,7 @@ public static class ExportPanel
 
         var exporter = UiBuilder.Node(bar, nameof(ExportMix)).AddBehaviour(new ExportMix
         {
+            BuildRoom = buildRoom,
             Heading = hub.TextHeading,
             Panel = card.SceneObject,
             Status = status,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
+using Lumessa.Shell;
 
 namespace Lumessa.Desktop;
 
@@ -8,7 +9,7 @@ namespace Lumessa.Desktop;
 /// A small frame-rate label in the corner, hidden until F3 shows it. It counts the frames drawn in each
 /// half second, so the figure settles instead of flickering with every frame's length.
 /// </summary>
-public sealed class FrameRate : Behaviour
+public sealed class FrameRate : Behaviour, IFrameRateLabel
 {
     private const double Window = 0.5;
 

@@ -4,6 +4,7 @@ using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.Shell;
 
 namespace Lumessa.Desktop;

@@ -5,6 +5,7 @@ using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Animation;
 using Lumessa.Engine.UI.Typography;
 using Lumessa.Shell;
+using Lumessa.View;
 
 namespace Lumessa.Desktop;
 
@@ -63,29 +64,7 @@ public sealed class Toast : Behaviour, IToast
 
     public static Toast Build(SceneObject canvas, string name)
     {
-        var (pill, text, anim) = Look(canvas, name, Clip, Shown, nameof(_AnimStop));
+        var (pill, text, anim) = MessagePill.Build(canvas, name, Clip, Shown, nameof(_AnimStop));
         return pill.AddBehaviour(new Toast { Message = text, anim = anim, GivesWayTo = canvas.Find(nameof(PanelClose)) });
-    }
-
-    /// <summary>
-    /// The toast's pill, hidden, with its text and a fade clip that ends by calling
-    /// <paramref name="endEvent"/>: shared with the exit hint, so every short message over the room looks alike.
-    /// </summary>
-    internal static (SceneObject Pill, Text Text, AnimationPlayer Anim) Look(SceneObject canvas, string name, string clip, float shown, string endEvent)
-    {
-        var toast = UiBuilder.Panel(canvas, name, new Color32(40, 45, 58, 240), 18, shadow: true);
-        toast.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(360, 40));
-        toast.RaycastTarget = false;
-        var group = toast.SceneObject.AddBehaviour<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        var text = UiBuilder.Label(toast.SceneObject, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
-        text.RectTransform.Stretch(12, 0, 12, 0);
-        text.Ellipsis = true;
-        var anim = toast.SceneObject.AddBehaviour<AnimationPlayer>().Add(new AnimationClip(clip)
-            .Track("", AnimatedProperty.Alpha,
-                new Keyframe(0, Vector4.Zero), new Keyframe(0.2f, Vector4.One), new Keyframe(0.2f + shown, Vector4.One), new Keyframe(0.6f + shown, Vector4.Zero))
-            .Event(0.6f + shown, endEvent));
-        toast.SceneObject.SetActive(false);
-        return (toast.SceneObject, text, anim);
     }
 }

@@ -3,6 +3,7 @@ using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
+using Lumessa.View;
 
 namespace Lumessa.Library;
 
@@ -30,7 +31,7 @@ internal static class DeleteDialogTemplate
         remove.SceneObject.Find("Label")!.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Room.Remove" });
 
         var dialog = root.AddBehaviour(new _DialogDeleteSample { TextInfo = question });
-        root.AddBehaviour(new Lumessa.Compositions.DialogKeys { Confirm = remove, Cancel = keep });
+        root.AddBehaviour(new DialogKeys { Confirm = remove, Cancel = keep });
         keep.OnClick.AddListener(dialog._DelNot);
         remove.OnClick.AddListener(dialog._DelOk);
         return root;

@@ -42,7 +42,6 @@ public static class LibraryPanels
         selection.PanelSoundItem = hub._PanelSoundItem;
         selection._DialogDeleteSamplePref = hub._DialogDeleteSamplePref;
         selection.Parent = canvas;
-        selection.PanelClose = Lumessa.Shell.PanelClose.Build(canvas);
         if (hub.ButtonTrash?.GetBehaviour<Button>() is { } trash)
         {
             trash.Interactable = true;

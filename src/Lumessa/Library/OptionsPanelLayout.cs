@@ -30,7 +30,7 @@ internal static class OptionsPanelLayout
         var (view, content) = UiBuilder.ScrollView(pane.SceneObject, "Scroll", UiTheme.Surface);
         view.SceneObject.Rect().Stretch(12, 0, 12, 0);
         // The panel is one for every sound: each opens at its head, not where the last one was left.
-        view.SceneObject.AddBehaviour(new Lumessa.Shell.ScrollIn0 { Scrollbar = view.VerticalScrollbar });
+        view.SceneObject.AddBehaviour(new ScrollIn0 { Scrollbar = view.VerticalScrollbar });
         var stack = content.GetBehaviour<StackLayout>()!;
         stack.Spacing = 10;
         stack.PaddingLeft = 4;

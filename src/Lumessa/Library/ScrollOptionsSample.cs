@@ -14,7 +14,7 @@ namespace Lumessa.Library;
 /// which a new emitter is made or a placed one is changed. It fills itself 0.1 s after it is shown, so
 /// that whoever shows it can first say which sound or which emitter it is about.
 /// </summary>
-public sealed partial class ScrollOptionsSample : Behaviour
+public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
 {
     /// <summary>How long after the panel is shown it reads its sound or emitter.</summary>
     public const float RefreshDelay = 0.1f;
@@ -33,6 +33,9 @@ public sealed partial class ScrollOptionsSample : Behaviour
 
     /// <summary>The placed emitter being edited, or the one just added; none while a new sound is configured.</summary>
     public SoundRound? SoundRoundTemp;
+
+    /// <summary>The toolbar opens the panel afresh: it no longer edits the sound it last showed.</summary>
+    public void ForgetPlacedSound() => SoundRoundTemp = null;
 
     public string _fileNameSoundScrollOptionsSample = "";
     public Text? TextInfo;

@@ -6,6 +6,7 @@ using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
+using Lumessa.Scene;
 
 namespace Lumessa.Repository;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
+using Lumessa.Scene;
 
 namespace Lumessa.Repository;
 
@@ -13,7 +14,6 @@ namespace Lumessa.Repository;
 /// </summary>
 public sealed class LoadAudoiInInet : BundleDownloader
 {
-    public const string ContentList = "content/content.txt";
     public const string FoundLog = "найден ключч  выход";
 
     public _PanelRepository? PanelRepository;
@@ -67,8 +67,8 @@ public sealed class LoadAudoiInInet : BundleDownloader
         var folder = Scene.Services.Get<PersistentFolder>();
         var category = PanelRepository?.FileNameCategorys ?? "";
         folder.CreateDirectory("content");
-        Log?.Log(Path.Combine(folder.Root, ContentList + " ") + category);
-        Lumessa.Library.ContentList.Append(folder.Combine(ContentList), category, publicPrefs, out var listed);
+        Log?.Log(Path.Combine(folder.Root, ContentList.RelativePath + " ") + category);
+        ContentList.Append(folder.Combine(ContentList.RelativePath), category, publicPrefs, out var listed);
         if (listed) Log?.Log(FoundLog);
     }
 

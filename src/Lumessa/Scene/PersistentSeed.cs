@@ -11,7 +11,6 @@ namespace Lumessa.Scene;
 public static class PersistentSeed
 {
     public const string ContentFolder = "content";
-    public const string ContentList = "content/content.txt";
     public const string DemoFolder = "demo";
 
     /// <summary>The built-in demo rooms, in the order they are written.</summary>
@@ -47,10 +46,10 @@ public static class PersistentSeed
             folder.CreateDirectory(ContentFolder);
             log?.Log("перезаписал папку1");
         }
-        if (!folder.FileExists(ContentList) && Builtin(resources, log, "audio/content") is { } content)
+        if (!folder.FileExists(ContentList.RelativePath) && Builtin(resources, log, "audio/content") is { } content)
         {
-            log?.Log(folder.Combine(ContentList));
-            folder.WriteAllText(ContentList, content);
+            log?.Log(folder.Combine(ContentList.RelativePath));
+            folder.WriteAllText(ContentList.RelativePath, content);
         }
         if (!folder.DirectoryExists(DemoFolder)) folder.CreateDirectory(DemoFolder);
         foreach (var name in DemoNames)

@@ -19,7 +19,7 @@ public static class MenuBuilder
     public const float Width = 340;
     public const float SlideSeconds = 0.22f;
 
-    public static PanelMenu Build(SceneObject root, AllObject hub, ToollBarMain? toolbar, Clock clock, MenuTargets targets)
+    public static PanelMenu Build(SceneObject root, AllObject hub, ToollBarMain? toolbar, ISleepTimer clock, MenuTargets targets)
     {
         var scrim = UiBuilder.Panel(root, "MenuScrim", new Color32(5, 6, 9, 140), 0);
         scrim.RectTransform.Stretch();

@@ -25,7 +25,7 @@ public sealed class PanelClose : Behaviour
 
     public static SceneObject Build(SceneObject canvas)
     {
-        var (toast, text, anim) = Toast.Look(canvas, nameof(PanelClose), Clip, Shown, nameof(_AnimStop));
+        var (toast, text, anim) = MessagePill.Build(canvas, nameof(PanelClose), Clip, Shown, nameof(_AnimStop));
         text.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.QuitHint" });
         toast.AddBehaviour(new PanelClose { anim = anim });
         return toast;

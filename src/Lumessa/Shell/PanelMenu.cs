@@ -24,7 +24,7 @@ public sealed class PanelMenu : Behaviour, IMainMenu, IKeyHandler, IFocusPanel
     public AllObject? _AllObject;
 
     /// <summary>The timer, for its two entries (our addition).</summary>
-    public Clock? _Clock;
+    public ISleepTimer? _Clock;
 
     /// <summary>The room's export (our addition).</summary>
     public IMenuTarget? _Export;

@@ -1,7 +1,5 @@
-using Lumessa.Desktop;
 using Lumessa.Engine.UI;
 using Lumessa.Scene;
-using Lumessa.Timer;
 
 namespace Lumessa.Shell;
 
@@ -13,8 +11,8 @@ namespace Lumessa.Shell;
 public sealed class ShellKeys : KeyListener
 {
     public PanelMenu? Menu;
-    public Clock? Clock;
-    public FrameRate? FrameRate;
+    public ISleepTimer? Clock;
+    public IFrameRateLabel? FrameRate;
 
     public override bool OnKey(string key, KeyModifiers modifiers)
     {

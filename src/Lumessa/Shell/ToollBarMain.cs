@@ -14,7 +14,10 @@ namespace Lumessa.Shell;
 /// </summary>
 public sealed class ToollBarMain : Behaviour
 {
-    public ScrollOptionsSample? _ScrollOptionsSample;
+    /// <summary>The scene object that carries the options panel.</summary>
+    public const string OptionsPanelName = "ScrollOptionsSample";
+
+    public IOptionsPanel? _ScrollOptionsSample;
 
     /// <summary>The toolbar's buttons by the operation each one calls; greyed while it cannot run.</summary>
     public readonly List<(Button Button, string Operation)> Commands = [];
@@ -30,7 +33,7 @@ public sealed class ToollBarMain : Behaviour
     {
         _allObject = AllObject.TryFind(Scene);
         // The options panel is built by its own part of the app, perhaps after the toolbar.
-        _ScrollOptionsSample ??= Scene.Find(nameof(ScrollOptionsSample))?.GetBehaviour<ScrollOptionsSample>();
+        _ScrollOptionsSample ??= Scene.Find(OptionsPanelName)?.GetBehaviour<IOptionsPanel>();
         Refresh();
     }
 
@@ -68,7 +71,7 @@ public sealed class ToollBarMain : Behaviour
         if (hub?._PanelSoundItemAdd == null) return;
         hub._PanelSoundItemAdd.SetActive(true);
         hub.MoovIcoSound = false;
-        if (_ScrollOptionsSample != null) _ScrollOptionsSample.SoundRoundTemp = null;
+        _ScrollOptionsSample?.ForgetPlacedSound();
     }
 
     /// <summary>Opens the composition list and remembers it on the hub.</summary>

@@ -9,6 +9,7 @@ using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Animation;
 using Lumessa.Scene;
+using Lumessa.Shell;
 
 namespace Lumessa.Timer;
 
@@ -18,12 +19,15 @@ namespace Lumessa.Timer;
 /// app's very first start it opens the help panel and, half a second later, plays the Intro room, so
 /// that a new user is welcomed by a playing room.
 /// </summary>
-public sealed class Clock : Behaviour
+public sealed class Clock : Behaviour, ISleepTimer
 {
     public const char GlyphStopped = '\uF845';
     public const char GlyphRunning = '\uF34E';
     public const string GlyphAnimation = "TextalArmClockIcoAnim";
     public const string IntroFile = "demo/Intro";
+
+    /// <summary>Opens the welcome room; the room's builder supplies it.</summary>
+    public IRoomLoader? Loader;
 
     public static readonly Color32 GlyphStoppedColour = new(255, 32, 8, 255);
     public static readonly Color32 Running = new(0, 255, 0, 255);
@@ -207,7 +211,7 @@ public sealed class Clock : Behaviour
     public void LoadMelodes()
     {
         var file = Scene.Services.Get<PersistentFolder>().Combine(IntroFile);
-        CompositionLoader.Load(Scene, file, Path.GetFileName(file));
+        Loader?.Load(Scene, file, Path.GetFileName(file));
     }
 
     /// <summary>Sets the duration left, in seconds; the countdown goes on from it at the next step.</summary>

@@ -99,7 +99,7 @@ internal sealed class LiveRoom : IDisposable
         return new MixExportRequest(seconds, ExportFolder, name, 5, scene =>
         {
             before?.Invoke(scene);
-            copy.BuildInto(scene);
+            copy.BuildInto(scene, RoomScene.BuildRoom);
         });
     }
 

@@ -5,6 +5,7 @@ using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Storage;
 using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.SoundForge.Library;
 using Lumessa.Tests.Content;
 

@@ -1,5 +1,6 @@
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
+using Lumessa.Scene;
 using Lumessa.Shell;
 using Lumessa.Tests.Timer;
 using Lumessa.Timer;

@@ -3,6 +3,7 @@ using Lumessa.Engine.Audio;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
 using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.Shell;
 using Lumessa.Tests.Room;
 

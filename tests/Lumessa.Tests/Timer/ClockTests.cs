@@ -1,4 +1,5 @@
 using Lumessa.Engine.Device;
+using Lumessa.Scene;
 using Lumessa.Timer;
 
 namespace Lumessa.Tests.Timer;

@@ -2,6 +2,7 @@ using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.UI;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 using Lumessa.Timer;
 

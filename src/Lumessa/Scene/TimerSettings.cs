@@ -2,7 +2,7 @@ using Lumessa.Engine.Ini;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
 
-namespace Lumessa.Timer;
+namespace Lumessa.Scene;
 
 /// <summary>
 /// The settings file "timer.INI" in the persistent folder, section "timer": the timer duration in seconds

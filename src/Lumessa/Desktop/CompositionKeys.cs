@@ -2,7 +2,7 @@ using Lumessa.Engine.UI;
 using Lumessa.Scene;
 using Lumessa.Shell;
 
-namespace Lumessa.Compositions;
+namespace Lumessa.Desktop;
 
 /// <summary>
 /// The compositions' shortcuts: Ctrl+S saves, Ctrl+O opens the composition list, Ctrl+N starts a new room.

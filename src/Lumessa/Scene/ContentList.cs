@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lumessa.Engine.Ini;
 
-namespace Lumessa.Library;
+namespace Lumessa.Scene;
 
 /// <summary>
 /// The content list: one section per category, numbered keys holding sound names. The sound pane lists
@@ -11,7 +11,7 @@ namespace Lumessa.Library;
 public static class ContentList
 {
     /// <summary>The list in the persistent folder; <c>PersistentSeed</c> copies the built-in one there.</summary>
-    public const string RelativePath = Lumessa.Scene.PersistentSeed.ContentList;
+    public const string RelativePath = "content/content.txt";
 
     /// <summary>Keys the sound pane looks at: 0 to 54.</summary>
     public const int ListedKeys = 55;

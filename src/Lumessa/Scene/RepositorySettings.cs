@@ -1,7 +1,7 @@
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.Storage;
 
-namespace Lumessa.Repository;
+namespace Lumessa.Scene;
 
 /// <summary>
 /// Where the bundle host lives. Bundle addresses are this base URL followed directly by a bundle name,

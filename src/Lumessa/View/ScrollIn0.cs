@@ -1,7 +1,7 @@
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 
-namespace Lumessa.Shell;
+namespace Lumessa.View;
 
 /// <summary>Brings a list back to its top each time it is shown, a moment after, once its content is laid out.</summary>
 public sealed class ScrollIn0 : Behaviour

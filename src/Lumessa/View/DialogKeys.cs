@@ -1,6 +1,6 @@
 using Lumessa.Engine.UI;
 
-namespace Lumessa.Compositions;
+namespace Lumessa.View;
 
 /// <summary>
 /// The keyboard of a dialog: Enter presses its confirm button (also from inside its text field), Escape
