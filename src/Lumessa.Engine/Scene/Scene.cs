@@ -139,13 +139,6 @@ public sealed class Scene
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllObjects())
-            if (obj.Tag == tag) return obj;
-        return null;
-    }
-
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag).ToList();
 
     /// <summary>Every object, depth-first in scene order, active or not.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumessa.Engine.Audio;
+using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;

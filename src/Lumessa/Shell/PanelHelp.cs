@@ -107,10 +107,6 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
         resources?.ReleaseUnused();
     }
 
-    public void ShowNext() => ShowHelp((Page + 1) % Pages);
-
-    public void ShowPrevious() => ShowHelp((Page + Pages - 1) % Pages);
-
     /// <summary>Lets the room be touched again and removes the panel.</summary>
     public void CloseWindow()
     {

@@ -10,7 +10,7 @@ namespace Lumessa.Desktop;
 /// The room's own keys: Space mutes and unmutes, + and − zoom. A key a focused control or an open
 /// dialog took stays theirs.
 /// </summary>
-public sealed class RoomKeys : Behaviour
+public sealed class MuteAndZoomKeys : Behaviour
 {
     public Mute? Mute;
     public PinchZoom? Zoom;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Lumessa.Repository;
+namespace Lumessa.Engine.Bundles;
 
 /// <summary>
 /// The template asset of an object bundle: a ready-made room object, an emitter that loops one clip of
