@@ -202,6 +202,22 @@ public sealed class Scene
         Audio.Sync(Time.DeltaTime);
     }
 
+    /// <summary>
+    /// Blocks until no routine waits on background work (a bundle or an asset loading on the thread pool).
+    /// An offline render calls it between frames: its frames go by as fast as the machine renders them, so
+    /// a load would otherwise last more frames the slower the machine, and a clip start that much later.
+    /// Waited on, the work takes one frame of the scene's time on any machine.
+    /// </summary>
+    /// <exception cref="OperationCanceledException"><paramref name="cancellation"/> was signalled first.</exception>
+    public void AwaitBackgroundWork(CancellationToken cancellation = default)
+    {
+        while (Routines.PendingOperation() is { } operation)
+        {
+            operation.Wait(cancellation);
+            cancellation.ThrowIfCancellationRequested();
+        }
+    }
+
     internal void ScheduleCall(Behaviour owner, string operation, Action action, float seconds) =>
         Calls.Schedule(owner, operation, action, Time.Time + Delay(seconds));
 
