@@ -119,7 +119,7 @@ public sealed class ExportMix : Behaviour, IMenuTarget
             // The copy of the room could not even be written down (a full or read-only temp folder, a sound
             // whose values no file can hold): the user is told in words, the log keeps the particulars.
             Scene.Services.Get<DebugLog>().Warning($"the room could not be copied for the export: {e.Message}");
-            _outcome = ("Room.ExportFailed", Reason(WriteFailure.Of(e)));
+            _outcome = ("Room.ExportFailed", e is ArgumentException ? Text("Failure.BadValue") : Reason(WriteFailure.Of(e)));
             if (Panel is not { ActiveSelf: true }) Show(Outcome);
             Refresh();
             return;

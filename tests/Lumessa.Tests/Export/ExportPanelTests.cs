@@ -107,7 +107,7 @@ public sealed class ExportPanelTests(SharedLibrary library)
         exporter.Export();
 
         Assert.False(exporter.Exporting);
-        Assert.Equal("Could not save the recording: something went wrong (the log says what)", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
+        Assert.Equal("Could not save the recording: a sound’s name or text holds a line break or a space at its edge", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
         Assert.Subset(copies, Directory.GetFiles(Path.GetTempPath(), "lumessa-room-*").ToHashSet());
         Assert.Empty(room.ExportedFiles());
     }
