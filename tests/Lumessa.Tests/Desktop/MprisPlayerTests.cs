@@ -79,12 +79,50 @@ public sealed class MprisPlayerTests : IDisposable
         Assert.True(gone, "the player stayed on the bus after the app quit");
     }
 
+    [Theory]
+    [InlineData("Get", "")]
+    [InlineData("Get", "s")]
+    [InlineData("Get", "i")]
+    [InlineData("GetAll", "")]
+    [InlineData("GetAll", "ss")]
+    public async Task A_malformed_call_gets_an_error_and_the_player_stays_on_the_bus(string member, string signature)
+    {
+        var log = new StringWriter();
+        var player = MprisPlayer.Start(new MediaSession { Title = "Cozy cafe" }, new DebugLog(null, log), _address)!;
+        await player.Connected;
+        using var client = new DBusConnection(_address);
+        await client.ConnectAsync();
+
+        for (var i = 0; i < 2; i++)
+        {
+            var call = Malformed(client, member, signature);
+            var error = await Assert.ThrowsAsync<DBusErrorReplyException>(() => client.CallMethodAsync(call));
+            Assert.Equal("org.freedesktop.DBus.Error.InvalidArgs", error.ErrorName);
+        }
+
+        Assert.Equal("Lumessa", (await Get(client, "org.mpris.MediaPlayer2", "Identity")).GetString());
+        Assert.Single(log.ToString().Split('\n'), l => l.Contains("a media controller called"));
+        player.Dispose();
+    }
+
     [Fact]
     public void Without_a_session_bus_it_does_nothing_and_says_so_once()
     {
         var log = new StringWriter();
         Assert.Null(MprisPlayer.Start(new MediaSession(), new DebugLog(null, log), ""));
         Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static MessageBuffer Malformed(DBusConnection client, string member, string signature)
+    {
+        using var writer = client.GetMessageWriter();
+        writer.WriteMethodCallHeader(MprisPlayer.BusName, MprisPlayer.ObjectPath, "org.freedesktop.DBus.Properties", member, signature.Length == 0 ? null! : signature, MessageFlags.None);
+        foreach (var type in signature)
+        {
+            if (type == 's') writer.WriteString("org.mpris.MediaPlayer2");
+            else writer.WriteInt32(7);
+        }
+        return writer.CreateMessage();
     }
 
     private static Task<VariantValue> Get(DBusConnection client, string owner, string name)
