@@ -1,10 +1,12 @@
 using System.Numerics;
+using Lumessa.App;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
-using Lumessa.shell;
+using Lumessa.Scene;
+using Lumessa.Shell;
 
 namespace Lumessa.UiTests;
 
@@ -27,6 +29,7 @@ internal static class ReturningUserRoom
             .Set(new DebugLog(null, TextWriter.Null))
             .Set<IDeviceServices>(new FixedDeviceServices())
             .Set<IResourceStore>(resources)
+            .Set(new RepositorySettings())
             .Set(localization);
         var scene = new Engine.Scene.Scene(services, seed: 1);
         RoomScene.Build(scene).lang = language;
