@@ -46,7 +46,12 @@ public class GalleryWindowTests
             WindowStateFile = sizeFile,
             EachFrame = host =>
             {
-                frames++;
+                // The screenshot is written after its frame; on a busy machine that can take a while.
+                if (drawCalls.ContainsKey("ru") || ++frames > 900)
+                {
+                    host.Quit();
+                    return;
+                }
                 if (!layouts.ContainsKey("en"))
                 {
                     if (host.FramesDrawn == 0 || host.ScreenSize != new Vector2(1280, 800)) return;
@@ -67,8 +72,6 @@ public class GalleryWindowTests
                     layouts["ru"] = Snapshot(scene);
                     host.SaveScreenshot(dir.File("ru.png"), _ => drawCalls["ru"] = host.LastFrameDrawCalls);
                 }
-                // The screenshot is written after its frame; on a busy machine that can take a while.
-                if (drawCalls.ContainsKey("ru") || frames > 900) host.Quit();
             },
         });
         Shot Load(string name)
