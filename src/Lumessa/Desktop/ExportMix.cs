@@ -1,3 +1,4 @@
+using System.Text;
 using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
@@ -99,6 +100,13 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         }
         var now = Scene.Services.Get<IDeviceServices>().LocalNow;
         var target = string.IsNullOrEmpty(folder) ? exporter.DefaultFolder : Path.GetFullPath(folder);
+        if (Lumessa.Desktop.ExportFolder.WriteProblem(target) is { } problem)
+        {
+            _outcome = (problem, null);
+            if (Panel is not { ActiveSelf: true }) Show(Outcome);
+            Refresh();
+            return;
+        }
         RoomSnapshot copy;
         try
         {
@@ -139,7 +147,29 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         var invalid = Path.GetInvalidFileNameChars();
         var name = new string((heading ?? "").Where(c => !invalid.Contains(c) && !char.IsControl(c)).ToArray()).Trim().Trim('.');
         if (name.Length == 0) name = "Lumessa";
-        return $"{name} {now:yyyy-MM-dd HH.mm}";
+        var stamp = $" {now:yyyy-MM-dd HH.mm}";
+        return Shortened(name, MaxStemBytes - Encoding.UTF8.GetByteCount(stamp)).TrimEnd() + stamp;
+    }
+
+    /// <summary>
+    /// The longest stem whose every file fits one file name (255 bytes): the export's longest is its raw mix
+    /// beside the final file, ".STEM.GUID.mix.tmp", 42 bytes beyond the stem.
+    /// </summary>
+    public const int MaxStemBytes = 255 - 42;
+
+    /// <summary>The longest start of <paramref name="text"/> within <paramref name="bytes"/> bytes of UTF-8, never half a character.</summary>
+    private static string Shortened(string text, int bytes)
+    {
+        if (Encoding.UTF8.GetByteCount(text) <= bytes) return text;
+        var end = 0;
+        var used = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (used + rune.Utf8SequenceLength > bytes) break;
+            used += rune.Utf8SequenceLength;
+            end += rune.Utf16SequenceLength;
+        }
+        return text[..end];
     }
 
     public void HideNotice() => Notice?.SetActive(false);

@@ -16,6 +16,8 @@ public sealed class SaveDialogTests
     [InlineData("../escape", false)]
     [InlineData("a/b", false)]
     [InlineData("a\\b", false)]
+    [InlineData(".save.0123456789abcdef0123456789abcdef.tmp", false)] // the name of a save in progress, swept at the next start
+    [InlineData(".save.0123456789ABCDEF0123456789ABCDEF.tmp", true)] // no write names its files so
     public void Names_that_cannot_be_one_file_name_keep_save_and_clear_hidden(string name, bool usable)
     {
         using var room = new CompositionRoom();
