@@ -22,7 +22,9 @@ public sealed class NoSessionBusWindowTests(SharedLibrary library) : IClassFixtu
     [Fact]
     public void A_window_without_a_bus_address_launches_no_bus_and_leaves_the_home_folder_alone()
     {
-        // The bus library starts a bus by running dbus-launch from the path; a stand-in found first notes each start.
+        // The bus library starts a bus by running dbus-launch, from its own folder if it is installed there (and that
+        // one leaves the bus's address under the home folder, which every run is checked for), else from the path,
+        // where a stand-in found first notes each start.
         var launches = _tools.File("launches");
         var launcher = _tools.Write("dbus-launch", $"#!/bin/sh\necho \"$*\" >> '{launches}'\nexit 1\n");
         File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
