@@ -44,7 +44,7 @@ public sealed class ShellScenarioTests(SharedLibrary library) : IDisposable
     public void A_first_start_speaks_the_desktops_language_shows_help_and_plays_Intro()
     {
         var (code, errors) = Run("""
-            wait 0.3
+            until Canvas/PanelHelp active true
             dump "$OUT/early.json"
             until tag:SoundRound#0 active true
             dump "$OUT/later.json"
