@@ -2,8 +2,10 @@ using System.Text;
 using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Scene;
 using Lumessa.Shell;
@@ -112,10 +114,12 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         {
             copy = RoomSnapshot.Capture(Scene, Path.Combine(Path.GetTempPath(), $"lumessa-room-{Guid.NewGuid():N}"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            // The copy of the room could not even be written down (a full or read-only temp folder).
-            _outcome = ("Room.ExportFailed", e.Message);
+            // The copy of the room could not even be written down (a full or read-only temp folder, a sound
+            // whose values no file can hold): the user is told in words, the log keeps the particulars.
+            Scene.Services.Get<DebugLog>().Warning($"the room could not be copied for the export: {e.Message}");
+            _outcome = ("Room.ExportFailed", e is ArgumentException ? Text("Failure.BadValue") : Reason(WriteFailure.Of(e)));
             if (Panel is not { ActiveSelf: true }) Show(Outcome);
             Refresh();
             return;
@@ -202,7 +206,7 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         _outcome = job.State switch
         {
             MixExportState.Done => ("Room.Export.Saved", Path.GetFileName(LastFile)),
-            MixExportState.Failed => ("Room.ExportFailed", job.Error ?? ""),
+            MixExportState.Failed => ("Room.ExportFailed", Reason(job.FailureKind)),
             _ => ("Room.Export.Cancelled", null),
         };
         // An open panel says it in its status line; a closed one leaves the news to the banner, which has
@@ -232,6 +236,14 @@ public sealed class ExportMix : Behaviour, IMenuTarget
     }
 
     private string Outcome => Text(_outcome.Key, _outcome.Arg);
+
+    /// <summary>A failure's kind in the user's words.</summary>
+    private string Reason(WriteFailureKind kind) => Text(kind switch
+    {
+        WriteFailureKind.DiskFull => "Failure.DiskFull",
+        WriteFailureKind.NoPermission => "Failure.NoPermission",
+        _ => "Failure.Other",
+    });
 
     private string Text(string key, string? arg = null)
     {

@@ -198,6 +198,9 @@ public sealed class SaveDialogTests
 
         Assert.False(dialog.SceneObject.IsDestroyed);
         Assert.StartsWith("Could not save the room:", dialog.TextInfo!.Value);
+        // Said in words: the exception's text and the folder's path are the log's.
+        Assert.Equal("Could not save the room: something went wrong (the log says what)", dialog.TextInfo.Value);
+        Assert.Contains("saving the composition", room.Log.ToString());
         Assert.Equal(heading, room.Hub.TextHeading.Value);
         Assert.Equal("Evening", dialog.InputField!.Text);
         Assert.False(room.Hub.MoovIcoSound);
