@@ -68,9 +68,9 @@ public sealed class MprisPlayerTests : IDisposable
     public async Task A_malformed_call_gets_an_error_and_the_player_stays_on_the_bus(string member, string signature)
     {
         var log = new StringWriter();
-        var player = MprisPlayer.Start(new MediaSession { Title = "Cozy cafe" }, new DebugLog(null, log), _address)!;
+        var player = MprisPlayer.Start(new MediaSession { Title = "Cozy cafe" }, new DebugLog(null, log), _bus.Address)!;
         await player.Connected;
-        using var client = new DBusConnection(_address);
+        using var client = new DBusConnection(_bus.Address);
         await client.ConnectAsync();
 
         for (var i = 0; i < 2; i++)
