@@ -51,7 +51,7 @@ public sealed class ContentBundleTests : IDisposable
 
         Assert.False(longClip.IsResident);
         Assert.Equal([7, -7, 7], Signal.ReadAll(shortClip));
-        Assert.Equal(Signal.ReadAll(ClipDecoder.Load(WavBuilder.Sine(1, 2000, 12), "s")), Signal.ReadAll(longClip));
+        Assert.Equal(Signal.ReadAll(ClipDecoder.Load(WavBuilder.Sine(1, 8000, 12), "s")), Signal.ReadAll(longClip));
     }
 
     [Theory]

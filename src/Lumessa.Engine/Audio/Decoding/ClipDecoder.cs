@@ -1,3 +1,4 @@
+using Lumessa.Engine.Storage;
 using NVorbis;
 
 namespace Lumessa.Engine.Audio.Decoding;
@@ -128,6 +129,5 @@ public static class ClipDecoder
         return all;
     }
 
-    private static FileStream OpenFile(string path) =>
-        new(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 16 * 1024);
+    private static FileStream OpenFile(string path) => BoundedFile.OpenRegular(path, bufferSize: 16 * 1024);
 }
