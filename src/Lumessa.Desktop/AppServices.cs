@@ -34,6 +34,7 @@ internal sealed class AppServices : IDisposable
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning);
+        Bundles.RemoveStalePartials();
         Repository = RepositorySettings.Load(Folder, options.BundleHost);
         if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
         OwnHost?.StartIfPacked();
