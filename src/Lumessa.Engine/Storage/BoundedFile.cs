@@ -21,6 +21,9 @@ public static class BoundedFile
     /// <exception cref="IOException">The file is not a regular file, or cannot be opened.</exception>
     public static FileStream OpenRegular(string path, int bufferSize = 4096) => RegularFile.Open(path, bufferSize);
 
+    /// <summary>True when <paramref name="path"/> is a regular file, or a link to one; false for a pipe, a device, a socket, a folder or nothing.</summary>
+    public static bool IsRegular(string path) => RegularFile.IsRegular(path);
+
     /// <summary>The bytes of a regular file of at most <paramref name="maxBytes"/>.</summary>
     /// <exception cref="IOException">The file is missing, not a regular file, or larger than <paramref name="maxBytes"/>.</exception>
     public static byte[] ReadAllBytes(string path, int maxBytes = MaxBytes)

@@ -20,7 +20,7 @@ internal static class RegularFile
         var handle = new SafeFileHandle(descriptor, ownsHandle: true);
         try
         {
-            if (KindOf(descriptor) is { } kind && kind != RegularKind) throw new IOException($"'{path}' is not a regular file ({Describe(kind)})");
+            if (KindOf(descriptor, "") is { } kind && kind != RegularKind) throw new IOException($"'{path}' is not a regular file ({Describe(kind)})");
             return new FileStream(handle, FileAccess.Read, bufferSize);
         }
         catch
@@ -30,20 +30,33 @@ internal static class RegularFile
         }
     }
 
+    /// <summary>True when <paramref name="path"/> is a regular file, or leads to one through links.</summary>
+    public static bool IsRegular(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!OperatingSystem.IsLinux()) return File.Exists(path);
+        // Asked of the path without opening it: a folder of served files is tested on every request.
+        return KindOf(CurrentFolder, path) is RegularKind;
+    }
+
+    private const int CurrentFolder = -100;
+
     // O_RDONLY | O_NONBLOCK | O_CLOEXEC as Linux numbers them. Not waiting changes nothing for a regular file.
     private const int ReadFlags = 0x0 | 0x800 | 0x80000;
 
     private const int KindMask = 0xF000;
     private const int RegularKind = 0x8000;
 
-    /// <summary>The file-type bits of the open file's mode, or null when the system cannot say.</summary>
-    private static int? KindOf(int descriptor)
+    /// <summary>The file-type bits of a file's mode (of the open file itself for an empty path), or null when the system cannot say.</summary>
+    private static int? KindOf(int folderOrDescriptor, string path)
     {
         // statx's record is laid out alike on every processor, unlike stat's; its mode is 16 bits at byte 28.
         Span<byte> record = stackalloc byte[256];
+        // Links are followed: what counts is the file a path leads to.
+        var flags = path.Length == 0 ? EmptyPath : 0;
         try
         {
-            if (Posix.Statx(descriptor, "", EmptyPath, TypeOnly, ref MemoryMarshal.GetReference(record)) != 0) return null;
+            if (Posix.Statx(folderOrDescriptor, path, flags, TypeOnly, ref MemoryMarshal.GetReference(record)) != 0) return null;
         }
         catch (EntryPointNotFoundException)
         {

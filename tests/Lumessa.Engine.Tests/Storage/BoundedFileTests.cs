@@ -27,6 +27,7 @@ public sealed class BoundedFileTests : IDisposable
             _ => kind,
         };
         var folder = new PersistentFolder(Path.GetDirectoryName(path)!, _temp.File("cache"));
+        Assert.False(BoundedFile.IsRegular(path));
 
         var readers = new (string Name, Action Read)[]
         {
@@ -53,6 +54,8 @@ public sealed class BoundedFileTests : IDisposable
         var dangling = _temp.File("dangling.txt");
         File.CreateSymbolicLink(dangling, _temp.File("nowhere/gone.txt"));
 
+        Assert.True(BoundedFile.IsRegular(link));
+        Assert.False(BoundedFile.IsRegular(dangling));
         Assert.Equal("[A]\nx=1\n", BoundedFile.ReadAllText(link));
         Assert.Throws<FileNotFoundException>(() => BoundedFile.ReadAllBytes(dangling));
     }
