@@ -50,7 +50,8 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
         if (!HostFolder.IsCurrent(folder))
         {
             log.Log($"packing the repository into {folder}");
-            HostFolder.Pack(folder, resources, progress, forge);
+            // The folder is the app's own, in its cache: whatever a cut pack of any build left there may go.
+            HostFolder.Pack(folder, resources, progress, forge, force: true);
         }
         progress.Report(1);
         var uri = new Uri(baseUrl);
