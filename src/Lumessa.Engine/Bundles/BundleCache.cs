@@ -71,6 +71,12 @@ public sealed class BundleCache
     /// <summary>Half an hour: the largest bundle at one megabit a second takes some 18 minutes.</summary>
     public static readonly TimeSpan DefaultTransferDeadline = TimeSpan.FromMinutes(30);
 
+    /// <summary>
+    /// The catalogues that vouch for bundles: when set, a bundle is fetched only when its host's catalogue
+    /// lists it, from where that says, and taken only when its size and SHA-256 are what the catalogue says.
+    /// </summary>
+    public BundleOrigins? Origins { get; init; }
+
     /// <summary>Awaited by the worker between opening a bundle and handing it to its request; tests hold it there.</summary>
     internal Func<BundleRequest, ContentBundle, Task>? HandingOver { get; set; }
 
@@ -194,15 +200,35 @@ public sealed class BundleCache
             }
         }
 
+        var (from, expected) = (request.Address, (BundleCatalogue.Entry?)null);
+        if (Origins is { } origins)
+        {
+            try
+            {
+                (from, var entry) = await origins.ResolveAsync(request.Address, request.Cancellation).ConfigureAwait(false);
+                expected = entry;
+            }
+            catch (BundleTrustException e)
+            {
+                request.Failure = e.Kind;
+                return (null, e.Message);
+            }
+        }
+
         var partial = Path.Combine(CacheFolder, $"{key}-v{request.Version}.{Guid.NewGuid():N}{PartialSuffix}");
         try
         {
             var limits = new TransferLimits(MaxBundleBytes, StallTimeout, MinAverageBytesPerSecond, RateGrace, TransferDeadline);
-            var failure = await BundleDownload.ToFileAsync(_http, request, partial, limits).ConfigureAwait(false);
+            var failure = await BundleDownload.ToFileAsync(_http, request, from, partial, limits).ConfigureAwait(false);
             if (failure is not null)
             {
                 request.Failure = failure.Kind;
                 return (null, failure.Message);
+            }
+            if (expected is { } vouched && await MismatchAsync(partial, vouched).ConfigureAwait(false) is { } mismatch)
+            {
+                request.Failure = BundleFailure.Invalid;
+                return (null, $"{request.Address} refused: {mismatch}");
             }
             try
             {
@@ -222,6 +248,16 @@ public sealed class BundleCache
         {
             TryDelete(partial);
         }
+    }
+
+    /// <summary>Why the file is not what its catalogue says, or null when it is.</summary>
+    private static async Task<string?> MismatchAsync(string path, BundleCatalogue.Entry expected)
+    {
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, useAsync: true);
+        var sha = Convert.ToHexStringLower(await SHA256.HashDataAsync(file).ConfigureAwait(false));
+        return file.Length == expected.Bytes && sha == expected.Sha256
+            ? null
+            : $"it is {file.Length} bytes with SHA-256 {sha}, but its host's catalogue says {expected.Bytes} bytes with {expected.Sha256}";
     }
 
     private void DeleteOlderVersions(string key, int version)

@@ -21,8 +21,8 @@ internal static class BundleDownload
 {
     private const int BufferSize = 64 * 1024;
 
-    /// <summary>Returns null when the file holds the whole response body, else why not.</summary>
-    public static async Task<DownloadFailure?> ToFileAsync(HttpClient http, BundleRequest request, string path, TransferLimits limits)
+    /// <summary>Fetches <paramref name="from"/> (where the request's address is served); null when the file holds the whole body, else why not.</summary>
+    public static async Task<DownloadFailure?> ToFileAsync(HttpClient http, BundleRequest request, string from, string path, TransferLimits limits)
     {
         var (maxBytes, stallTimeout) = (limits.MaxBytes, limits.StallTimeout);
         var token = request.Cancellation;
@@ -33,7 +33,7 @@ internal static class BundleDownload
         {
             deadline.CancelAfter(limits.Deadline);
             stall.CancelAfter(stallTimeout);
-            using var response = await http.GetAsync(request.Address, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
+            using var response = await http.GetAsync(from, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return new(BundleFailure.HttpStatus, $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
 
