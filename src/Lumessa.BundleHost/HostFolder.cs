@@ -4,6 +4,7 @@ using System.Text.Json;
 using Lumessa.BundleHost.Pictures;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Ini;
+using Lumessa.Engine.Storage;
 using Lumessa.repository;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Library;
@@ -24,7 +25,7 @@ public static class HostFolder
     public const string SmokeTestFile = "index.html";
 
     /// <summary>The listing of every bundle in the folder.</summary>
-    public const string ListingFile = "bundles.json";
+    public const string ListingFile = BundleCatalogue.FileName;
 
     /// <summary>The object list and names, relative to the resources folder.</summary>
     public const string ObjectsResource = "Inet/objects.txt";
@@ -39,7 +40,7 @@ public static class HostFolder
     {
         try
         {
-            using var listing = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, ListingFile)));
+            using var listing = JsonDocument.Parse(BoundedFile.ReadAllBytes(Path.Combine(folder, ListingFile), BundleCatalogue.MaxBytes));
             return listing.RootElement.GetProperty("packVersion").GetString() == PackVersion;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
