@@ -13,6 +13,8 @@ public sealed class HighRateLoopTests
     [InlineData(96_000, 1_000, 1)]     // 250 stereo frames: a few milliseconds, shorter than one pass
     [InlineData(192_000, 1_000, 1)]
     [InlineData(96_000, 384_000, 5)]   // a whole second, looped five times: a pass once began exactly at its end
+    [InlineData(48_000, 4, 1)]         // at the mix rate and below, a block is one pass: even one frame loops from a buffer
+    [InlineData(44_100, 1_000, 1)]
     public void A_silent_looping_clip_above_the_mix_rate_stays_silent(int rate, int dataBytes, double seconds)
     {
         var clip = ClipDecoder.Load(StereoWav(rate, new byte[dataBytes]), "tiny");
