@@ -85,6 +85,20 @@ public sealed class ContentBundleTests : IDisposable
         Assert.Contains("'broken'", request.Error);
     }
 
+    [Fact]
+    public async Task A_clip_at_a_rate_no_recording_has_is_refused_saying_its_rate()
+    {
+        // 1,000 zero bytes of stereo at 384 kHz: a few hundred frames that would last under a millisecond.
+        var wav = new WavBuilder().Format(1, 2, 384_000, 16).Data(new byte[1000]).Build();
+        var bundle = ContentBundle.Open(_folder.Write("b.bundle", new BundleWriter("B").Add("Fast_0", BundleAssetKind.Clip, wav).ToArray()));
+
+        var request = bundle.LoadAssetAsync("Fast_0");
+        await request.Completion.WaitAsync(Timeout);
+
+        Assert.Null(request.Asset);
+        Assert.Contains("'Fast_0' of bundle 'B' cannot be loaded: WAV file has a sample rate of 384000 Hz; clips may have 8000 to 192000 Hz", request.Error);
+    }
+
     public static TheoryData<string, byte[], string> Defects() => new()
     {
         { "not a zip", "just some text that is long enough"u8.ToArray(), "not a zip" },
