@@ -34,7 +34,15 @@ public sealed class BundleOrigins(HttpClient http)
         {
             if (!address.StartsWith(alias, StringComparison.Ordinal)) continue;
             var started = serving() ?? throw new BundleTrustException(BundleFailure.Unreachable, $"the app's own bundle host is not running, so {address} cannot be had");
-            var host = await started.WaitAsync(token).ConfigureAwait(false);
+            OwnBundleHost host;
+            try
+            {
+                host = await started.WaitAsync(token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OperationCanceledException || !token.IsCancellationRequested)
+            {
+                throw new BundleTrustException(BundleFailure.Unreachable, $"the app's own bundle host could not be started, so {address} cannot be had: {e.Message}");
+            }
             var own = address[alias.Length..];
             return (host.BaseUrl + own, Expect(host.Catalogue, own, address, "the catalogue the app packed"));
         }

@@ -86,6 +86,8 @@ public sealed class BundleTrustTests : IDisposable
         origins.AddOwnHost(OwnAlias, () => serving);
 
         var notStarted = await Fetch(origins, OwnAlias + "Forest");
+        serving = Task.FromException<OwnBundleHost>(new IOException("the disk is full"));
+        var failedToStart = await Fetch(origins, OwnAlias + "Forest");
         serving = Task.FromResult(new OwnBundleHost(_server.Url(""), packed));
         var taken = await Fetch(origins, OwnAlias + "Forest");
         var bare = await Fetch(origins, OwnAlias);
@@ -93,6 +95,8 @@ public sealed class BundleTrustTests : IDisposable
         var fromImpostor = await Fetch(origins, OwnAlias + "Forest", version: 16);
 
         Assert.Contains("own bundle host is not running", notStarted.Error);
+        Assert.Equal(BundleFailure.Unreachable, failedToStart.Failure);
+        Assert.Contains("could not be started, so http://127.0.0.1:0/Forest cannot be had: the disk is full", failedToStart.Error);
         Assert.Equal((null, "Forest"), (taken.Error, taken.Bundle?.Name));
         Assert.Equal((null, "Forest"), (bare.Error, bare.Bundle?.Name));
         // Kept under the alias, so the next run's port finds it cached.
