@@ -34,7 +34,8 @@ public class GalleryWindowTests
     private static (Engine.Scene.Scene Scene, Shot English, Shot Russian, string? SavedSize) RenderBoth()
     {
         using var dir = new TempFolder("lumessa-ui-");
-        var sizeFile = dir.File("window-size");
+        // A size remembered from a far larger screen: the window opens as large as this 1280x800 screen, no larger.
+        var sizeFile = dir.Write("window-size", "7680 4320\n");
         var scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian: false);
         var drawCalls = new Dictionary<string, long>();
