@@ -26,7 +26,7 @@ public class AudioMixBenchmarks
 
     private readonly float[] _frame = new float[FrameSamples * 2];
     private LoopbackAudioBackend? _backend;
-    private Scene? _scene;
+    private Engine.Scene.Scene? _scene;
     private AlDevice? _raw;
     private uint[] _rawSources = [];
     private uint[] _rawBuffers = [];
@@ -57,7 +57,7 @@ public class AudioMixBenchmarks
     public void SetupEngine()
     {
         _backend = new LoopbackAudioBackend(Rate);
-        _scene = new Scene(new EngineServices().Set<IAudioBackend>(_backend), seed: 1);
+        _scene = new Engine.Scene.Scene(new EngineServices().Set<IAudioBackend>(_backend), seed: 1);
         _scene.Create("Listener").AddBehaviour<AudioListener>();
         _scene.Create("Echo").AddBehaviour<ReverbZone>().Preset = ReverbPreset.Cave;
         for (var i = 0; i < Sources; i++)

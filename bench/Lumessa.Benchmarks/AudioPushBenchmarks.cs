@@ -19,7 +19,7 @@ public class AudioPushBenchmarks
     private const int Count = 64;
 
     private LoopbackAudioBackend _backend = null!;
-    private Scene _scene = null!;
+    private Engine.Scene.Scene _scene = null!;
     private AudioSystem _audio = null!;
     private readonly Transform[] _transforms = new Transform[Count];
     private float _phase;
@@ -28,7 +28,7 @@ public class AudioPushBenchmarks
     public void Setup()
     {
         _backend = new LoopbackAudioBackend();
-        _scene = new Scene(new EngineServices().Set<IAudioBackend>(_backend), seed: 1);
+        _scene = new Engine.Scene.Scene(new EngineServices().Set<IAudioBackend>(_backend), seed: 1);
         _scene.Create("Listener").AddBehaviour<AudioListener>();
         _scene.Create("Echo").AddBehaviour<ReverbZone>();
         var clip = new PcmClip("tone", 1, 48000, new short[48000]);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Lumessa.compositions;
+using Lumessa.App;
+using Lumessa.Compositions;
 using Lumessa.Desktop.Export;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Audio.Decoding;
@@ -10,9 +11,9 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Repository;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Mastering;
 
@@ -39,7 +40,7 @@ internal static class ExportBench
         var device = new FixedDeviceServices();
         IResourceStore Store() => new ResourceStore([resources, library.Root]);
 
-        var scene = new Scene(new EngineServices()
+        var scene = new Engine.Scene.Scene(new EngineServices()
             .Set(new PersistentFolder(Path.Combine(folder.Path, "data"), Path.Combine(folder.Path, "cache")))
             .Set(log).Set<IDeviceServices>(device).Set(Store()).Set<IAudioBackend>(new RecordingAudioBackend())
             .Set(new RepositorySettings()).Set(BuiltInFonts.Set), seed: 1);
@@ -60,7 +61,7 @@ internal static class ExportBench
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
-        var job = exporter.Start(new MixExportRequest(minutes * 60.0, exporter.DefaultFolder, "bench", 7, copy.BuildInto));
+        var job = exporter.Start(new MixExportRequest(minutes * 60.0, exporter.DefaultFolder, "bench", 7, scene => copy.BuildInto(scene, RoomScene.BuildRoom)));
         var rendered = TimeSpan.Zero;
         while (!job.IsFinished)
         {

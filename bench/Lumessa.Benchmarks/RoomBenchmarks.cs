@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Lumessa.App;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -7,9 +8,9 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Repository;
+using Lumessa.Scene;
+using Lumessa.Shell;
 
 namespace Lumessa.Benchmarks;
 
@@ -20,7 +21,7 @@ namespace Lumessa.Benchmarks;
 [MemoryDiagnoser]
 public class RoomBenchmarks
 {
-    private Scene _scene = null!;
+    private Engine.Scene.Scene _scene = null!;
     private string _folder = null!;
 
     private sealed class Clips : IResourceStore
@@ -46,7 +47,7 @@ public class RoomBenchmarks
             .Set<IAudioBackend>(new RecordingAudioBackend())
             .Set(new RepositorySettings())
             .Set(BuiltInFonts.Set);
-        _scene = new Scene(services, seed: 1);
+        _scene = new Engine.Scene.Scene(services, seed: 1);
         var hub = RoomScene.Build(_scene);
         for (var i = 0; i < 30; i++)
         {

@@ -7,7 +7,7 @@ namespace Lumessa.Benchmarks;
 [MemoryDiagnoser]
 public class SceneStepBenchmarks
 {
-    private Scene _scene = null!;
+    private Engine.Scene.Scene _scene = null!;
 
     private sealed class Ticker : Behaviour
     {
@@ -20,7 +20,7 @@ public class SceneStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Scene(seed: 1);
+        _scene = new Engine.Scene.Scene(seed: 1);
         var parents = new List<SceneObject>();
         for (var i = 0; i < 100; i++) parents.Add(_scene.Create($"group{i}"));
         for (var i = 0; i < 900; i++)

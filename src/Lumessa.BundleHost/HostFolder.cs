@@ -4,7 +4,6 @@ using System.Text.Json;
 using Lumessa.BundleHost.Pictures;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Ini;
-using Lumessa.repository;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Mastering;

@@ -5,7 +5,8 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
+using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Live;
 

@@ -1,7 +1,7 @@
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.OpenAL;
-using Lumessa.shell;
+using Lumessa.Shell;
 
 namespace Lumessa.Desktop;
 

@@ -1,6 +1,7 @@
 using Lumessa.BundleHost;
 using Lumessa.Engine.Diagnostics;
-using Lumessa.repository;
+using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.SoundForge.Library;
 
 namespace Lumessa.Desktop;

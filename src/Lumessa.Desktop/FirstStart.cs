@@ -6,9 +6,10 @@ using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
-using Lumessa.shell;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.SoundForge.Library;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Desktop;
 
@@ -30,7 +31,7 @@ internal sealed class FirstStart : Behaviour
     public Action? BuildRoom;
 
     /// <summary>Shows the card and starts rendering; <paramref name="buildRoom"/> runs on the main thread once the library is ready.</summary>
-    public static void Show(Scene scene, LibraryCache library, Action buildRoom)
+    public static void Show(Engine.Scene.Scene scene, LibraryCache library, Action buildRoom)
     {
         // The card shows before the room's language chooser runs: it speaks the language that will be chosen.
         var texts = scene.Services.TryGet<LocalizationTable>();

@@ -8,7 +8,7 @@ namespace Lumessa.Desktop;
 /// <summary>A scripted run with no window, on the virtual clock, with the mix rendered offline.</summary>
 internal static class Headless
 {
-    public static int Run(Scene scene, IReadOnlyList<ScriptCommand> script, Audio audio, AppServices app, TextWriter output, TextWriter errors)
+    public static int Run(Engine.Scene.Scene scene, IReadOnlyList<ScriptCommand> script, Audio audio, AppServices app, TextWriter output, TextWriter errors)
     {
         var host = new HeadlessHost(scene);
         var driver = new AutomationDriver(scene, host.FrameSeconds);

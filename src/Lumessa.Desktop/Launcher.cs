@@ -1,4 +1,5 @@
-using Lumessa.compositions;
+using Lumessa.App;
+using Lumessa.Compositions;
 using Lumessa.Desktop.Export;
 using Lumessa.Desktop.Scenes;
 using Lumessa.Engine.Audio;
@@ -7,14 +8,14 @@ using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.shell;
+using Lumessa.Shell;
 
 namespace Lumessa.Desktop;
 
 /// <summary>The composition root: reads the options, builds the services and the scene, picks the host, runs.</summary>
 internal static class Launcher
 {
-    private static readonly Dictionary<string, Action<Scene>> Scenes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<Engine.Scene.Scene>> Scenes = new(StringComparer.Ordinal)
     {
         ["app"] = scene => RoomScene.Build(scene),
         ["test"] = TestScene.Build,
@@ -85,7 +86,7 @@ internal static class Launcher
         using var exports = new BackgroundExport(app.ExportServices, app.ExportFolder, app.Log);
         services.Set<IMixExport>(exports);
 
-        var scene = new Scene(services, options.Seed);
+        var scene = new Engine.Scene.Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);
         void BuildScene()
         {

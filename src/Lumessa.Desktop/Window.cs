@@ -9,7 +9,7 @@ namespace Lumessa.Desktop;
 /// <summary>The window run: real time, the real sound device, and a script if one was given.</summary>
 internal static class Window
 {
-    public static int Run(Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
+    public static int Run(Engine.Scene.Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
     {
         ScenarioRunner? runner = null;
         WindowHost? window = null;

@@ -77,9 +77,6 @@ internal sealed unsafe class AlDevice : IDisposable
         return new AlDevice(device, isLoopback: true, sampleRate, hrtf, limiter);
     }
 
-    /// <summary>The system's default output device, or null (with the reason) when none can be opened.</summary>
-    public static AlDevice? TryOpenDefault(bool hrtf, out string reason) => TryOpen(null, hrtf, out reason);
-
     /// <summary>The output devices the library can open, by the names <see cref="TryOpen"/> takes.</summary>
     public static IReadOnlyList<string> OutputNames()
     {

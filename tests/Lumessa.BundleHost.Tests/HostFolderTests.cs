@@ -2,7 +2,6 @@ using System.Text.Json;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Resources;
-using Lumessa.repository;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Library;
 

@@ -25,9 +25,10 @@ internal static class Signal
 
     /// <summary>
     /// How long the speakers' stereo encoding rings on after a sound stops: its phase network decays some
-    /// 5 dB per 10 ms, 40 dB down after 20 ms and past 100 dB after 150 ms. Silence is checked after it.
+    /// 5 dB per 10 ms, so a tone at half of full scale still peaks at −100 dBFS 150 ms after its end and
+    /// falls under −125 dBFS only by 200 ms. Silence is checked after it.
     /// </summary>
-    public const double EncoderRing = 0.15;
+    public const double EncoderRing = 0.2;
 
     /// <summary>A peak no one hears: −100 dBFS.</summary>
     public const double Inaudible = 1e-5;

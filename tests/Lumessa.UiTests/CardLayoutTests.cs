@@ -1,7 +1,7 @@
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
-using Lumessa.shell;
+using Lumessa.Shell;
 
 namespace Lumessa.UiTests;
 
@@ -23,7 +23,7 @@ public sealed class CardLayoutTests : IDisposable
     public void Each_cards_heading_and_note_fit_the_card_in_full(string language)
     {
         var (scene, texts) = Room(language);
-        var canvas = scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!.ParentCanvas!.Owner;
+        var canvas = scene.Find("AllObject")!.GetBehaviour<Lumessa.Scene.AllObject>()!.ParentCanvas!.Owner;
         var cards = new[] { ("FirstStart.Title", "FirstStart.Note"), ("Repo.Preparing", "Repo.PreparingNote") }
             .Select((keys, i) => ProgressCard.Build(canvas, "TestCard" + i, texts.Get(keys.Item1), texts.Get(keys.Item2)))
             .ToList();
@@ -55,11 +55,11 @@ public sealed class CardLayoutTests : IDisposable
     public void A_long_name_in_the_save_dialog_never_runs_under_its_clear_button()
     {
         var (scene, _) = Room("English");
-        var hub = scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!;
+        var hub = scene.Find("AllObject")!.GetBehaviour<Lumessa.Scene.AllObject>()!;
         var canvas = hub.ParentCanvas!;
         var dialog = scene.Instantiate(hub._DialogSaveSamplePrefab!, canvas.Owner, canvas.Position);
         scene.Step(1.0 / 60);
-        var field = dialog.GetBehaviour<compositions.ButtonSave>()!.InputField!;
+        var field = dialog.GetBehaviour<Lumessa.Compositions.ButtonSave>()!.InputField!;
         field.Text = "A very long name for a quiet evening room by the sea and the fire";
         scene.Step(1.0 / 60);
 
@@ -75,7 +75,7 @@ public sealed class CardLayoutTests : IDisposable
     public void The_repository_sheet_leaves_the_toolbar_free_as_the_librarys_sheets_do()
     {
         var (scene, _) = Room("English");
-        scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!.ShowRepository();
+        scene.Find("AllObject")!.GetBehaviour<Lumessa.Repository.RepositoryEntry>()!.ShowRepository();
         scene.Step(1.0 / 60);
 
         var sheet = scene.Find("Canvas/_PanelRepository/Sheet")!.GetBehaviour<RectTransform>()!.Rect;

@@ -1,8 +1,8 @@
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
-using Lumessa.library;
-using Lumessa.shell;
+using Lumessa.Library;
+using Lumessa.Shell;
 
 namespace Lumessa.UiTests;
 
@@ -43,7 +43,7 @@ public sealed class LibraryLayoutTests : IDisposable
     public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
     {
         var scene = Room(language);
-        var hub = scene.Find("AllObject")!.GetBehaviour<scene.AllObject>()!;
+        var hub = scene.Find("AllObject")!.GetBehaviour<Lumessa.Scene.AllObject>()!;
         hub._PanelSoundItemAdd!.SetActive(true);
         var browser = hub._PanelSoundItemAdd.GetBehaviour<_PanelSoundItemAdd>()!;
         Run(scene, 0.5);

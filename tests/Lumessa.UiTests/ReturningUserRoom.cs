@@ -1,10 +1,11 @@
 using System.Numerics;
+using Lumessa.App;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
-using Lumessa.shell;
+using Lumessa.Shell;
 
 namespace Lumessa.UiTests;
 

@@ -1,3 +1,4 @@
+using Lumessa.App;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -5,9 +6,9 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Repository;
+using Lumessa.Scene;
+using Lumessa.Shell;
 
 namespace Lumessa.Benchmarks.Figures;
 
@@ -29,13 +30,13 @@ internal sealed class FigureRoom : IDisposable
             .Set<IAudioBackend>(backend ?? new RecordingAudioBackend())
             .Set(new RepositorySettings())
             .Set(BuiltInFonts.Set);
-        Scene = new Scene(services, seed: 1);
+        Scene = new Engine.Scene.Scene(services, seed: 1);
         Hub = RoomScene.Build(Scene);
     }
 
     public string Folder { get; }
     public DebugLog Log { get; }
-    public Scene Scene { get; }
+    public Engine.Scene.Scene Scene { get; }
     public AllObject Hub { get; }
 
     public void Dispose()

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Lumessa.compositions;
+using Lumessa.Compositions;
 
 namespace Lumessa.Benchmarks.Figures;
 

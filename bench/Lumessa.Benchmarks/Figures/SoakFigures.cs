@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.OpenAL;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Benchmarks.Figures;
 

@@ -1,4 +1,4 @@
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Resources;
 

@@ -9,7 +9,9 @@ namespace Lumessa.Desktop.Export;
 /// <summary>
 /// Renders a copy of the room into a raw float file: a scene of its own with its own services and
 /// loopback device, stepped in frames of 1/60 s in step with the rendering, so its emitters schedule their
-/// bursts exactly as a playing room would. Measures the loudness on the way, for the mastering after it.
+/// bursts exactly as a playing room would; a frame waits for the clips its emitters load from bundles, so
+/// they start on the same sample however fast the machine renders. Measures the loudness on the way, for
+/// the mastering after it.
 /// </summary>
 internal static class RoomRender
 {
@@ -18,7 +20,7 @@ internal static class RoomRender
     {
         // The mixer's own limiter stays off: the mastering limits the true peak after the gain is set.
         using var loopback = new LoopbackAudioBackend(limiter: false);
-        var scene = new Scene(services.Set<IAudioBackend>(loopback), request.Seed);
+        var scene = new Engine.Scene.Scene(services.Set<IAudioBackend>(loopback), request.Seed);
         request.BuildRoom(scene);
         var gauge = new LoudnessGauge(loopback.SampleRate, 2);
         var total = Math.Max(1, request.Seconds * loopback.SampleRate);
@@ -30,7 +32,7 @@ internal static class RoomRender
             raw.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(block));
             rendered += block.Length / 2;
             progress((float)(rendered / total));
-        }, scene.Step, cancellation);
+        }, scene, cancellation);
         return (loopback.SampleRate, gauge.Integrated);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Desktop.Gallery;
 
@@ -14,7 +14,7 @@ internal static class GalleryRoom
         new(45, 212, 191), new(248, 113, 113), new(250, 204, 21), new(96, 165, 250),
     ];
 
-    public static void Build(Scene scene, int icons)
+    public static void Build(Engine.Scene.Scene scene, int icons)
     {
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);

@@ -19,14 +19,14 @@ public static class GalleryScene
     public const float Top = 88;
 
     /// <summary>Builds the gallery into <paramref name="scene"/> and returns its canvas.</summary>
-    public static Canvas Build(Scene scene, bool russian = false, int roomIcons = 12)
+    public static Canvas Build(Engine.Scene.Scene scene, bool russian = false, int roomIcons = 12)
     {
         GalleryRoom.Build(scene, roomIcons);
         return BuildCanvas(scene, russian);
     }
 
     /// <summary>Only the widgets, on a canvas named "Canvas" (switching language rebuilds it).</summary>
-    public static Canvas BuildCanvas(Scene scene, bool russian)
+    public static Canvas BuildCanvas(Engine.Scene.Scene scene, bool russian)
     {
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         var root = canvas.SceneObject;

@@ -9,7 +9,7 @@ namespace Lumessa.Desktop.Scenes;
 /// </summary>
 public static class TestScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Engine.Scene.Scene scene)
     {
         var world = scene.Create("World");
         var spinner = scene.Create("Spinner", world);

@@ -21,6 +21,19 @@ public static class MixExport
         Record(renderer, seconds, block => writer.Write(block), advanceFrame);
 
     /// <summary>
+    /// Renders <paramref name="seconds"/> of <paramref name="scene"/>'s mix frame by frame, stepping the scene
+    /// after each and then waiting for the background work its routines wait on (see
+    /// <see cref="Scene.Scene.AwaitBackgroundWork"/>), so that the file comes out the same on any machine.
+    /// </summary>
+    public static void Record(IMixRenderer renderer, double seconds, Action<ReadOnlySpan<float>> sink, Scene.Scene scene,
+        CancellationToken cancellation = default) =>
+        Record(renderer, seconds, sink, elapsed =>
+        {
+            scene.Step(elapsed);
+            scene.AwaitBackgroundWork(cancellation);
+        }, cancellation);
+
+    /// <summary>
     /// Renders <paramref name="seconds"/> frame by frame, handing each frame's interleaved stereo block to
     /// <paramref name="sink"/>; <paramref name="cancellation"/> is looked at once a frame.
     /// </summary>

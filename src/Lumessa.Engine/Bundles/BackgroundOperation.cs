@@ -24,6 +24,10 @@ public abstract class BackgroundOperation : IAsyncOperation
     /// <summary>Completes when <see cref="IsDone"/> turns true; for hosts and tests that await instead of polling.</summary>
     public Task Completion => _completion.Task;
 
+    /// <summary>Blocks until done, asleep on the completion rather than polling it.</summary>
+    /// <exception cref="OperationCanceledException"><paramref name="cancellation"/> was signalled first.</exception>
+    public void Wait(CancellationToken cancellation) => Completion.Wait(cancellation);
+
     internal void ReportProgress(float progress) => _progress = Math.Clamp(progress, 0f, 0.999f);
 
     internal void Finish(string? error)

@@ -30,7 +30,6 @@ public sealed partial class InputSystem : IAutomationInput
     private readonly List<FingerState> _fingers = [];
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, BoxCollider2D> _roomPresses = [];
-    private readonly HashSet<string> _keysThisFrame = new(StringComparer.OrdinalIgnoreCase);
 
     private sealed class FingerState
     {
@@ -62,9 +61,6 @@ public sealed partial class InputSystem : IAutomationInput
     public int TouchCount => _touches.Count;
 
     public Touch GetTouch(int index) => _touches[index];
-
-    /// <summary>Whether <paramref name="key"/> was pressed during the current frame.</summary>
-    public bool WasKeyPressed(string key) => _keysThisFrame.Contains(key);
 
     public void PointerDown(int id, Vector2 screen)
     {
@@ -158,7 +154,6 @@ public sealed partial class InputSystem : IAutomationInput
     {
         var (key, mods) = KeyNames.Split(keyName);
         mods |= modifiers;
-        _keysThisFrame.Add(key);
         var used = _ui.Key(key, mods);
         if (!used && key == "Escape" && mods == KeyModifiers.None)
         {
@@ -216,7 +211,6 @@ public sealed partial class InputSystem : IAutomationInput
             f.FramePosition = f.Position;
             f.Began = false;
         }
-        _keysThisFrame.Clear();
         RefreshTouches();
     }
 }

@@ -91,7 +91,5 @@ public abstract class Behaviour
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine routine) => routine.Stop();
-
     public void StopAllRoutines() => SceneObject.Scene?.Routines.StopAll(this);
 }

@@ -139,13 +139,6 @@ public sealed class Scene
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllObjects())
-            if (obj.Tag == tag) return obj;
-        return null;
-    }
-
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag).ToList();
 
     /// <summary>Every object, depth-first in scene order, active or not.</summary>
@@ -207,6 +200,22 @@ public sealed class Scene
         Input.EndFrame();
         Ui.Layout();
         Audio.Sync(Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// Blocks until no routine waits on background work (a bundle or an asset loading on the thread pool).
+    /// An offline render calls it between frames: its frames go by as fast as the machine renders them, so
+    /// a load would otherwise last more frames the slower the machine, and a clip start that much later.
+    /// Waited on, the work takes one frame of the scene's time on any machine.
+    /// </summary>
+    /// <exception cref="OperationCanceledException"><paramref name="cancellation"/> was signalled first.</exception>
+    public void AwaitBackgroundWork(CancellationToken cancellation = default)
+    {
+        while (Routines.PendingOperation() is { } operation)
+        {
+            operation.Wait(cancellation);
+            cancellation.ThrowIfCancellationRequested();
+        }
     }
 
     internal void ScheduleCall(Behaviour owner, string operation, Action action, float seconds) =>

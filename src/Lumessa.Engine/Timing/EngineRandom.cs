@@ -9,14 +9,12 @@ public sealed class EngineRandom
     // 2^24 steps keep every float in [0, 1] exactly representable, so both ends can come up.
     private const int FloatSteps = 1 << 24;
 
-    private Random _random;
+    private readonly Random _random;
 
     public EngineRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
     /// <summary>A generator drawing from <paramref name="source"/> (tests hand in one that gives the extremes).</summary>
     internal EngineRandom(Random source) => _random = source;
-
-    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer from [a, b); a when a equals b; from [b, a) when a is greater than b.</summary>
     public int Range(int a, int b)

@@ -11,4 +11,10 @@ public interface IAsyncOperation
 
     /// <summary>0 to 1.</summary>
     float Progress { get; }
+
+    /// <summary>
+    /// Blocks the caller until <see cref="IsDone"/> holds or <paramref name="cancellation"/> is signalled: for
+    /// an offline render, which must not run ahead of the work its scene waits on.
+    /// </summary>
+    void Wait(CancellationToken cancellation) => SpinWait.SpinUntil(() => IsDone || cancellation.IsCancellationRequested);
 }

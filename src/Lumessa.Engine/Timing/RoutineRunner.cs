@@ -32,6 +32,16 @@ internal sealed class RoutineRunner(SceneTime time)
         _running.RemoveAll(static r => r.IsFinished);
     }
 
+    /// <summary>Some background work a running routine waits on, or null when none waits on any.</summary>
+    public IAsyncOperation? PendingOperation()
+    {
+        foreach (var routine in _running)
+        {
+            if (routine.PendingOperation is { } operation) return operation;
+        }
+        return null;
+    }
+
     public void StopAll(Behaviour owner)
     {
         foreach (var routine in _running)

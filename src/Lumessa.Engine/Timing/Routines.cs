@@ -42,6 +42,9 @@ public sealed class Routine
 
     internal void Stop() => IsFinished = true;
 
+    /// <summary>The background work the routine waits on, while it is not done.</summary>
+    internal IAsyncOperation? PendingOperation => !IsFinished && _waitingFor is IAsyncOperation { IsDone: false } operation ? operation : null;
+
     /// <summary>Runs the routine until its next wait, if what it waits for is over. Returns false once it has finished.</summary>
     internal bool Resume(double now)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Lumessa.compositions;
-using Lumessa.scene;
+using Lumessa.Compositions;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Compositions;
 

@@ -1,4 +1,4 @@
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Input;
 
 namespace Lumessa.Tests.Compositions;
@@ -112,7 +112,7 @@ public sealed class CompositionListTests
         Assert.Null(room.Hub._PanelLoadMix);
         Assert.True(room.Hub.MoovIcoSound);
         Assert.Equal("Zed", room.Hub.TextHeading!.Value);
-        Assert.Equal(["Drip", "Owl"], room.Hub.RoomCentre!.Children.Select(c => c.GetBehaviour<Lumessa.scene.SoundRound>()!._name));
+        Assert.Equal(["Drip", "Owl"], room.Hub.RoomCentre!.Children.Select(c => c.GetBehaviour<Lumessa.Scene.SoundRound>()!._name));
         Assert.Equal((true, 5), (room.Hub.echo!.Enabled, room.Hub.EffectNumer));
     }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
+using Lumessa.Scene;
 using Lumessa.Tests.Content;
 using Lumessa.Tests.Room;
 
@@ -46,7 +46,7 @@ internal sealed class CompositionRoom : IDisposable
     public StringWriter Log { get; } = new();
     public LocalizationTable Localization { get; }
     public AllObject Hub => Room.Hub;
-    public Scene Scene => Room.Scene;
+    public Engine.Scene.Scene Scene => Room.Scene;
 
     public string SavePath(string name) => Room.Folder.Combine("save/" + name);
 

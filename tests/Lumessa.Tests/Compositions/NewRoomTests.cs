@@ -1,6 +1,6 @@
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Input;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Compositions;
 

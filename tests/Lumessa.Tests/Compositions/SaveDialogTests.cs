@@ -1,4 +1,4 @@
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Ini;
 
 namespace Lumessa.Tests.Compositions;

@@ -1,4 +1,4 @@
-using Lumessa.compositions;
+using Lumessa.Compositions;
 
 namespace Lumessa.Tests.Compositions;
 

@@ -1,7 +1,8 @@
+using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
-using Lumessa.shell;
+using Lumessa.Shell;
 
 namespace Lumessa.Tests.Export;
 

@@ -1,4 +1,5 @@
-using Lumessa.compositions;
+using Lumessa.App;
+using Lumessa.Compositions;
 using Lumessa.Desktop.Export;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
@@ -8,9 +9,9 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Repository;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Content;
 
 namespace Lumessa.Tests.Export;
@@ -42,7 +43,7 @@ internal sealed class LiveRoom : IDisposable
             () => new EngineServices().Set(log).Set<IDeviceServices>(Device).Set(Resources()).Set(new RepositorySettings()),
             ExportFolder, log);
         services.Set<IMixExport>(Exporter);
-        Scene = new Scene(services, seed: 3);
+        Scene = new Engine.Scene.Scene(services, seed: 3);
         Loop = new FrameLoop(Scene, 0.02);
         Hub = RoomScene.Build(Scene);
         // The first start's own sequence (help, then the Intro room half a second in) is over before the room is loaded.
@@ -51,7 +52,7 @@ internal sealed class LiveRoom : IDisposable
         Loop.Run(1);
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene.Scene Scene { get; }
     public FrameLoop Loop { get; }
     public AllObject Hub { get; }
     public FixedDeviceServices Device { get; } = new();
@@ -92,13 +93,13 @@ internal sealed class LiveRoom : IDisposable
         return true;
     }
 
-    public MixExportRequest Request(double seconds, string name, Action<Scene>? before = null)
+    public MixExportRequest Request(double seconds, string name, Action<Engine.Scene.Scene>? before = null)
     {
         var copy = RoomSnapshot.Capture(Scene, _folder.File($"room-{Guid.NewGuid():N}"));
         return new MixExportRequest(seconds, ExportFolder, name, 5, scene =>
         {
             before?.Invoke(scene);
-            copy.BuildInto(scene);
+            copy.BuildInto(scene, RoomScene.BuildRoom);
         });
     }
 

@@ -154,7 +154,7 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
     [InlineData("../../etc/x", "etcx 2026-12-23 21.05")]
     [InlineData("", "Lumessa 2026-12-23 21.05")]
     public void Export_file_names_come_from_the_heading_and_stay_in_their_folder(string heading, string name) =>
-        Assert.Equal(name, Lumessa.shell.ExportMix.FileStem(heading, new DateTime(2026, 12, 23, 21, 5, 0)));
+        Assert.Equal(name, Lumessa.Desktop.ExportMix.FileStem(heading, new DateTime(2026, 12, 23, 21, 5, 0)));
 
     private static IEnumerable<JsonElement> Flatten(JsonElement roots)
     {

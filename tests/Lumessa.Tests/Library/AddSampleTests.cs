@@ -1,5 +1,5 @@
 using Lumessa.Engine.Rendering;
-using Lumessa.library;
+using Lumessa.Library;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Library;
@@ -135,7 +135,7 @@ public sealed class AddSampleTests
         var canvas = room.Hub.ParentCanvas!;
         var clear = room.Room.Scene.Instantiate(room.Hub._DialogNewFilePrefab!, canvas.Owner, canvas.Position);
         room.Room.Frame();
-        clear.GetBehaviour<Lumessa.compositions._DialogNewFile>()!.DeleteAll();
+        clear.GetBehaviour<Lumessa.Compositions._DialogNewFile>()!.DeleteAll();
         room.Room.Frame();
         Assert.False(room.Hub.ButtonSave!.ActiveInHierarchy);
 

@@ -1,5 +1,6 @@
 using Lumessa.Engine.Ini;
-using Lumessa.library;
+using Lumessa.Library;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Library;
 

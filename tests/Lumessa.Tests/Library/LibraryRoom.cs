@@ -1,5 +1,5 @@
-using Lumessa.library;
-using Lumessa.scene;
+using Lumessa.Library;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Library;

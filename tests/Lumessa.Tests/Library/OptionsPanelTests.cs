@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Diagnostics;
-using Lumessa.library;
-using Lumessa.scene;
+using Lumessa.Library;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Library;

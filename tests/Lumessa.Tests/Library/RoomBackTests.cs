@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumessa.scene;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Library;

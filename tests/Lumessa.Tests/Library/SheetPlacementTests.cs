@@ -1,6 +1,6 @@
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI;
-using Lumessa.shell;
+using Lumessa.Shell;
 
 namespace Lumessa.Tests.Library;
 

@@ -1,5 +1,5 @@
-using Lumessa.library;
-using Lumessa.scene;
+using Lumessa.Library;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Library;
@@ -196,7 +196,7 @@ public sealed class SoundListTests
         var (room, _) = Room("Drip");
         using (room)
         {
-            Engine.UI.Text Label(library.ScrollOptionsSample options) => options.ButtonAddInCategory!.Find("Label")!.GetBehaviour<Engine.UI.Text>()!;
+            Engine.UI.Text Label(Lumessa.Library.ScrollOptionsSample options) => options.ButtonAddInCategory!.Find("Label")!.GetBehaviour<Engine.UI.Text>()!;
             room.OpenList();
             var plus = Label(room.ListOptions).FontSize;
             room.ListRows()[0].ButtonListSelect();

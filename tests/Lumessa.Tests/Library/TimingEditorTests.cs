@@ -1,4 +1,4 @@
-using Lumessa.library;
+using Lumessa.Library;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Library;

@@ -1,6 +1,6 @@
 using Lumessa.Engine.Audio;
-using Lumessa.repository;
-using Lumessa.scene;
+using Lumessa.Repository;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Repository;
 

@@ -1,5 +1,5 @@
 using Lumessa.Engine.UI;
-using Lumessa.repository;
+using Lumessa.Repository;
 
 namespace Lumessa.Tests.Repository;
 
@@ -200,9 +200,9 @@ public sealed class RepositoryBrowserTests : IDisposable
         var host = new PreparedHost();
         using var room = new RepositoryRoom("http://127.0.0.1:9/", ownHost: host);
 
-        room.Room.Hub.ShowRepository();
+        room.Room.Hub.SceneObject.GetBehaviour<RepositoryEntry>()!.ShowRepository();
         room.Room.Frame();
-        room.Room.Hub.ShowRepository();
+        room.Room.Hub.SceneObject.GetBehaviour<RepositoryEntry>()!.ShowRepository();
         room.Room.Frame();
         host.Progress!.Report(0.5f);
         room.Room.Frame();

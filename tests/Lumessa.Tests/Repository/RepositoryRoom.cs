@@ -5,7 +5,8 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
+using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.Tests.Content;
 using Lumessa.Tests.Room;
 
@@ -53,12 +54,12 @@ internal sealed class RepositoryRoom : IDisposable
 
     public RoomFixture Room { get; }
     public LocalizationTable Texts { get; }
-    public Scene Scene => Room.Scene;
+    public Engine.Scene.Scene Scene => Room.Scene;
     public string Log => _log.ToString();
 
     public _PanelRepository Open()
     {
-        Room.Hub.ShowRepository();
+        Room.Hub.SceneObject.GetBehaviour<RepositoryEntry>()!.ShowRepository();
         Room.Frame();
         return Panel!;
     }
@@ -68,14 +69,14 @@ internal sealed class RepositoryRoom : IDisposable
     public T In<T>() where T : class => Panel!.SceneObject.GetBehaviourInChildren<T>() ?? throw new InvalidOperationException($"the panel has no {typeof(T).Name}");
 
     /// <summary>The content list's lines without blank ones, each ending in "\n"; "" when there is no list.</summary>
-    public string ContentList => Room.Folder.FileExists(LoadAudoiInInet.ContentList)
-        ? string.Concat(Room.Folder.ReadAllText(LoadAudoiInInet.ContentList).ReplaceLineEndings("\n").Split('\n').Where(l => l.Length > 0).Select(l => l + "\n"))
+    public string ContentList => Room.Folder.FileExists(Lumessa.Scene.ContentList.RelativePath)
+        ? string.Concat(Room.Folder.ReadAllText(Lumessa.Scene.ContentList.RelativePath).ReplaceLineEndings("\n").Split('\n').Where(l => l.Length > 0).Select(l => l + "\n"))
         : "";
 
     public void WriteContentList(string text)
     {
         Room.Folder.CreateDirectory("content");
-        Room.Folder.WriteAllText(LoadAudoiInInet.ContentList, text);
+        Room.Folder.WriteAllText(Lumessa.Scene.ContentList.RelativePath, text);
     }
 
     /// <summary>Frames until <paramref name="done"/> holds; the bound is on the wall clock, as transfers run on the thread pool.</summary>

@@ -4,7 +4,8 @@ using Lumessa.Desktop;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
+using Lumessa.Repository;
+using Lumessa.Scene;
 using Lumessa.SoundForge.Library;
 using Lumessa.Tests.Content;
 

@@ -1,4 +1,4 @@
-using Lumessa.repository;
+using Lumessa.Repository;
 
 namespace Lumessa.Tests.Repository;
 

@@ -3,7 +3,7 @@ using Lumessa.BundleHost;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Tests.Resources;
-using Lumessa.repository;
+using Lumessa.Repository;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

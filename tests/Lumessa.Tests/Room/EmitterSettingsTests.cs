@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.Rendering;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

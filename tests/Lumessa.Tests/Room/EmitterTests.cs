@@ -1,4 +1,4 @@
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
-using Lumessa.scene;
+using Lumessa.Repository;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

@@ -1,6 +1,6 @@
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.App;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -6,11 +7,11 @@ using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
-using Lumessa.repository;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Repository;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Content;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Room;
 
@@ -49,12 +50,12 @@ internal sealed class RoomFixture : IDisposable
             .Set(new RepositorySettings())
             .Set(TestFonts.Set);
         services?.Invoke(engineServices);
-        Scene = new Scene(engineServices, seed);
+        Scene = new Engine.Scene.Scene(engineServices, seed);
         Loop = new FrameLoop(Scene, Step);
         Hub = RoomScene.Build(Scene);
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene.Scene Scene { get; }
     public FrameLoop Loop { get; }
     public AllObject Hub { get; }
     public FixtureResources Resources { get; }

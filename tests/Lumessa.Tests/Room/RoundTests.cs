@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumessa.Engine.Rendering;
-using Lumessa.view;
+using Lumessa.View;
 
 namespace Lumessa.Tests.Room;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

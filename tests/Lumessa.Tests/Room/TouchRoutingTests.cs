@@ -1,9 +1,9 @@
 using System.Numerics;
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
+using Lumessa.Scene;
 
 namespace Lumessa.Tests.Room;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Rendering;
-using Lumessa.view;
+using Lumessa.View;
 
 namespace Lumessa.Tests.Room;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
-using Lumessa.compositions;
+using Lumessa.Compositions;
+using Lumessa.Desktop;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Room;
-using Lumessa.view;
+using Lumessa.View;
 
 namespace Lumessa.Tests.Shell;
 

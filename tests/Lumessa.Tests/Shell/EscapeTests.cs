@@ -1,6 +1,6 @@
 using Lumessa.Engine.Scene;
 using Lumessa.Tests.Timer;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Shell;
 

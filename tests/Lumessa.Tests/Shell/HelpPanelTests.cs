@@ -1,6 +1,7 @@
 using Lumessa.Engine.UI.Typography;
-using Lumessa.shell;
+using Lumessa.Shell;
 using Lumessa.Tests.Timer;
+using Lumessa.View;
 
 namespace Lumessa.Tests.Shell;
 

@@ -1,4 +1,4 @@
-using Lumessa.shell;
+using Lumessa.Shell;
 using Lumessa.Tests.Content;
 
 namespace Lumessa.Tests.Shell;

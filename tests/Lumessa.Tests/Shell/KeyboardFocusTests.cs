@@ -1,10 +1,10 @@
-using Lumessa.compositions;
+using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.Tests.Compositions;
-using Lumessa.view;
+using Lumessa.View;
 
 namespace Lumessa.Tests.Shell;
 

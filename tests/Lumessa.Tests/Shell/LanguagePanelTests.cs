@@ -1,9 +1,10 @@
+using Lumessa.Desktop;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Room;
 using Lumessa.Tests.Timer;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Shell;
 
@@ -97,7 +98,7 @@ public sealed class LanguagePanelTests
                 Directory.CreateDirectory(demo.Combine("demo/" + RussianDemoSet.Names[1] + "/inside"));
                 break;
         }
-        var toast = t.Room.Hub.Toast!;
+        var toast = t.Room.Hub.Scene.Services.Get<Toast>();
 
         switch (how)
         {
@@ -132,7 +133,7 @@ public sealed class LanguagePanelTests
     public void The_exit_hint_takes_the_toasts_place()
     {
         using var t = new TimerRoom();
-        var toast = t.Room.Hub.Toast!;
+        var toast = t.Room.Hub.Scene.Services.Get<Toast>();
         toast.Show("a message");
         t.Room.Frame();
         Assert.True(toast.Showing);
@@ -183,7 +184,7 @@ public sealed class LanguagePanelTests
         Assert.Equal(plays, t.Room.Plays);
         Assert.All(sea, p => Assert.True(p.IsPlaying));
         Assert.Equal(["Sea_0", "Sea_0"], sea.Select(p => p.Clip!.Name));
-        var rows = t.Room.Scene.AllObjects().Select(o => o.GetBehaviour<Lumessa.library.ButtonList>()).OfType<Lumessa.library.ButtonList>();
+        var rows = t.Room.Scene.AllObjects().Select(o => o.GetBehaviour<Lumessa.Library.ButtonList>()).OfType<Lumessa.Library.ButtonList>();
         Assert.Equal([" - " + waves, " - " + waves], rows.Where(r => r._SoundRound?._name == "Sea").Select(r => r.TextName!.Value));
         // Positions run on from where they were: nothing went back to the clip's start.
         Assert.All(t.Room.Audio.Voices.Zip(positions), v => Assert.True(v.First.PlaybackPosition >= v.Second, "a voice went back to its start"));

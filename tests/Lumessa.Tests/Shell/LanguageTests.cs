@@ -1,8 +1,9 @@
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
-using Lumessa.shell;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Timer;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Shell;
 

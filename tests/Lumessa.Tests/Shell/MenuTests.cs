@@ -1,7 +1,8 @@
+using Lumessa.Desktop;
 using Lumessa.Engine.Input;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
-using Lumessa.shell;
+using Lumessa.Shell;
 using Lumessa.Tests.Timer;
 
 namespace Lumessa.Tests.Shell;
@@ -102,7 +103,7 @@ public sealed class MenuTests
         Assert.DoesNotContain("Repository", greyed);
         menu.ShowRepository();
         Assert.False(menu.IsOpen);
-        Assert.NotNull(t.Room.Scene.Find(nameof(Lumessa.repository._PanelRepository)));
+        Assert.NotNull(t.Room.Scene.Find(nameof(Lumessa.Repository._PanelRepository)));
     }
 
     [Theory]

@@ -1,8 +1,10 @@
+using Lumessa.Desktop;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.UI;
-using Lumessa.repository;
-using Lumessa.shell;
+using Lumessa.Repository;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Shell;
@@ -37,7 +39,7 @@ public sealed class SettingsPanelTests
             {
                 room.Hub.ParentCanvas!.Owner.Find("PanelMenu/Entries/Settings")!.GetBehaviour<Button>()!.OnClick.Invoke();
                 room.Frame();
-                var panel = room.Hub.Settings!;
+                var panel = room.Hub.Scene.Services.Get<PanelSettings>();
                 Assert.True(panel.SceneObject.ActiveSelf);
                 var rows = panel.DeviceList!.Children.Select(r => r.Find("Label")!.GetBehaviour<Text>()!.Value).ToList();
                 Assert.Equal(["System default", "USB Headset", "HDMI"], rows);
@@ -60,11 +62,11 @@ public sealed class SettingsPanelTests
             Assert.Equal(
                 new DesktopSettings { Device = "USB Headset", Hrtf = true, BundleHost = "https://sounds.example.org/bundles/", ExportFolder = exportTo },
                 DesktopSettings.Load(again.Folder));
-            again.Hub.Settings!._Show();
+            again.Hub.Scene.Services.Get<PanelSettings>()._Show();
             again.Frame();
-            Assert.True(again.Hub.Settings.DeviceList!.Children.Single(r => r.GetBehaviour<Toggle>()!.IsOn).Find("Label")!.GetBehaviour<Text>()!.Value == "USB Headset");
-            Assert.Equal("https://sounds.example.org/bundles/", again.Hub.Settings.BundleHost!.Text);
-            Assert.True(again.Hub.Settings.Headphones!.IsOn);
+            Assert.True(again.Hub.Scene.Services.Get<PanelSettings>().DeviceList!.Children.Single(r => r.GetBehaviour<Toggle>()!.IsOn).Find("Label")!.GetBehaviour<Text>()!.Value == "USB Headset");
+            Assert.Equal("https://sounds.example.org/bundles/", again.Hub.Scene.Services.Get<PanelSettings>().BundleHost!.Text);
+            Assert.True(again.Hub.Scene.Services.Get<PanelSettings>().Headphones!.IsOn);
         }
         finally
         {
@@ -81,7 +83,7 @@ public sealed class SettingsPanelTests
     public void An_address_or_folder_that_cannot_be_used_is_said_and_neither_applied_nor_kept(string field, string value)
     {
         using var room = Room(new FakeOutput());
-        var panel = room.Hub.Settings!;
+        var panel = room.Hub.Scene.Services.Get<PanelSettings>();
         panel._Show();
         var before = room.Scene.Services.Get<RepositorySettings>();
         if (field == "host") panel.SetBundleHost(value);

@@ -1,7 +1,7 @@
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
-using Lumessa.library;
-using Lumessa.shell;
+using Lumessa.Library;
+using Lumessa.Shell;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.Shell;

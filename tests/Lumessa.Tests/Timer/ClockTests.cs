@@ -1,5 +1,6 @@
 using Lumessa.Engine.Device;
-using Lumessa.timer;
+using Lumessa.Scene;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Timer;
 

@@ -1,6 +1,6 @@
-using Lumessa.scene;
-using Lumessa.shell;
-using Lumessa.timer;
+using Lumessa.Scene;
+using Lumessa.Shell;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Timer;
 
@@ -45,7 +45,7 @@ public sealed class FirstStartTests
         using var room = new Room.RoomFixture(resources, firstStart: true);
         var mine = room.Folder.Combine("mine");
         File.WriteAllText(mine, "[0]\nname=Drip\n[echo]\necho=0\n");
-        room.Scene.Create("OpenComposition").AddBehaviour(new compositions.OpenComposition { FileLoadName = mine });
+        room.Scene.Create("OpenComposition").AddBehaviour(new Lumessa.Compositions.OpenComposition { FileLoadName = mine });
 
         room.Run(1);
 

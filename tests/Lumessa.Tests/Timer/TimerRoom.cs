@@ -2,8 +2,9 @@ using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.UI;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
-using Lumessa.timer;
+using Lumessa.Timer;
 
 namespace Lumessa.Tests.Timer;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.View;

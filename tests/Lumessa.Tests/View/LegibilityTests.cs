@@ -1,6 +1,7 @@
+using Lumessa.App;
 using Lumessa.Engine.Rendering;
-using Lumessa.scene;
-using Lumessa.shell;
+using Lumessa.Scene;
+using Lumessa.Shell;
 using Lumessa.Tests.Content;
 
 namespace Lumessa.Tests.View;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI;
-using Lumessa.scene;
+using Lumessa.Scene;
 using Lumessa.Tests.Room;
 
 namespace Lumessa.Tests.View;
@@ -25,7 +25,7 @@ public sealed class RoomFitTests
         var canvas = room.Hub.ParentCanvas!.Owner;
         float Bottom(string name) => canvas.Find(name)!.GetBehaviour<RectTransform>()!.ScreenBounds.Bottom;
         var free = new RectF(0, MathF.Max(Bottom("TopBar"), Bottom("Heading")), width, 0);
-        free = free with { Height = canvas.Find(nameof(Lumessa.shell.ToollBarMain))!.GetBehaviour<RectTransform>()!.ScreenBounds.Y - free.Y };
+        free = free with { Height = canvas.Find(nameof(Lumessa.Shell.ToollBarMain))!.GetBehaviour<RectTransform>()!.ScreenBounds.Y - free.Y };
 
         var camera = room.Scene.Room.MainCamera!;
         var floor = room.Scene.Find("Room/Floor")!.GetBehaviour<SpriteRenderer>()!;

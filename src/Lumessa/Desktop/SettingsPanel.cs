@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lumessa.Engine.Rendering;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Scene;
+using Lumessa.View;
+
+namespace Lumessa.Desktop;
+
+/// <summary>Builds the settings panel: a card over the dimmed room, opened from the main menu.</summary>
+public static class SettingsPanel
+{
+    private const float Width = 480;
+    private const float Height = 488;
+
+    public static PanelSettings Build(SceneObject root, ExportMix? export)
+    {
+        var scrim = UiBuilder.Panel(root, nameof(PanelSettings), new Color32(5, 6, 9, 150), 0);
+        scrim.RectTransform.Stretch();
+        var obj = scrim.SceneObject;
+        var card = Widgets.Card(obj, "Card", "Settings.Title");
+        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(Width, Height));
+        var c = card.SceneObject;
+
+        var (_, devices) = UiBuilder.ScrollView(c, "Devices");
+        Place(Widgets.Label(c, "DeviceLabel", "Settings.Device", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 56, 20);
+        Place(devices.Parent!.Parent!.Rect(), 80, 150);
+        var headphones = UiBuilder.Switch(c, "Headphones", "", false);
+        headphones.SceneObject.Find("Label")!.AddBehaviour(new LocalizedText { Key = "Settings.Headphones" });
+        Place(headphones.SceneObject.Rect(), 244, 32);
+
+        Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 292, 20);
+        var host = UiBuilder.InputField(c, "BundleHost", "");
+        host.Placeholder?.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.BundleHostHint" });
+        Place(host.SceneObject.Rect(), 316, UiTheme.ControlHeight);
+        Place(Widgets.Label(c, "FolderLabel", "Settings.ExportFolder", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 372, 20);
+        var folder = UiBuilder.InputField(c, "ExportFolder", "");
+        folder.Placeholder?.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.ExportFolderHint" });
+        Place(folder.SceneObject.Rect(), 396, UiTheme.ControlHeight);
+        var problem = UiBuilder.Label(c, "Problem", "", UiTheme.CaptionSize, UiTheme.Danger);
+        Place(problem.RectTransform, 450, 22);
+
+        var panel = obj.AddBehaviour(new PanelSettings
+        {
+            DeviceList = devices,
+            DeviceGroup = devices.AddBehaviour<ToggleGroup>(),
+            Headphones = headphones,
+            BundleHost = host,
+            ExportFolder = folder,
+            Problem = problem,
+            Export = export,
+        });
+        Widgets.Close(c, panel._Close);
+        scrim.SceneObject.AddBehaviour<Button>().OnClick.AddListener(panel._Close);
+        card.SceneObject.AddBehaviour<Button>();
+        headphones.OnValueChanged.AddListener(panel.SetHeadphones);
+        host.OnEndEdit.AddListener(panel.SetBundleHost);
+        folder.OnEndEdit.AddListener(panel.SetExportFolder);
+        // The chosen export folder holds from the start, not only once the panel was opened.
+        if (export != null && root.Scene?.Services.TryGet<Engine.Storage.PersistentFolder>() is { } data) export.Folder = DesktopSettings.Load(data).ExportFolder;
+        obj.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A full-width row of the card at <paramref name="top"/>.</summary>
+    private static void Place(RectTransform rect, float top, float height) =>
+        rect.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, top), new Vector2(-36, height));
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.UI;
+using Lumessa.Scene;
+using Lumessa.Shell;
+using Lumessa.View;
+
+namespace Lumessa.Library;
+
+/// <summary>
+/// The options panel of one sound: configures a sound before it is added to the room, or edits a placed
+/// emitter when the hub's <c>Optiononly</c> is set. Its fields and controls are the working copy from
+/// which a new emitter is made or a placed one is changed. It fills itself 0.1 s after it is shown, so
+/// that whoever shows it can first say which sound or which emitter it is about.
+/// </summary>
+public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
+{
+    /// <summary>How long after the panel is shown it reads its sound or emitter.</summary>
+    public const float RefreshDelay = 0.1f;
+
+    public Toggle? Toggle3D;
+    public string repoz = "";
+    public string _ShowToogle = "0";
+    public SceneObject? TextPauseObject;
+    public Toggle? ToggleEcho;
+    public TextPause? TextPause;
+    public TextEnd? TextEnd;
+    public string opic_en = "";
+    public string opic_ru = "";
+    public string opic_ge = "";
+    public Template? SoundRoundPref;
+
+    /// <summary>The placed emitter being edited, or the one just added; none while a new sound is configured.</summary>
+    public SoundRound? SoundRoundTemp;
+
+    /// <summary>The toolbar opens the panel afresh: it no longer edits the sound it last showed.</summary>
+    public void ForgetPlacedSound() => SoundRoundTemp = null;
+
+    public string _fileNameSoundScrollOptionsSample = "";
+    public Text? TextInfo;
+    public Slider? SliderVolume;
+    public string text = "";
+    public float Volume = 1.0f;
+    public int timeStart;
+    public int timeEnd;
+    public int minKolPovt = 1;
+    public int maxKolPovt = 10;
+    public float PauseLimit = 1.0f;
+    public float minIntervalTime = 1.0f;
+    public float maxIntervalTime = 5.0f;
+    public SceneObject? SpeedShow;
+    public int wavBig;
+    public int wavSmall;
+    public int rotateTip = 1;
+    public AllObject? _AllObject;
+    public SceneObject? ButtonAddInCategory;
+    public Image? ImageIco;
+    public Image? ImageHelp;
+    public List<Picture?> ImageSours = [];
+    public List<Toggle> _Toggle = [];
+    public SceneObject? Help;
+    public Text? TextSpeed;
+    public int ThisFon;
+
+    /// <summary>The speed slider on <see cref="SpeedShow"/>: orbit speed in degrees a second.</summary>
+    public Slider? SliderSpeed;
+
+    /// <summary>The sound's display name beside its icon.</summary>
+    public Text? TextName;
+
+    /// <summary>What the chosen trajectory does, beside its help picture.</summary>
+    public Text? TextHelp;
+
+    /// <summary>Plays the sound for listening before it is added.</summary>
+    public SamplePreview? Preview;
+
+    /// <summary>The hint under the controls, which reads differently for a sound to add and a placed one.</summary>
+    internal LocalizedText? Hint;
+
+    /// <summary>Help picture and speed slider for each trajectory 1 to 5.</summary>
+    private static readonly (int Picture, bool Speed)[] Trajectories = [(0, true), (1, true), (2, false), (3, false), (3, false)];
+
+    protected override void OnEnable()
+    {
+        Help?.SetActive(true);
+        Invoke(nameof(Refresh), RefreshDelay);
+    }
+
+    protected override void OnDisable()
+    {
+        Help?.SetActive(false);
+        Preview?.Stop();
+    }
+
+    /// <summary>The volume slider moved; an emitter being edited follows it at once.</summary>
+    public void _ChangeVol()
+    {
+        if (SliderVolume == null) return;
+        Volume = SliderVolume.Value;
+        if (SoundRoundTemp?.player is { } player) player.Volume = Volume;
+        Preview?.SetVolume(Volume);
+    }
+
+    public void _ChangeSpeed() => ShowSpeedLabel();
+
+    /// <summary>A trajectory toggle was switched on (or the refresh set it): shows its help and, for moving ones, the speed.</summary>
+    public void _ToogleChange(int trajectory)
+    {
+        rotateTip = trajectory;
+        if (trajectory is < 1 or > 5) return;
+        var (picture, speed) = Trajectories[trajectory - 1];
+        SpeedShow?.SetActive(speed);
+        if (ImageHelp != null && picture < ImageSours.Count) ImageHelp.Picture = ImageSours[picture];
+        if (TextHelp != null)
+        {
+            var key = $"Library.MotionHelp.{trajectory}";
+            // The help follows a language switch like every other label.
+            if (TextHelp.SceneObject.GetBehaviour<Lumessa.View.LocalizedText>() is { } localized) localized.Key = key;
+            TextHelp.Value = LibraryTexts.Get(Scene, key);
+        }
+    }
+
+    /// <summary>The colour text of an icon colour: "#RRGGBB", each channel clamped to 0..1, times 255, truncated.</summary>
+    public static string ToHEX(Vector4 colour)
+    {
+        // A colour read back from an 8-bit renderer comes as n / 255, which times 255 can land a hair under n.
+        static int Channel(float c) => (int)(Math.Clamp(c, 0f, 1f) * 255f + 1e-4f);
+        return $"#{Channel(colour.X):X2}{Channel(colour.Y):X2}{Channel(colour.Z):X2}";
+    }
+
+    private void ShowSpeedLabel()
+    {
+        if (TextSpeed == null || SliderSpeed == null) return;
+        TextSpeed.Value = LibraryTexts.Get(Scene, "Menu.Speed") + WholeNumbers.Text(WholeNumbers.HalfEven(SliderSpeed.Value));
+    }
+
+    /// <summary>Switches on the toggle of a trajectory 1 to 5; its change handler does the rest.</summary>
+    private void SwitchOnTrajectory(int trajectory)
+    {
+        if (trajectory >= 1 && trajectory <= _Toggle.Count) _Toggle[trajectory - 1].IsOn = true;
+    }
+}

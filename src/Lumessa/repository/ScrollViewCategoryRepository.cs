@@ -1,6 +1,0 @@
-using Lumessa.Engine.Scene;
-
-namespace Lumessa.repository;
-
-/// <summary>The repository's category pane: its buttons carry the category names; it has no logic of its own.</summary>
-public sealed class ScrollViewCategoryRepository : Behaviour;
