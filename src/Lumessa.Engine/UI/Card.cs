@@ -8,6 +8,4 @@ public sealed record Card(Panel Panel, Text Heading)
     public SceneObject SceneObject => Panel.SceneObject;
 
     public RectTransform RectTransform => Panel.RectTransform;
-
-    public static implicit operator Panel(Card card) => card.Panel;
 }

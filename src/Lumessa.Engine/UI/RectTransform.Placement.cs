@@ -48,9 +48,6 @@ public sealed partial class RectTransform
     public RectTransform Inset(float left, float top, float right, float bottom) =>
         Set(Vector2.Zero, Vector2.One, Vector2.Zero, new(left, top), new(-left - right, -top - bottom));
 
-    /// <summary>Fills the parent, inset by the given margins.</summary>
-    public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0) => Inset(left, top, right, bottom);
-
     /// <summary>A band <paramref name="height"/> tall across the parent, <paramref name="at"/> below its top edge.</summary>
     public RectTransform Top(float height, float at = 0, float left = 0, float right = 0) =>
         Set(Vector2.Zero, Anchors.TopRight, Vector2.Zero, new(left, at), new(-left - right, height));
