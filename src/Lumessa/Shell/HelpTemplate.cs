@@ -64,9 +64,8 @@ public static class HelpTemplate
         Widgets.Close(c, help.CloseWindow);
         obj.AddBehaviour(new EscapeCloses { Close = help.CloseWindow });
 
-        var tabs = UiBuilder.Node(c, "Pages");
+        var tabs = UiBuilder.Stack(c, "Pages", LayoutAxis.Horizontal, spacing: 8).SceneObject;
         tabs.Rect().Bottom(40, at: 16, left: 24, right: 24);
-        tabs.AddBehaviour(new StackLayout { Axis = LayoutAxis.Horizontal, Spacing = 8 });
         foreach (var page in PageOrder)
         {
             var tab = Widgets.Button(tabs, "Page" + page, "Help.Page" + page, ButtonStyle.Ghost);

@@ -43,9 +43,8 @@ public static class MenuBuilder
         brand.RectTransform.Top(36, at: 20, left: 24, right: 56);
         Widgets.Close(obj, menu._hide);
 
-        var list = UiBuilder.Node(obj, "Entries");
+        var list = UiBuilder.Stack(obj, "Entries", LayoutAxis.Vertical, spacing: 2).SceneObject;
         list.Rect().Inset(12, 72, 12, 12);
-        list.AddBehaviour(new StackLayout { Spacing = 2 });
         void Entry(string name, char icon, string key, Action run, Func<bool>? canRun = null)
         {
             var button = Row(list, name, icon, key);
@@ -77,9 +76,8 @@ public static class MenuBuilder
         var back = Row(pages.SceneObject, "Back", Icons.ChevronLeft, "MainMenu.Back");
         back.SceneObject.Rect().Top(44, at: 8, left: 12, right: 12);
         back.OnClick.AddListener(menu._PanelSDasabled);
-        var list = UiBuilder.Node(pages.SceneObject, "Pages");
+        var list = UiBuilder.Stack(pages.SceneObject, "Pages", LayoutAxis.Vertical, spacing: 2).SceneObject;
         list.Rect().Inset(12, 60, 12, 0);
-        list.AddBehaviour(new StackLayout { Spacing = 2 });
         foreach (var page in HelpTemplate.PageOrder)
             Row(list, "Page" + page, Icons.Help, "Help.Page" + page).OnClick.AddListener(() => menu.ShowHelpPage(page));
         pages.SceneObject.SetActive(false);
