@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Ini;
+using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Scene;
@@ -23,7 +25,7 @@ public static class CompositionLoader
     public static Result Load(Engine.Scene.Scene scene, string file, string heading)
     {
         var hub = AllObject.Find(scene);
-        var log = scene.Services.TryGet<DebugLog>();
+        var log = scene.Services.Get<DebugLog>();
         var room = hub.RoomCentre ?? throw new InvalidOperationException("the hub has no room centre");
 
         foreach (var emitter in room.Children) emitter.Destroy();
@@ -37,7 +39,7 @@ public static class CompositionLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A file that can be neither read nor made ends the load here, like a bad value does.
-            log?.Warning($"cannot open {file}: {e.Message}");
+            log.Warning($"cannot open {file}: {e.Message}");
             return new Result(false, 0, null);
         }
         var made = 0;
@@ -46,6 +48,11 @@ public static class CompositionLoader
         {
             for (var i = 0; store.SectionExists(i.ToString()); i++)
             {
+                if (made == RoomLimits.MaxEmitters)
+                {
+                    TellTooMany(scene, file, log);
+                    break;
+                }
                 var (emitter, failure) = MakeEmitter(scene, hub, store, i.ToString(), log);
                 if (emitter != null)
                 {
@@ -59,7 +66,7 @@ public static class CompositionLoader
         catch (Exception e) when (e is FormatException or OverflowException)
         {
             var what = e is OverflowException || e.InnerException is OverflowException ? "a number out of range" : "a value that is not a number";
-            log?.Warning($"loading {file} stopped at {what}: {e.Message}");
+            log.Warning($"loading {file} stopped at {what}: {e.Message}");
             return new Result(false, made, current);
         }
         store.Close();
@@ -71,10 +78,18 @@ public static class CompositionLoader
         return new Result(true, made, current);
     }
 
-    /// <summary>One emitter from its section; a value that stops the reading comes back beside what was made.</summary>
-    private static (SoundRound? Emitter, FormatException? Failure) MakeEmitter(Engine.Scene.Scene scene, AllObject hub, IniStore store, string section, DebugLog? log)
+    /// <summary>Says once, in a notice and the log, that the room holds more sounds than it can play.</summary>
+    private static void TellTooMany(Engine.Scene.Scene scene, string file, DebugLog log)
     {
-        var platform = scene.Services.TryGet<IDeviceServices>()?.PlatformName ?? "";
+        log.Warning($"{file} places more than {RoomLimits.MaxEmitters} sounds; the first {RoomLimits.MaxEmitters} were opened");
+        var text = scene.Services.TryGet<LocalizationTable>()?.Format("Room.TooManySounds", RoomLimits.MaxEmitters.ToString(CultureInfo.InvariantCulture));
+        scene.Services.TryGet<IFileNotices>()?.Show(text ?? "Room.TooManySounds");
+    }
+
+    /// <summary>One emitter from its section; a value that stops the reading comes back beside what was made.</summary>
+    private static (SoundRound? Emitter, FormatException? Failure) MakeEmitter(Engine.Scene.Scene scene, AllObject hub, IniStore store, string section, DebugLog log)
+    {
+        var platform = scene.Services.Get<IDeviceServices>().PlatformName;
         var resources = scene.Services.Get<IResourceStore>();
         var settings = EmitterSettings.ReadComposition(store, section, resources, hub.lang, platform);
         if (settings.Position is not { } at) return (null, settings.Failure);
@@ -83,7 +98,7 @@ public static class CompositionLoader
         var obj = scene.Instantiate(template, hub.RoomCentre!, new Vector3(at, ButtonHold.EmitterDepth), Quaternion.Identity);
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
         settings.ApplyTo(e, resources);
-        if (settings.Volume != null) log?.Log($"{e.Volume}    {e.player?.Volume}");
+        if (settings.Volume != null) log.Log($"{e.Volume}    {e.player?.Volume}");
         // The emitter keeps what it received up to the value that stopped the reading.
         return (e, settings.Failure);
     }

@@ -81,9 +81,9 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public void SetExportFolder(string text)
     {
         var value = text.Trim();
-        if (value.Length > 0 && (!Path.IsPathFullyQualified(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+        if ((Lumessa.Desktop.ExportFolder.SettingProblem(value) ?? (value.Length > 0 ? Lumessa.Desktop.ExportFolder.WriteProblem(value) : null)) is { } problem)
         {
-            Say("Settings.BadFolder");
+            Say(problem);
             return;
         }
         if (Export != null) Export.Folder = value;
@@ -126,7 +126,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Warning($"cannot keep the settings in {DesktopSettings.FileName}: {e.Message}");
+            Scene.Services.Get<Engine.Diagnostics.DebugLog>().Warning($"cannot keep the settings in {DesktopSettings.FileName}: {e.Message}");
         }
     }
 }

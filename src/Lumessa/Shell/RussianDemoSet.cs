@@ -48,8 +48,8 @@ public static class RussianDemoSet
     {
         var folder = scene.Services.Get<PersistentFolder>();
         var resources = scene.Services.Get<IResourceStore>();
-        var log = scene.Services.TryGet<DebugLog>();
-        log?.Log(folder.Combine("demo"));
+        var log = scene.Services.Get<DebugLog>();
+        log.Log(folder.Combine("demo"));
         var copied = 0;
         var at = "demo";
         try
@@ -67,7 +67,7 @@ public static class RussianDemoSet
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The log keeps the system's own words and the path; the user reads the reason in their language.
-            log?.Error("copying the Russian demo rooms failed", e);
+            log.Error("copying the Russian demo rooms failed", e);
             return new Outcome(copied, at, ReasonOf(e));
         }
         return new Outcome(copied);
@@ -87,11 +87,10 @@ public static class RussianDemoSet
         return outcome;
     }
 
-    private static string ReasonOf(Exception e) => e switch
+    private static string ReasonOf(Exception e) => WriteFailure.Of(e) switch
     {
-        UnauthorizedAccessException => NoPermission,
-        // The system's own code: ENOSPC where the file system reports errno, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-        IOException when e.HResult == 28 || (e.HResult & 0xFFFF) is 0x70 or 0x27 => DiskFull,
+        WriteFailureKind.NoPermission => NoPermission,
+        WriteFailureKind.DiskFull => DiskFull,
         _ => CannotWrite,
     };
 }
