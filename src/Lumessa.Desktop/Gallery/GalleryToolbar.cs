@@ -40,7 +40,7 @@ internal static class GalleryToolbar
         {
             var button = UiBuilder.IconButton(row, "Command" + i, Commands[i]);
             if (Commands[i] == Icons.TimerStopped)
-                button.SceneObject.Find("Label")!.GetBehaviour<Text>()!.Color = new Color32(255, 32, 8);
+                button.Label.Color = new Color32(255, 32, 8);
             if (Commands[i] == Icons.Language)
             {
                 // Switches the gallery's language: the canvas is built again in the other one.
