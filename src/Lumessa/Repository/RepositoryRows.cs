@@ -28,9 +28,9 @@ public static class RepositoryRows
         button.Looks = new ControlLooks(tint, new Color32(255, 255, 255, 22), new Color32(255, 255, 255, 34), tint);
         var icon = Badge(obj);
         var label = UiBuilder.Label(obj, "textLines", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Stretch(62, 0, 40, 0);
+        label.RectTransform.Inset(62, 0, 40, 0);
         var chevron = UiBuilder.Icon(obj, "Chevron", Icons.ChevronRight, 14, UiTheme.TextMuted);
-        chevron.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(20, 0));
+        chevron.RectTransform.Set(Anchors.TopRight, Anchors.BottomRight, Anchors.Right, new Vector2(-12, 0), new Vector2(20, 0));
         obj.AddBehaviour(new ButtonListForCategoryRepository { textLines = label, ImageIco = icon, Button = button });
         return obj;
     }
@@ -40,11 +40,11 @@ public static class RepositoryRows
     {
         var obj = Row(UiBuilder.Node(parent, name), EvenTint);
         var title = UiBuilder.Label(obj, "Name", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 8), new Vector2(-200, 24));
+        title.RectTransform.Top(24, at: 8, left: 14, right: 186);
         var size = UiBuilder.Label(obj, "Size", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        size.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 32), new Vector2(-200, 20));
+        size.RectTransform.Top(20, at: 32, left: 14, right: 186);
         var place = UiBuilder.Button(obj, "ButtonPlace", placeLabel, ButtonStyle.Primary);
-        place.SceneObject.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 36));
+        place.SceneObject.Rect().Place(Anchors.Right, new Vector2(-10, 0), new Vector2(176, 36));
         return (title, size, place);
     }
 
@@ -58,10 +58,10 @@ public static class RepositoryRows
     private static Image Badge(SceneObject row)
     {
         var badge = UiBuilder.Panel(row, "Badge", UiTheme.AccentMuted, 21);
-        badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(42, 42));
+        badge.RectTransform.Place(Anchors.Left, new Vector2(10, 0), new Vector2(42, 42));
         badge.RaycastTarget = false;
         var icon = UiBuilder.Node(badge.SceneObject, "ImageIco").AddBehaviour<Image>();
-        icon.RectTransform.Stretch(7, 7, 7, 7);
+        icon.RectTransform.Inset(7);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         return icon;
