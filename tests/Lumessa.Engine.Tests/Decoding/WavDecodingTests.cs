@@ -16,6 +16,8 @@ public class WavDecodingTests
         { "pcm16 stereo", Wav(Pcm, 2, 16, Int16(1, -1, 2, -2)), 2, [1, -1, 2, -2] },
         // 24-bit: divided by 256 and rounded to nearest; the positive maximum clamps.
         { "pcm24", Wav(Pcm, 1, 24, Int24(0, 127, 128, 384, -129, 0x7FFFFF, -0x800000)), 1, [0, 0, 1, 2, -1, 32767, -32768] },
+        // 32-bit: divided by 65536 and rounded to nearest; the positive maximum clamps.
+        { "pcm32", Wav(Pcm, 1, 32, Int32(0, 32767, 32768, 3 << 16, -32769, int.MaxValue, int.MinValue)), 1, [0, 0, 1, 3, -1, 32767, -32768] },
         { "float32", Wav(Float, 1, 32, Float32(0f, 0.5f, -0.25f, 1f, 2f, -1.5f, float.NaN)), 1, [0, 16384, -8192, 32767, 32767, -32768, 0] },
         { "extensible pcm16", Wav(Pcm, 2, 16, Int16(5, 6), extensible: true), 2, [5, 6] },
         { "extensible float32", Wav(Float, 1, 32, Float32(-0.5f), extensible: true), 1, [-16384] },
@@ -209,6 +211,13 @@ public class WavDecodingTests
 
     private static byte[] Int24(params int[] values) =>
         [.. values.SelectMany(v => new[] { (byte)v, (byte)(v >> 8), (byte)(v >> 16) })];
+
+    private static byte[] Int32(params int[] values)
+    {
+        var bytes = new byte[values.Length * 4];
+        for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(i * 4), values[i]);
+        return bytes;
+    }
 
     private static byte[] Float32(params float[] values)
     {

@@ -4,7 +4,7 @@ using NVorbis;
 namespace Lumessa.Engine.Audio.Decoding;
 
 /// <summary>
-/// Loads WAV (16/24-bit PCM, 32-bit float, extensible) and OGG Vorbis clips, recognised by their first
+/// Loads WAV (16/24/32-bit PCM, 32-bit float, extensible) and OGG Vorbis clips, recognised by their first
 /// bytes rather than by name. Clips up to the streaming threshold are decoded into memory; longer ones
 /// stay encoded and decode as they play.
 /// </summary>

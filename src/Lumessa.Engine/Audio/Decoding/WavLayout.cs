@@ -5,6 +5,7 @@ internal enum WavEncoding
 {
     Pcm16,
     Pcm24,
+    Pcm32,
     Float32,
 }
 

@@ -73,6 +73,7 @@ internal static class WavParser
         {
             (FormatPcm, 16) => WavEncoding.Pcm16,
             (FormatPcm, 24) => WavEncoding.Pcm24,
+            (FormatPcm, 32) => WavEncoding.Pcm32,
             (FormatFloat, 32) => WavEncoding.Float32,
             _ => throw new InvalidDataException($"unsupported WAV encoding: format {tag}, {bits} bits"),
         };
