@@ -31,8 +31,10 @@ internal sealed class AppServices : IDisposable
         Device = new DesktopDeviceServices(options.SystemLanguage);
         // Rendered clips are the same for every data folder that shares the cache.
         Library = LibraryCache.InCache(Folder.CacheRoot);
-        // The live beds come after both folders: a recording in the built-in folder replaces its generated sound.
-        Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
+        OwnSounds = new OwnSoundLibrary(Folder);
+        var staging = OwnSounds.RemoveStaleStaging();
+        if (staging > 0) Log.Log($"removed {staging} unfinished sound import(s) left by an interrupted run");
+        Resources = NewResourceStore();
         Localization = new LocalizationTable();
         Localization.Load(Resources);
         Repository = RepositorySettings.Load(Folder, options.BundleHost);
@@ -52,6 +54,14 @@ internal sealed class AppServices : IDisposable
             : Folder.Combine("window-size");
     }
 
+    /// <summary>
+    /// The built-in folder, the rendered library, then the user's sounds, which can so never replace a
+    /// built-in one; the live beds come after all folders, so a recording in the built-in folder replaces
+    /// its generated sound.
+    /// </summary>
+    private ResourceStore NewResourceStore() =>
+        new([BuiltInResources, Library.Root, OwnSounds.ResourceRoot], [new LiveBedProvider(Library)], Log.Warning);
+
     /// <summary>The built-in resources travel beside the executable.</summary>
     public static string BuiltInResources => Path.Combine(AppContext.BaseDirectory, "resources");
 
@@ -59,6 +69,7 @@ internal sealed class AppServices : IDisposable
     public DebugLog Log { get; }
     public DesktopDeviceServices Device { get; }
     public LibraryCache Library { get; }
+    public OwnSoundLibrary OwnSounds { get; }
     public ResourceStore Resources { get; }
     public LocalizationTable Localization { get; }
     public BundleCache Bundles { get; }
@@ -86,7 +97,8 @@ internal sealed class AppServices : IDisposable
             .Set(Bundles)
             .Set(Title)
             .Set(Media)
-            .Set(Repository);
+            .Set(Repository)
+            .Set<IOwnSoundForge>(new OwnSoundForging());
         if (OwnHost != null) services.Set<IRepositoryHost>(OwnHost);
         return services;
     }
@@ -99,7 +111,7 @@ internal sealed class AppServices : IDisposable
     public EngineServices ExportServices() => new EngineServices()
         .Set(Log)
         .Set<IDeviceServices>(Device)
-        .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning))
+        .Set<IResourceStore>(NewResourceStore())
         .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning) { Origins = _origins })
         .Set(Repository);
 

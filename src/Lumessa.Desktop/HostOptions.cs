@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>A composition file to open after start-up.</summary>
     public string? OpenPath { get; init; }
 
+    /// <summary>Recordings to make into sounds of the library, as if dropped on the window.</summary>
+    public IReadOnlyList<string> ImportPaths { get; init; } = [];
+
     /// <summary>Reads the flags; a plain argument is a file to open. Unknown flags are an error, not ignored.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -42,6 +45,7 @@ public sealed record HostOptions
                 "--bundle-host" => options with { BundleHost = Value() },
                 "--scene" => options with { SceneName = Value() },
                 "--open" => options with { OpenPath = Value() },
+                "--import" => options with { ImportPaths = [.. options.ImportPaths, Value()] },
                 _ when arg.StartsWith("--", StringComparison.Ordinal) => throw new ArgumentException($"unknown option {arg}"),
                 _ => options with { OpenPath = arg },
             };

@@ -44,6 +44,15 @@ internal static class Launcher
         return null;
     }
 
+    /// <summary>The longest a headless import may take: a half-hour recording takes a few minutes.</summary>
+    private const int ImportSeconds = 1800;
+
+    private static void Import(Engine.Scene.Scene scene, string path, TextWriter errors)
+    {
+        if (scene.Find(nameof(OwnSoundImporter))?.GetBehaviour<OwnSoundImporter>() is { } importer) importer.Import(path);
+        else errors.WriteLine($"this scene adds no sounds; {path} was not imported");
+    }
+
     public static int Launch(HostOptions options, TextWriter output, TextWriter errors)
     {
         if (!Scenes.TryGetValue(options.SceneName, out var build))
@@ -64,6 +73,9 @@ internal static class Launcher
                 return 1;
             }
         }
+        // A headless import on its own runs until the recordings are sounds, then ends.
+        if (options.Headless && script == null && options.ImportPaths.Count > 0)
+            script = ScriptCommand.ParseScript($"until {nameof(OwnSoundImporter)} Importing false {ImportSeconds}\nquit");
         if (options.Headless && script == null)
         {
             errors.WriteLine("--headless needs --script FILE");
@@ -93,6 +105,7 @@ internal static class Launcher
             build(scene);
             if (RoomToOpen(options) is { } open)
                 scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
+            foreach (var path in options.ImportPaths) Import(scene, path, errors);
         }
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
         else BuildScene();

@@ -28,11 +28,14 @@ public static class Program
     }
 
     public const string Usage =
-        "usage: Lumessa.Desktop [--open FILE | FILE] [--scene NAME] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
-        "       Lumessa.Desktop --headless --script FILE [--seed N] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
+        "usage: Lumessa.Desktop [--open FILE | FILE] [--import RECORDING]… [--scene NAME] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
+        "       Lumessa.Desktop --headless [--script FILE] [--import RECORDING]… [--seed N] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
         "       Lumessa.Desktop --help\n" +
         "\n" +
         "  --open FILE            a composition file to open (a plain FILE does the same)\n" +
+        "  --import RECORDING     make a WAV, Ogg Vorbis or MP3 recording a sound of the library, as a drop on the\n" +
+        "                         window does; headless, with the import dialog's defaults (ends when done\n" +
+        "                         when no script is given)\n" +
         "  --scene NAME           app (the room, the default), test or gallery\n" +
         "  --data-dir DIR         keep the data files, the log and the cache in DIR instead of the user's folders\n" +
         "  --cache-dir DIR        render the sound library and keep downloaded bundles in DIR\n" +

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumessa.Engine.Resources;
 
 namespace Lumessa.BundleHost.Pictures;
 

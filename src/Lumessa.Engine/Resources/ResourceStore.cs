@@ -6,7 +6,8 @@ namespace Lumessa.Engine.Resources;
 
 /// <summary>
 /// Resources from folder roots, searched in order (first match wins: the built-in folder comes first, so
-/// a recording dropped there replaces a synthesised clip from a later root), then clip providers. A path
+/// a recording dropped there replaces a synthesised clip from a later root, and nothing in a later root
+/// replaces a built-in asset), then clip providers. A path
 /// has no extension; each kind tries its own: text ".txt" then ".ini", clip ".wav" then ".ogg", picture
 /// ".png", font ".ttf" then ".otf". A file that fails to decode is logged and skipped, so a later root
 /// may still supply the asset. Used from the main thread only.
@@ -21,12 +22,12 @@ public sealed class ResourceStore : IResourceStore
     /// <summary>The largest picture or font file read, as large as a bundle's own may be; texts take the data files' cap.</summary>
     private const int MaxPictureOrFontBytes = Bundles.ContentBundle.MaxInMemoryEntryBytes;
 
-    private readonly IReadOnlyList<string> _roots;
+    private readonly IReadOnlyList<ResourceRoot> _roots;
     private readonly IReadOnlyList<IClipProvider> _clipProviders;
     private readonly Action<string> _log;
     private readonly AssetCache _cache = new();
 
-    public ResourceStore(IEnumerable<string> roots, IEnumerable<IClipProvider>? clipProviders = null, Action<string>? log = null)
+    public ResourceStore(IEnumerable<ResourceRoot> roots, IEnumerable<IClipProvider>? clipProviders = null, Action<string>? log = null)
     {
         _roots = [.. roots];
         _clipProviders = [.. clipProviders ?? []];
@@ -55,9 +56,9 @@ public sealed class ResourceStore : IResourceStore
     {
         if (folder.Length > 0 && !ResourcePath.IsSafe(folder)) return [];
         var found = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var root in _roots)
+        foreach (var root in _roots.Where(r => r.Mount.Length == 0))
         {
-            var directory = folder.Length == 0 ? root : ResourcePath.Resolve(root, folder);
+            var directory = folder.Length == 0 ? root.Folder : ResourcePath.Resolve(root.Folder, folder);
             if (directory is null || !Directory.Exists(directory)) continue;
             foreach (var file in Directory.EnumerateFiles(directory))
             {
@@ -78,9 +79,10 @@ public sealed class ResourceStore : IResourceStore
     {
         foreach (var root in _roots)
         {
+            if (root.Inner(path) is not { } inner) continue;
             foreach (var extension in extensions)
             {
-                var file = ResourcePath.Resolve(root, path + extension);
+                var file = ResourcePath.Resolve(root.Folder, inner + extension);
                 if (file is null) return null;
                 if (!File.Exists(file)) continue;
                 try

@@ -24,7 +24,11 @@ public static class LibraryPanels
         ("Town", "Menu.CatTown", "Cafe"),
         ("Music", "Menu.CatMusic", "Flute"),
         ("Noise", "Menu.CatNoise", "WhiteNoise"),
+        (OwnCategory, "Menu.CatMine", "Drops"),
     ];
+
+    /// <summary>The category the user's own recordings join unless they pick another.</summary>
+    public const string OwnCategory = "My sounds";
 
     public const float CategoryShowSeconds = 0.3f;
     public const float PaneSeconds = 0.25f;

@@ -35,6 +35,10 @@ public sealed class ResourceStoreTests : IDisposable
         _folder.Write("cache/audio/Rain/Rain_1.wav", Tone(8002));
         _folder.Write("cache/audio/Wind/Wind_0.wav", Tone(8003));
         _folder.Write("cache/audio/Sea/Sea_0.wav", Tone(8004));
+        _folder.Write("sounds/Rain/Rain_0.wav", Tone(8010));
+        _folder.Write("sounds/Own/Own_0.wav", Tone(8011));
+        _folder.Write("sounds/Own/Own.txt", "own description");
+        _folder.Write("sounds/Text/mine.txt", "from the user's sounds");
         _folder.Write("secret.wav", Tone(8005));
         _folder.Write("secret.txt", "outside");
         var provider = new FakeProvider(new()
@@ -42,19 +46,21 @@ public sealed class ResourceStoreTests : IDisposable
             ["audio/Synth/Synth_0"] = new PcmClip("Synth_0", 1, 5555, [1]),
             ["audio/Rain/Rain_0"] = new PcmClip("Rain_0", 1, 5556, [1]),
         });
-        _store = new ResourceStore([_folder.File("resources"), _folder.File("cache")], [provider], _log.Add);
+        _store = new ResourceStore([_folder.File("resources"), _folder.File("cache"), new ResourceRoot(_folder.File("sounds"), "audio")], [provider], _log.Add);
     }
 
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData("audio/Rain/Rain_0", 8001)] // the built-in folder beats a later root and the provider
+    [InlineData("audio/Rain/Rain_0", 8001)] // the built-in folder beats a later root, the user's sounds and the provider
     [InlineData("audio/Rain/Rain_1", 8002)] // an undecodable file is skipped for the next root's
     [InlineData("audio/Wind/Wind_0", 8003)] // only in the later root
     [InlineData("audio/Sea/Sea_0", 22050)] // root order comes before extension order: built-in .ogg over cache .wav
     [InlineData("audio/Both/Both_0", 8006)] // .wav before .ogg within a root
     [InlineData("audio/Synth/Synth_0", 5555)] // no file anywhere: the provider
     [InlineData("audio/None/None_0", null)]
+    [InlineData("audio/Own/Own_0", 8011)] // the user's sounds, mounted under audio/
+    [InlineData("Own/Own_0", null)] // the mounted root serves only what lies under its mount
     [InlineData("audio/rain/Rain_0", null)] // case matters
     [InlineData("../secret", null)]
     [InlineData("audio/../../secret", null)]
@@ -63,6 +69,14 @@ public sealed class ResourceStoreTests : IDisposable
     [InlineData("", null)]
     public void Clips_come_from_the_first_root_that_has_them(string path, int? sampleRate) =>
         Assert.Equal(sampleRate, _store.LoadClip(path)?.SampleRate);
+
+    [Fact]
+    public void The_users_sounds_supply_descriptions_but_never_the_apps_own_texts()
+    {
+        Assert.Equal("own description", _store.LoadText("audio/Own/Own"));
+        Assert.Null(_store.LoadText("Text/mine"));
+        Assert.Null(_store.LoadText("audio/../Text/mine"));
+    }
 
     [Fact]
     public void A_rooted_path_is_refused() =>

@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Lumessa.BundleHost.Pictures;
+namespace Lumessa.Engine.Resources;
 
 /// <summary>Writes 8-bit RGBA pixels as a PNG file: one IDAT of zlib data, no filtering.</summary>
-internal static class PngFile
+public static class PngFile
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 

@@ -1,0 +1,133 @@
+using Lumessa.Compositions;
+using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Localization;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
+using Lumessa.Engine.UI;
+
+namespace Lumessa.Desktop;
+
+/// <summary>
+/// Turns recordings the user brings (dropped on the window, chosen in the file chooser, named on the
+/// command line) into sounds of the library, one after another, behind a progress card while the room
+/// plays on. Each outcome is told in a notice and the log: where the sound went, or which file was
+/// refused and why.
+/// </summary>
+public sealed class OwnSoundImporter : Behaviour
+{
+    /// <summary>True while a recording is being made into a sound or more wait.</summary>
+    public bool Importing;
+
+    /// <summary>The running import's progress, 0 to 1.</summary>
+    public float Progress;
+
+    /// <summary>The name of the last sound added, and its folder.</summary>
+    public string LastSound = "";
+    public string LastFolder = "";
+
+    /// <summary>Why the last refused file was refused, as the notice said it.</summary>
+    public string LastRefusal = "";
+
+    /// <summary>The card shown while a recording is made into a sound.</summary>
+    public ProgressCard? Card;
+
+    private readonly Queue<OwnSoundChoice> _waiting = new();
+    private OwnSoundJob? _job;
+
+    /// <summary>Imports a file with the dialog's defaults: its own name, the user's category, events.</summary>
+    public void Import(string path) => Import(OwnSoundChoice.For(Path.GetFullPath(path)));
+
+    public void Import(OwnSoundChoice choice)
+    {
+        _waiting.Enqueue(choice);
+        Importing = true;
+        if (_job == null) StartNext();
+    }
+
+    /// <summary>Stops the running import; nothing of it stays.</summary>
+    public void Cancel() => _job?.Cancel();
+
+    protected override void Update()
+    {
+        if (_job == null) return;
+        Progress = _job.Progress;
+        ShowProgress();
+        if (!_job.Outcome.IsCompleted) return;
+        var job = _job;
+        _job = null;
+        Finish(job.Choice, job.Outcome.Result);
+        StartNext();
+    }
+
+    private void StartNext()
+    {
+        while (_job == null && _waiting.TryDequeue(out var choice))
+        {
+            var library = Library;
+            var resources = Scene.Services.Get<IResourceStore>();
+            var refusal = library.Holds(choice.Name) ? "OwnSound.Refused.Taken" : OwnSoundName.Refusal(choice.Name, resources, library.ListedNames(resources));
+            if (refusal != null)
+            {
+                Refuse(choice, Text(refusal, choice.Name));
+                continue;
+            }
+            if (Scene.Services.TryGet<IOwnSoundForge>() is not { } forge)
+            {
+                Refuse(choice, Text("OwnSound.Refused.NoForge"));
+                continue;
+            }
+            Progress = 0;
+            _job = OwnSoundJob.Start(choice, library, forge, OwnSoundIcon.Draw(choice, resources));
+            if (Card != null)
+            {
+                Card.Note.Value = Path.GetFileName(choice.Source);
+                Card.Card.SetActive(true);
+            }
+            ShowProgress();
+        }
+        Importing = _job != null;
+        if (!Importing) Card?.Card.SetActive(false);
+    }
+
+    private void Finish(OwnSoundChoice choice, OwnSoundOutcome outcome)
+    {
+        if (!outcome.Succeeded)
+        {
+            // An empty failure is a cancel, which the user asked for and needs no notice.
+            if (outcome.Failure is { Length: > 0 } failure) Refuse(choice, failure);
+            return;
+        }
+        LastSound = choice.Name;
+        LastFolder = outcome.Folder!;
+        Scene.Services.Get<DebugLog>().Log($"added the sound '{choice.Name}' from {choice.Source} to {LastFolder}{(outcome.Listed ? $", listed in '{choice.Category}'" : $"; the category '{choice.Category}' is full, so it is not listed")}");
+        Scene.Services.TryGet<IFileNotices>()?.Show(Text(outcome.Listed ? "OwnSound.Added" : "OwnSound.AddedUnlisted", choice.Name));
+    }
+
+    private void Refuse(OwnSoundChoice choice, string reason)
+    {
+        LastRefusal = $"{Path.GetFileName(choice.Source)}: {reason}";
+        Scene.Services.Get<DebugLog>().Warning($"the recording {choice.Source} was not added: {reason}");
+        Scene.Services.TryGet<IFileNotices>()?.Show(Text("OwnSound.Refused", LastRefusal));
+    }
+
+    private void ShowProgress() => Card?.Show(Progress);
+
+    /// <summary>The importer over the room, with its card hidden until a recording comes.</summary>
+    public static OwnSoundImporter Build(SceneObject root)
+    {
+        var importer = root.Scene!.Create(nameof(OwnSoundImporter)).AddBehaviour(new OwnSoundImporter());
+        importer.Card = ProgressCard.Build(root, "OwnSoundCard", "", "");
+        importer.Card.Card.Find("Heading")?.AddBehaviour(new View.LocalizedText { Key = "OwnSound.Adding" });
+        importer.Card.Card.SetActive(false);
+        return importer;
+    }
+
+    private OwnSoundLibrary Library => new(Scene.Services.Get<PersistentFolder>());
+
+    private string Text(string key, string? arg = null)
+    {
+        if (Scene.Services.TryGet<LocalizationTable>() is not { } texts) return arg ?? key;
+        return arg == null ? texts.Get(key) : texts.Format(key, arg);
+    }
+}

@@ -1,0 +1,134 @@
+using Lumessa.Desktop;
+using Lumessa.Engine.Ini;
+using Lumessa.Engine.Resources;
+using Lumessa.Engine.Storage;
+using Lumessa.Scene;
+
+namespace Lumessa.Tests.Desktop;
+
+/// <summary>A recording made into a sound of the data folder, with the forge stood in for, so the folder work is what is tested.</summary>
+public sealed class OwnSoundImportTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly PersistentFolder _folder;
+    private readonly OwnSoundLibrary _library;
+    private readonly ResourceStore _resources;
+
+    public OwnSoundImportTests()
+    {
+        _folder = new PersistentFolder(_temp.File("data"), _temp.File("cache"));
+        _library = new OwnSoundLibrary(_folder);
+        _folder.CreateDirectory("content");
+        _folder.WriteAllText(ContentList.RelativePath, "[Water]\n0=Sea\n\n[My sounds]\n0=rain at night\n");
+        _resources = new ResourceStore([RepositoryFolder.Resources, _library.ResourceRoot]);
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    public static TheoryData<string, string?> Names() => new()
+    {
+        { "Balcony rain", null },
+        { "Дождь на балконе", null },
+        { "", "OwnSound.Refused.Name" },
+        { "a/b", "OwnSound.Refused.Name" },
+        { "..", "OwnSound.Refused.Name" },
+        { ".hidden", "OwnSound.Refused.Name" },
+        { " padded", "OwnSound.Refused.Name" },
+        { "a:b", "OwnSound.Refused.Name" },
+        { "Sea", "OwnSound.Refused.Taken" }, // built-in
+        { "WhaleSong", "OwnSound.Refused.Taken" }, // a repository sound, listed in the repository list
+        { "RAIN AT NIGHT", "OwnSound.Refused.Taken" }, // listed already, in other case
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_name_is_refused_when_no_file_system_takes_it_or_the_library_has_it(string name, string? refusal) =>
+        Assert.Equal(refusal, OwnSoundName.Refusal(name, _resources, _library.ListedNames(_resources)));
+
+    [Fact]
+    public void A_finished_import_is_a_sound_in_the_built_in_layout_listed_in_its_category_and_served_under_audio()
+    {
+        var choice = new OwnSoundChoice("/music/Balcony rain.mp3", "Balcony rain", OwnSoundLibrary.DefaultCategory, Bed: false);
+
+        var outcome = Run(choice, new FakeForge(clips: 3));
+
+        Assert.True(outcome.Succeeded, outcome.Failure);
+        Assert.Equal(_library.FolderOf("Balcony rain"), outcome.Folder);
+        Assert.True(outcome.Listed);
+        Assert.Equal(["Balcony rain.txt", "Balcony rain_Small_0.wav", "Balcony rain_Small_1.wav", "Balcony rain_Small_2.wav"],
+            Directory.GetFiles(outcome.Folder!).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["Balcony rain"], Directory.GetDirectories(_library.Root).Select(Path.GetFileName));
+        var list = new IniStore();
+        list.OpenText(_folder.ReadAllText(ContentList.RelativePath));
+        Assert.Equal("Balcony rain", list.Read("My sounds", "1", ""));
+        var description = new IniStore();
+        description.OpenResource(_resources, ClipSlots.DescriptionPath("Balcony rain"));
+        Assert.Equal(("0", "2", "Balcony rain", "0"), (description.Read("info", "wavBig", ""), description.Read("info", "wavSmall", ""),
+            description.Read("info", "English", ""), description.Read("info", "ThisFon", "")));
+        Assert.NotNull(_resources.LoadClip("audio/Balcony rain/Balcony rain_Small_2"));
+        Assert.True(_library.Holds("Balcony rain"));
+        Assert.False(_library.Holds("Sea"));
+    }
+
+    [Fact]
+    public void A_recording_that_breaks_off_half_way_leaves_nothing_behind()
+    {
+        var before = _folder.ReadAllText(ContentList.RelativePath);
+        var choice = new OwnSoundChoice("/music/Broken.mp3", "Broken", OwnSoundLibrary.DefaultCategory, Bed: false);
+
+        var outcome = Run(choice, new FakeForge(clips: 2, failAfter: true));
+
+        Assert.False(outcome.Succeeded);
+        Assert.Contains("damaged", outcome.Failure);
+        Assert.Empty(Directory.GetFileSystemEntries(_library.Root));
+        Assert.Equal(before, _folder.ReadAllText(ContentList.RelativePath));
+        Assert.Null(_resources.LoadText(ClipSlots.DescriptionPath("Broken")));
+    }
+
+    [Fact]
+    public void A_sound_of_the_same_name_made_meanwhile_is_kept_and_the_new_one_goes()
+    {
+        var choice = new OwnSoundChoice("/music/Twice.wav", "Twice", OwnSoundLibrary.DefaultCategory, Bed: true);
+        Assert.True(Run(choice, new FakeForge(clips: 1)).Succeeded);
+        var first = File.ReadAllBytes(Path.Combine(_library.FolderOf("Twice"), "Twice_Small_0.wav"));
+
+        var second = Run(choice, new FakeForge(clips: 1, fill: 9));
+
+        Assert.False(second.Succeeded);
+        Assert.Equal(first, File.ReadAllBytes(Path.Combine(_library.FolderOf("Twice"), "Twice_Small_0.wav")));
+        Assert.Equal(["Twice"], Directory.GetDirectories(_library.Root).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Staging_folders_a_killed_run_left_are_swept_and_a_running_one_is_not()
+    {
+        var old = _library.NewStaging();
+        Directory.SetLastWriteTimeUtc(old, DateTime.UtcNow - OwnSoundLibrary.StagingAge - TimeSpan.FromMinutes(1));
+        var running = _library.NewStaging();
+
+        Assert.Equal(1, _library.RemoveStaleStaging());
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(running));
+    }
+
+    private OwnSoundOutcome Run(OwnSoundChoice choice, IOwnSoundForge forge)
+    {
+        var job = OwnSoundJob.Start(choice, _library, forge, icon: null);
+        return job.Outcome.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Writes small clips as the forge would, and can fail after writing them, as a recording that breaks off does.</summary>
+    private sealed class FakeForge(int clips, bool failAfter = false, byte fill = 1) : IOwnSoundForge
+    {
+        public (int WavBig, int WavSmall) Forge(OwnSoundChoice choice, string folder, IProgress<double> progress, CancellationToken cancel)
+        {
+            for (var i = 0; i < clips; i++)
+            {
+                File.WriteAllBytes(Path.Combine(folder, $"{choice.Name}_Small_{i}.wav"), Lumessa.SoundForge.Mastering.WavFile.Encode([fill, fill], 1, 48_000));
+                progress.Report((i + 1.0) / clips);
+            }
+            if (failAfter) throw new InvalidDataException("the MP3 stream is damaged");
+            return (0, clips - 1);
+        }
+    }
+}
