@@ -5,6 +5,7 @@ using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
+using Lumessa.Scene;
 using Lumessa.Shell;
 
 namespace Lumessa.UiTests;
@@ -28,6 +29,7 @@ internal static class ReturningUserRoom
             .Set(new DebugLog(null, TextWriter.Null))
             .Set<IDeviceServices>(new FixedDeviceServices())
             .Set<IResourceStore>(resources)
+            .Set(new RepositorySettings())
             .Set(localization);
         var scene = new Engine.Scene.Scene(services, seed: 1);
         RoomScene.Build(scene).lang = language;

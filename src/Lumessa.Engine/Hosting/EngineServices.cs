@@ -18,4 +18,7 @@ public sealed class EngineServices
         TryGet<T>() ?? throw new InvalidOperationException($"this host provides no {typeof(T).Name}");
 
     public T? TryGet<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Whether a service of exactly this type was set: what a composition root checks before it builds on it.</summary>
+    public bool Has(Type type) => _services.ContainsKey(type);
 }

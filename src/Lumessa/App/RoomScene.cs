@@ -30,6 +30,7 @@ public static class RoomScene
 
     private static AllObject Build(Engine.Scene.Scene scene, bool controls)
     {
+        RoomServices.Require(scene, controls);
         var cameraObj = scene.Create("Main Camera");
         cameraObj.Transform.Position = RoomLayout.CameraPosition;
         var camera = cameraObj.AddBehaviour(new Camera { FieldOfView = RoomLayout.FieldOfView, BackgroundColor = Background });

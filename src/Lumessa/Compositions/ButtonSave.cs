@@ -91,7 +91,7 @@ public sealed class ButtonSave : Behaviour
         var name = Name;
         // The button is hidden for such names; a script or a key must not get round that.
         if (!CompositionName.IsUsable(name)) return;
-        var log = Scene.Services.TryGet<DebugLog>();
+        var log = Scene.Services.Get<DebugLog>();
         ButtonListArray = Scene.FindAllWithTag(SoundRound.Tag).Where(o => !o.IsDestroyPending).ToList();
         var emitters = new List<SoundRound>();
         foreach (var obj in ButtonListArray)
@@ -109,11 +109,11 @@ public sealed class ButtonSave : Behaviour
         // A value the file cannot hold on one line is refused by the store; like a full disk, it must not lose the old file.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log?.Error($"saving the composition \"{name}\" failed", e);
+            log.Error($"saving the composition \"{name}\" failed", e);
             ShowFailure(e);
             return;
         }
-        log?.Log($"echo.enabled == {(reverbOn ? "true" : "false")} + EffectNumer={hub.EffectNumer}");
+        log.Log($"echo.enabled == {(reverbOn ? "true" : "false")} + EffectNumer={hub.EffectNumer}");
         if (hub.TextHeading != null) hub.TextHeading.Value = name;
         hub.MoovIcoSound = true;
         SceneObject.Destroy();

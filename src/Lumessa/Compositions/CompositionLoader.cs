@@ -23,7 +23,7 @@ public static class CompositionLoader
     public static Result Load(Engine.Scene.Scene scene, string file, string heading)
     {
         var hub = AllObject.Find(scene);
-        var log = scene.Services.TryGet<DebugLog>();
+        var log = scene.Services.Get<DebugLog>();
         var room = hub.RoomCentre ?? throw new InvalidOperationException("the hub has no room centre");
 
         foreach (var emitter in room.Children) emitter.Destroy();
@@ -37,7 +37,7 @@ public static class CompositionLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A file that can be neither read nor made ends the load here, like a bad value does.
-            log?.Warning($"cannot open {file}: {e.Message}");
+            log.Warning($"cannot open {file}: {e.Message}");
             return new Result(false, 0, null);
         }
         var made = 0;
@@ -59,7 +59,7 @@ public static class CompositionLoader
         catch (Exception e) when (e is FormatException or OverflowException)
         {
             var what = e is OverflowException || e.InnerException is OverflowException ? "a number out of range" : "a value that is not a number";
-            log?.Warning($"loading {file} stopped at {what}: {e.Message}");
+            log.Warning($"loading {file} stopped at {what}: {e.Message}");
             return new Result(false, made, current);
         }
         store.Close();
@@ -72,9 +72,9 @@ public static class CompositionLoader
     }
 
     /// <summary>One emitter from its section; a value that stops the reading comes back beside what was made.</summary>
-    private static (SoundRound? Emitter, FormatException? Failure) MakeEmitter(Engine.Scene.Scene scene, AllObject hub, IniStore store, string section, DebugLog? log)
+    private static (SoundRound? Emitter, FormatException? Failure) MakeEmitter(Engine.Scene.Scene scene, AllObject hub, IniStore store, string section, DebugLog log)
     {
-        var platform = scene.Services.TryGet<IDeviceServices>()?.PlatformName ?? "";
+        var platform = scene.Services.Get<IDeviceServices>().PlatformName;
         var resources = scene.Services.Get<IResourceStore>();
         var settings = EmitterSettings.ReadComposition(store, section, resources, hub.lang, platform);
         if (settings.Position is not { } at) return (null, settings.Failure);
@@ -83,7 +83,7 @@ public static class CompositionLoader
         var obj = scene.Instantiate(template, hub.RoomCentre!, new Vector3(at, ButtonHold.EmitterDepth), Quaternion.Identity);
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
         settings.ApplyTo(e, resources);
-        if (settings.Volume != null) log?.Log($"{e.Volume}    {e.player?.Volume}");
+        if (settings.Volume != null) log.Log($"{e.Volume}    {e.player?.Volume}");
         // The emitter keeps what it received up to the value that stopped the reading.
         return (e, settings.Failure);
     }

@@ -20,7 +20,7 @@ public sealed class OpenComposition : Behaviour
         // empty composition behind, as loading a missing file would.
         if (Unopenable() is { } key)
         {
-            Scene.Services.TryGet<DebugLog>()?.Warning($"cannot open the composition {FileLoadName} ({key})");
+            Scene.Services.Get<DebugLog>().Warning($"cannot open the composition {FileLoadName} ({key})");
             var text = Scene.Services.TryGet<LocalizationTable>()?.Format(key, Path.GetFileName(FileLoadName)) ?? FileLoadName;
             Scene.Services.TryGet<IFileNotices>()?.Show(text);
         }

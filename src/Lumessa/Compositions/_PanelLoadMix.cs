@@ -85,7 +85,7 @@ public sealed class _PanelLoadMix : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The file is still there, so the row stays: it would come back at the next opening anyway.
-            Scene.Services.TryGet<DebugLog>()?.Error("deleting a composition failed", e);
+            Scene.Services.Get<DebugLog>().Error("deleting a composition failed", e);
             return;
         }
         ButtonLoad?.SetActive(false);

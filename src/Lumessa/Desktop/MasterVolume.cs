@@ -42,7 +42,7 @@ public sealed class MasterVolume : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The volume still applies to this run; only remembering it failed.
-            Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Warning($"cannot keep the volume in {DesktopSettings.FileName}: {e.Message}");
+            Scene.Services.Get<Engine.Diagnostics.DebugLog>().Warning($"cannot keep the volume in {DesktopSettings.FileName}: {e.Message}");
         }
     }
 }

@@ -126,7 +126,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Warning($"cannot keep the settings in {DesktopSettings.FileName}: {e.Message}");
+            Scene.Services.Get<Engine.Diagnostics.DebugLog>().Warning($"cannot keep the settings in {DesktopSettings.FileName}: {e.Message}");
         }
     }
 }

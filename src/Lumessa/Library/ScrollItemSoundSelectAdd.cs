@@ -56,7 +56,7 @@ public sealed class ScrollItemSoundSelectAdd : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Scene.Services.TryGet<DebugLog>()?.Warning($"the content list cannot be read: {e.Message}");
+            Scene.Services.Get<DebugLog>().Warning($"the content list cannot be read: {e.Message}");
             return [];
         }
         var entries = ContentList.Listed(store, category);

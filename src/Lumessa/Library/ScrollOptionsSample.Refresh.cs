@@ -81,7 +81,7 @@ public sealed partial class ScrollOptionsSample
         var resources = Scene.Services.Get<IResourceStore>();
         var s = EmitterSettings.ReadDescription(resources, name, _AllObject!.lang, EmitterSource.OptionsPanel);
         foreach (var key in s.Defaulted)
-            Scene.Services.TryGet<DebugLog>()?.Warning($"sound {name}: {key} is not a number; the options panel takes its default");
+            Scene.Services.Get<DebugLog>().Warning($"sound {name}: {key} is not a number; the options panel takes its default");
 
         repoz = s.repoz ?? "";
         wavBig = s.wavBig ?? 0;

@@ -33,9 +33,9 @@ public abstract class BundleDownloader : Behaviour
     /// <summary>True while one of this downloader's routines runs.</summary>
     public bool IsRunning { get; private set; }
 
-    protected DebugLog? Log => Scene.Services.TryGet<DebugLog>();
+    protected DebugLog Log => Scene.Services.Get<DebugLog>();
 
-    protected override void Start() => bundleURL = Scene.Services.TryGet<RepositorySettings>()?.BundleBaseUrl ?? bundleURL;
+    protected override void Start() => bundleURL = Scene.Services.Get<RepositorySettings>().BundleBaseUrl;
 
     protected override void OnDisable()
     {
@@ -57,9 +57,9 @@ public abstract class BundleDownloader : Behaviour
     /// </summary>
     protected bool IsReachable()
     {
-        if (bundleURL.Length == 0) bundleURL = Scene.Services.TryGet<RepositorySettings>()?.BundleBaseUrl ?? "";
+        if (bundleURL.Length == 0) bundleURL = Scene.Services.Get<RepositorySettings>().BundleBaseUrl;
         if (Uri.TryCreate(bundleURL, UriKind.Absolute, out var uri) && (uri.IsLoopback || uri.Host == "localhost")) return true;
-        return Scene.Services.TryGet<IDeviceServices>()?.IsNetworkReachable ?? false;
+        return Scene.Services.Get<IDeviceServices>().IsNetworkReachable;
     }
 
     /// <summary>Starts <paramref name="routine"/> unless one is running already; false when refused.</summary>
@@ -67,7 +67,7 @@ public abstract class BundleDownloader : Behaviour
     {
         if (IsRunning)
         {
-            Log?.Log($"{GetType().Name}: a download is running; the new one is refused");
+            Log.Log($"{GetType().Name}: a download is running; the new one is refused");
             return false;
         }
         IsRunning = true;
@@ -127,20 +127,20 @@ public abstract class BundleDownloader : Behaviour
         Bundle = null;
         uwr?.Dispose();
         uwr = null;
-        Scene.Services.TryGet<Engine.Resources.IResourceStore>()?.ReleaseUnused();
+        Scene.Services.Get<Engine.Resources.IResourceStore>().ReleaseUnused();
     }
 
     /// <summary>The asset a finished request holds, if it is a <typeparamref name="T"/>. A request that failed (a clip or picture that is broken or too large) is logged here, in one line naming the bundle.</summary>
     protected T? Taken<T>(AssetRequest request) where T : class
     {
-        if (request.Error is { } error) Log?.Warning($"{GetType().Name}: {error}");
+        if (request.Error is { } error) Log.Warning($"{GetType().Name}: {error}");
         return request.Asset as T;
     }
 
     /// <summary>Shows that the transfer yielded no bundle, and why; the user can start it again.</summary>
     protected void ShowFailure(BundleFailure failure, string? error)
     {
-        Log?.Warning($"{GetType().Name}: {error}");
+        Log.Warning($"{GetType().Name}: {error}");
         var texts = Scene.Services.TryGet<LocalizationTable>();
         var reason = Text(FailureKey(failure));
         SetProgress((texts?.Format("Repo.DownloadFailed", reason) ?? reason) + "\n" + Text("Repo.TryAgain"));

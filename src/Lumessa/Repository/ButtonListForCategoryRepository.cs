@@ -33,7 +33,7 @@ public sealed class ButtonListForCategoryRepository : Behaviour
         {
             description.OpenResource(resources, ClipSlots.DescriptionPath(_FileNameSound));
             if (ImageIco != null) ImageIco.Picture = resources.LoadPicture(ClipSlots.DescriptionPath(_FileNameSound));
-            Scene.Services.TryGet<Engine.Diagnostics.DebugLog>()?.Log("Inet/ico/" + _FileNameSound);
+            Scene.Services.Get<Engine.Diagnostics.DebugLog>().Log("Inet/ico/" + _FileNameSound);
         }
         else
         {

@@ -31,7 +31,7 @@ public sealed class LoadAudoiInInet : BundleDownloader
         }
         publicPrefs = _ScrollInfoSampleRepository?.Url ?? "";
         if (IsReachable()) TryStart(DownloadAndCache);
-        else Log?.Log(OfflineLog);
+        else Log.Log(OfflineLog);
     }
 
     /// <summary>Starts the download of the current bundle name without the reachability test.</summary>
@@ -67,9 +67,9 @@ public sealed class LoadAudoiInInet : BundleDownloader
         var folder = Scene.Services.Get<PersistentFolder>();
         var category = PanelRepository?.FileNameCategorys ?? "";
         folder.CreateDirectory("content");
-        Log?.Log(Path.Combine(folder.Root, ContentList.RelativePath + " ") + category);
+        Log.Log(Path.Combine(folder.Root, ContentList.RelativePath + " ") + category);
         ContentList.Append(folder.Combine(ContentList.RelativePath), category, publicPrefs, out var listed);
-        if (listed) Log?.Log(FoundLog);
+        if (listed) Log.Log(FoundLog);
     }
 
     public void Close() => _DialogLoadInetSample?.SetActive(false);

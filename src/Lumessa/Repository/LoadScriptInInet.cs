@@ -42,7 +42,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         }
         publicPrefs = pref;
         if (IsReachable()) TryStart(DownloadAndCache);
-        else Log?.Log(OfflineLog);
+        else Log.Log(OfflineLog);
     }
 
     /// <summary>Starts the smoke test.</summary>
@@ -79,7 +79,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
 
         Finish();
-        Log?.Log(cache.CacheFolder);
+        Log.Log(cache.CacheFolder);
     }
 
     /// <summary>The smoke test: the bundle at the bare base URL, its clip played and its picture shown.</summary>

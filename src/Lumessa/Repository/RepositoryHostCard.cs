@@ -37,7 +37,7 @@ public sealed class RepositoryHostCard : Behaviour
     {
         Card?.Show(_progress.Value);
         if (_work is not { IsCompleted: true } done) return;
-        if (done.IsFaulted) Scene.Services.TryGet<DebugLog>()?.Error("the app's own bundle host could not be started", done.Exception);
+        if (done.IsFaulted) Scene.Services.Get<DebugLog>().Error("the app's own bundle host could not be started", done.Exception);
         SceneObject.Destroy();
         Then?.Invoke();
     }

@@ -29,7 +29,7 @@ public sealed class Mute : Behaviour
     public void MuteChange()
     {
         if (listener == null) return;
-        if (Scene.Services.TryGet<IDeviceServices>()?.PlatformName == "Android")
+        if (Scene.Services.Get<IDeviceServices>().PlatformName == "Android")
         {
             if (listener.Volume == 0)
             {

@@ -20,6 +20,6 @@ public sealed class PanelEffectItems : Behaviour
             if (ButtonEffectItems[n] is { } image) image.Enabled = true;
         var current = _AllObject.EffectNumer;
         if (current != 0 && current < ButtonEffectItems.Count && ButtonEffectItems[current] is { } chosen) chosen.Enabled = false;
-        Scene.Services.TryGet<DebugLog>()?.Log("EffectNumer=" + current);
+        Scene.Services.Get<DebugLog>().Log("EffectNumer=" + current);
     }
 }

@@ -26,7 +26,7 @@ public static class PersistentSeed
         // A scene without a persistent folder (an export's copy of the room) has nothing to seed.
         if (scene.Services.TryGet<PersistentFolder>() is not { } folder) return;
         var resources = scene.Services.Get<IResourceStore>();
-        var log = scene.Services.TryGet<DebugLog>();
+        var log = scene.Services.Get<DebugLog>();
         try
         {
             Seed(folder, resources, log);
@@ -34,21 +34,21 @@ public static class PersistentSeed
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A read-only or full disk must not keep the room from starting; the log says what failed.
-            log?.Error("seeding the persistent folder failed", e);
+            log.Error("seeding the persistent folder failed", e);
         }
     }
 
-    private static void Seed(PersistentFolder folder, IResourceStore resources, DebugLog? log)
+    private static void Seed(PersistentFolder folder, IResourceStore resources, DebugLog log)
     {
-        log?.Log(Path.Combine(folder.Root, "demo1"));
+        log.Log(Path.Combine(folder.Root, "demo1"));
         if (!folder.DirectoryExists(ContentFolder))
         {
             folder.CreateDirectory(ContentFolder);
-            log?.Log("перезаписал папку1");
+            log.Log("перезаписал папку1");
         }
         if (!folder.FileExists(ContentList.RelativePath) && Builtin(resources, log, "audio/content") is { } content)
         {
-            log?.Log(folder.Combine(ContentList.RelativePath));
+            log.Log(folder.Combine(ContentList.RelativePath));
             folder.WriteAllText(ContentList.RelativePath, content);
         }
         if (!folder.DirectoryExists(DemoFolder)) folder.CreateDirectory(DemoFolder);
@@ -59,10 +59,10 @@ public static class PersistentSeed
     }
 
     // A built-in text that is missing is a broken install: say so rather than write an empty file over a good one.
-    private static string? Builtin(IResourceStore resources, DebugLog? log, string path)
+    private static string? Builtin(IResourceStore resources, DebugLog log, string path)
     {
         var text = resources.LoadText(path);
-        if (text == null) log?.Warning($"built-in resource {path} is missing");
+        if (text == null) log.Warning($"built-in resource {path} is missing");
         return text;
     }
 }

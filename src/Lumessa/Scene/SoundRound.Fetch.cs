@@ -17,7 +17,7 @@ public sealed partial class SoundRound
     /// </summary>
     public IEnumerator CacheSet(int bigCount, int smallCount)
     {
-        var log = Scene.Services.TryGet<DebugLog>();
+        var log = Scene.Services.Get<DebugLog>();
         BundleCache? cache;
         while ((cache = Scene.Services.TryGet<BundleCache>()) is not { IsReady: true }) yield return null;
 
@@ -28,19 +28,19 @@ public sealed partial class SoundRound
         }
         _bundleRequest?.Dispose();
 
-        var baseUrl = Scene.Services.TryGet<RepositorySettings>()?.BundleBaseUrl ?? "";
+        var baseUrl = Scene.Services.Get<RepositorySettings>().BundleBaseUrl;
         _bundleRequest = cache.Request(baseUrl + bundleURL, BundleVersion);
         yield return _bundleRequest;
 
         _loadedBundle = _bundleRequest.TakeBundle();
         if (_loadedBundle == null)
         {
-            log?.Warning($"bundle {baseUrl + bundleURL} could not be had: {_bundleRequest.Error}");
+            log.Warning($"bundle {baseUrl + bundleURL} could not be had: {_bundleRequest.Error}");
             _bundleRequest.Dispose();
             _bundleRequest = null;
             yield break;
         }
-        log?.Log("Бандл загружен");
+        log.Log("Бандл загружен");
 
         for (var i = 0; i <= bigCount; i++)
         {
@@ -61,7 +61,7 @@ public sealed partial class SoundRound
         _bundleRequest.Dispose();
         _bundleRequest = null;
         Resources.ReleaseUnused();
-        log?.Log(cache.CacheFolder);
+        log.Log(cache.CacheFolder);
     }
 
     // Hiding or removing the emitter stops its fetch for good (the engine ends its routines), so it lets

@@ -80,7 +80,7 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
     {
         AllObject = Lumessa.Scene.AllObject.Find(Scene);
         RoundSelect = AllObject.Selection;
-        bundleURL = Scene.Services.TryGet<RepositorySettings>()?.BundleBaseUrl ?? bundleURL;
+        bundleURL = Scene.Services.Get<RepositorySettings>().BundleBaseUrl;
 
         if (!LoadInFile) ConfigureFromDescription();
         if (player != null) player.DiagnosticName = _name;

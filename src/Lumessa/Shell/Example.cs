@@ -40,7 +40,7 @@ public sealed class Example : Behaviour
         var table = PanelLang.Table(Scene);
         // The host usually hands over a table it has loaded already; loading again from the scene's store
         // could only replace it with the same texts, or with none.
-        if (table.Languages.Count == 0 && Scene.Services.TryGet<IResourceStore>() is { } resources) table.Load(resources);
+        if (table.Languages.Count == 0) table.Load(Scene.Services.Get<IResourceStore>());
         var (lang, stored) = Choose(store, Scene.Services.Get<IDeviceServices>().SystemLanguage);
         if (!stored) store.Write(TimerSettings.Section, TimerSettings.Language, lang);
         table.SetLanguage(lang);

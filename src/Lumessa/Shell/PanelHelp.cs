@@ -48,13 +48,13 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
     {
         _AllObject = AllObject.TryFind(Scene);
         img?.SetNativeSize();
-        Scene.Services.TryGet<IResourceStore>()?.ReleaseUnused();
+        Scene.Services.Get<IResourceStore>().ReleaseUnused();
     }
 
     /// <summary>Fills the panel for <paramref name="page"/>; a page outside 0 to 4 changes nothing.</summary>
     public void ShowHelp(int page)
     {
-        var resources = Scene.Services.TryGet<IResourceStore>();
+        var resources = Scene.Services.Get<IResourceStore>();
         var language = _AllObject?.lang ?? LocalizationTable.English;
         var bottom = resources?.LoadText(TextResource(page, language));
         switch (page)

@@ -48,8 +48,8 @@ public static class RussianDemoSet
     {
         var folder = scene.Services.Get<PersistentFolder>();
         var resources = scene.Services.Get<IResourceStore>();
-        var log = scene.Services.TryGet<DebugLog>();
-        log?.Log(folder.Combine("demo"));
+        var log = scene.Services.Get<DebugLog>();
+        log.Log(folder.Combine("demo"));
         var copied = 0;
         var at = "demo";
         try
@@ -67,7 +67,7 @@ public static class RussianDemoSet
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The log keeps the system's own words and the path; the user reads the reason in their language.
-            log?.Error("copying the Russian demo rooms failed", e);
+            log.Error("copying the Russian demo rooms failed", e);
             return new Outcome(copied, at, ReasonOf(e));
         }
         return new Outcome(copied);

@@ -88,7 +88,7 @@ public sealed class Clock : Behaviour, ISleepTimer
         catch (Exception e) when (e is FormatException or OverflowException)
         {
             // Only whole seconds are ever written; anything else was edited by hand and leaves the timer as made.
-            Scene.Services.TryGet<DebugLog>()?.Warning($"the timer settings hold a value that is not a whole number: {e.Message}");
+            Scene.Services.Get<DebugLog>().Warning($"the timer settings hold a value that is not a whole number: {e.Message}");
             return;
         }
         store.Close();
