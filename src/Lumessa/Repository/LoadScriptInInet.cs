@@ -76,7 +76,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         var picture = Bundle.LoadAssetAsync(template.Picture);
         yield return picture;
 
-        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
+        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, publicPrefs, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
 
         Finish();
         Log.Log(cache.CacheFolder);
