@@ -25,7 +25,7 @@ internal static class BundleDownload
             stall.CancelAfter(stallTimeout);
             using var response = await http.GetAsync(request.Address, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return new(BundleFailure.HttpStatus, $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                return new(StatusFailure(response.StatusCode), $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
 
             var expected = response.Content.Headers.ContentLength;
             if (expected > maxBytes) return TooLarge(request, maxBytes);
@@ -58,7 +58,7 @@ internal static class BundleDownload
         }
         catch (HttpRequestException e)
         {
-            return new(e.StatusCode is null ? BundleFailure.Unreachable : BundleFailure.HttpStatus, $"download of {request.Address} failed: {Describe(e)}");
+            return new(e.StatusCode is { } status ? StatusFailure(status) : BundleFailure.Unreachable, $"download of {request.Address} failed: {Describe(e)}");
         }
         catch (HttpIOException e)
         {
@@ -75,6 +75,10 @@ internal static class BundleDownload
             return new(BundleFailure.Stalled, $"download of {request.Address} stalled: no bytes for {stallTimeout.TotalSeconds:0.#} s");
         }
     }
+
+    // A host without the bundle is told apart from one that failed to hand it out: only the second may work later.
+    private static BundleFailure StatusFailure(HttpStatusCode status) =>
+        status is HttpStatusCode.NotFound or HttpStatusCode.Gone ? BundleFailure.NotFound : BundleFailure.HttpStatus;
 
     private static DownloadFailure TooLarge(BundleRequest request, long maxBytes) =>
         new(BundleFailure.TooLarge, $"download of {request.Address} refused: larger than {maxBytes / (1024 * 1024)} MB");

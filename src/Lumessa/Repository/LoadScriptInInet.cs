@@ -15,6 +15,9 @@ namespace Lumessa.Repository;
 /// </summary>
 public sealed class LoadScriptInInet : BundleDownloader
 {
+    // The objects pane's "Place in room" button.
+    protected override string TryAgainKey => "Repo.TryAgainPlace";
+
     public uint version = 16;
     public SceneObject? Parant;
     public AudioSource? source;
