@@ -63,7 +63,7 @@ internal sealed class BackgroundExport(Func<EngineServices> services, string def
         {
             // Whatever stopped the render, the job must end in a state the frames can show, never hang.
             log.Warning($"export of {request.Name} failed: {e.Message}");
-            job.Fail(e.Message);
+            job.Fail(e.Message, WriteFailure.Of(e));
         }
         finally
         {

@@ -24,6 +24,7 @@ public sealed class AudioSystem
     // Names whose invalid values were logged: a NaN sits in a source frame after frame, the log needs it once.
     private readonly HashSet<string> _reportedInvalid = new(StringComparer.Ordinal);
     private readonly Action<AudioSource, string> _reportInvalid;
+    private readonly List<AudioSource> _refused = [];
 
     internal AudioSystem(Scene.Scene scene, IAudioBackend backend)
     {
@@ -67,12 +68,14 @@ public sealed class AudioSystem
             }
             catch (Exception e) when (_scene.Contain(source, e))
             {
-                // A source the backend cannot play (out of voices, its file gone) is switched off rather
-                // than tried again every frame; switching it off takes it out of the list.
-                source.Enabled = false;
-                if (i < sources.Count && !ReferenceEquals(sources[i], source)) i--;
+                _refused.Add(source);
             }
         }
+        // A source the backend cannot play (out of voices, its file gone) is switched off rather than tried
+        // again every frame. Switching it off takes it out of the list, so it waits until the walk is over:
+        // a room of thousands beyond the voices would otherwise close the list's gap once per refusal.
+        foreach (var source in _refused) source.Enabled = false;
+        _refused.Clear();
         Backend.Update(elapsedSeconds);
     }
 

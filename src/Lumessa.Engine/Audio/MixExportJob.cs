@@ -1,3 +1,5 @@
+using Lumessa.Engine.Storage;
+
 namespace Lumessa.Engine.Audio;
 
 public enum MixExportState
@@ -33,6 +35,9 @@ public sealed class MixExportJob
     /// <summary>Why the export failed, once it has.</summary>
     public string? Error => _error;
 
+    /// <summary>What stopped a failed job, in the terms the user is told.</summary>
+    public WriteFailureKind FailureKind { get; private set; }
+
     /// <summary>Signalled when the user gives the export up; the renderer stops at its next frame.</summary>
     public CancellationToken Cancellation => _cancel.Token;
 
@@ -54,9 +59,11 @@ public sealed class MixExportJob
         _state = MixExportState.Done;
     }
 
-    public void Fail(string error)
+    /// <summary>Ends the job as failed: <paramref name="error"/> for the log, <paramref name="kind"/> for what the user is told.</summary>
+    public void Fail(string error, WriteFailureKind kind = WriteFailureKind.Other)
     {
         _error = error;
+        FailureKind = kind;
         _state = MixExportState.Failed;
     }
 

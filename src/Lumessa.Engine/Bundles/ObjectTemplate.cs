@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Lumessa.Engine.Ini;
+using Lumessa.Engine.Rendering;
 
 namespace Lumessa.Engine.Bundles;
 
@@ -40,6 +42,20 @@ public sealed record ObjectTemplate
     public string NameIn(string language) =>
         Names.GetValueOrDefault(language) ?? Names.GetValueOrDefault("English") ?? Name;
 
+    /// <summary>
+    /// Why the template cannot become a sound of the room, or null. Its name and colour are written into every
+    /// saved room and its name names the sound's files, so a line break, an edge space or a path in either
+    /// would break saving and exporting the whole room long after the object was placed.
+    /// </summary>
+    public string? Problem()
+    {
+        if (IniText.WhyNotAValue(Name) is { } name) return $"its name {name}";
+        if (Name.IndexOfAny(['/', '\\']) >= 0 || Name is "." or ".." || Name.Any(char.IsControl)) return "its name is no sound name";
+        if (IniText.WhyNotAValue(Colour) is { } colour) return $"its colour {colour}";
+        if (Colour.Length > 0 && !Color32.TryParseHex(Colour, out _)) return "its colour is no colour text";
+        return null;
+    }
+
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
     /// <summary>The template a JSON text describes, or null when the text is not one.</summary>
@@ -48,7 +64,7 @@ public sealed record ObjectTemplate
         try
         {
             var template = JsonSerializer.Deserialize<ObjectTemplate>(json, Options);
-            return template is { Name.Length: > 0 } && float.IsFinite(template.Volume) ? template : null;
+            return template is { Name.Length: > 0 } && float.IsFinite(template.Volume) && template.Problem() == null ? template : null;
         }
         catch (JsonException)
         {

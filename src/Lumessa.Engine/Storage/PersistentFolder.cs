@@ -86,6 +86,10 @@ public sealed class PersistentFolder
         return names;
     }
 
+    /// <summary>Whether <paramref name="fileName"/> is what a write in progress names its file: such a file
+    /// left behind is swept at the next start, so nothing else may bear that name.</summary>
+    public static bool IsWriteInProgress(string fileName) => AtomicFile.IsTemporary(fileName);
+
     /// <summary>
     /// Deletes the temporary files that writes killed part-way left anywhere under the root. Only those older
     /// than <paramref name="olderThan"/> go, so a second instance starting on the folder cannot take the file

@@ -129,7 +129,14 @@ public sealed class ButtonSave : Behaviour
     {
         CancelInvoke(nameof(changeTxTBab));
         var table = Scene.Services.TryGet<LocalizationTable>();
-        SetInfo(table?.Format("Compositions.SaveFailed", e.Message) ?? e.Message);
+        // In words the user can act on; the exception's text, with its internal paths, went to the log.
+        var reason = e is ArgumentException ? "Failure.BadValue" : WriteFailure.Of(e) switch
+        {
+            WriteFailureKind.DiskFull => "Failure.DiskFull",
+            WriteFailureKind.NoPermission => "Failure.NoPermission",
+            _ => "Failure.Other",
+        };
+        SetInfo(table?.Format("Compositions.SaveFailed", table.Get(reason)) ?? reason);
         RotateInfoText?.Play(InfoAnimation);
     }
 

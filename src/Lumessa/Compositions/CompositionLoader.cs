@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Ini;
+using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Scene;
@@ -46,6 +48,11 @@ public static class CompositionLoader
         {
             for (var i = 0; store.SectionExists(i.ToString()); i++)
             {
+                if (made == RoomLimits.MaxEmitters)
+                {
+                    TellTooMany(scene, file, log);
+                    break;
+                }
                 var (emitter, failure) = MakeEmitter(scene, hub, store, i.ToString(), log);
                 if (emitter != null)
                 {
@@ -69,6 +76,14 @@ public static class CompositionLoader
             hub._PanelLoadMix = null;
         }
         return new Result(true, made, current);
+    }
+
+    /// <summary>Says once, in a notice and the log, that the room holds more sounds than it can play.</summary>
+    private static void TellTooMany(Engine.Scene.Scene scene, string file, DebugLog log)
+    {
+        log.Warning($"{file} places more than {RoomLimits.MaxEmitters} sounds; the first {RoomLimits.MaxEmitters} were opened");
+        var text = scene.Services.TryGet<LocalizationTable>()?.Format("Room.TooManySounds", RoomLimits.MaxEmitters.ToString(CultureInfo.InvariantCulture));
+        scene.Services.TryGet<IFileNotices>()?.Show(text ?? "Room.TooManySounds");
     }
 
     /// <summary>One emitter from its section; a value that stops the reading comes back beside what was made.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Lumessa.Engine.Storage;
 
 namespace Lumessa.Compositions;
 
@@ -31,6 +32,8 @@ public static class CompositionName
         if (name.Contains('/') || name.Contains('\\')) return false;
         if (name.Any(char.IsControl)) return false;
         if (Utf8Bytes(name) is not (> 0 and <= MaxBytes)) return false;
+        // A save under the name of a write in progress would be swept away at the next start as its leftover.
+        if (PersistentFolder.IsWriteInProgress(name)) return false;
         if (!windows) return true;
         if (name.IndexOfAny(WindowsForbidden.ToCharArray()) >= 0) return false;
         if (name.EndsWith('.') || name.EndsWith(' ')) return false;

@@ -35,9 +35,18 @@ public sealed class RoomSnapshot
         var emitters = scene.FindAllWithTag(SoundRound.Tag).Select(o => o.GetBehaviour<SoundRound>()).OfType<SoundRound>().ToList();
         var reverbOn = hub.echo is { Enabled: true };
         var store = new IniStore();
-        store.OpenFile(file);
-        CompositionWriter.Write(store, emitters, reverbOn, hub.EffectNumer);
-        store.Close();
+        try
+        {
+            store.OpenFile(file);
+            CompositionWriter.Write(store, emitters, reverbOn, hub.EffectNumer);
+            store.Close();
+        }
+        catch
+        {
+            // No copy, no file: a half-written one would be left in the temp folder for good.
+            File.Delete(file);
+            throw;
+        }
         return new RoomSnapshot(file, hub.TextHeading?.Value ?? "", reverbOn, hub.echo?.Preset ?? ReverbPreset.Generic);
     }
 

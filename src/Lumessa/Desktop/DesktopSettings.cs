@@ -40,7 +40,8 @@ public sealed record DesktopSettings
                 ? Math.Clamp(v, 0, 1) : defaults.Volume,
             Device = store.Read(Section, "device", ""),
             Hrtf = store.Read(Section, "hrtf", "0") == "1",
-            ExportFolder = store.Read(Section, "exportFolder", ""),
+            // Taken as the settings panel takes it: a value it would refuse is the music folder.
+            ExportFolder = store.Read(Section, "exportFolder", "") is var f && Lumessa.Desktop.ExportFolder.SettingProblem(f) == null ? f : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
         };
     }

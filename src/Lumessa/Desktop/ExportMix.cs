@@ -1,8 +1,11 @@
+using System.Text;
 using Lumessa.Compositions;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Device;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
 using Lumessa.Scene;
 using Lumessa.Shell;
@@ -99,15 +102,24 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         }
         var now = Scene.Services.Get<IDeviceServices>().LocalNow;
         var target = string.IsNullOrEmpty(folder) ? exporter.DefaultFolder : Path.GetFullPath(folder);
+        if (Lumessa.Desktop.ExportFolder.WriteProblem(target) is { } problem)
+        {
+            _outcome = (problem, null);
+            if (Panel is not { ActiveSelf: true }) Show(Outcome);
+            Refresh();
+            return;
+        }
         RoomSnapshot copy;
         try
         {
             copy = RoomSnapshot.Capture(Scene, Path.Combine(Path.GetTempPath(), $"lumessa-room-{Guid.NewGuid():N}"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            // The copy of the room could not even be written down (a full or read-only temp folder).
-            _outcome = ("Room.ExportFailed", e.Message);
+            // The copy of the room could not even be written down (a full or read-only temp folder, a sound
+            // whose values no file can hold): the user is told in words, the log keeps the particulars.
+            Scene.Services.Get<DebugLog>().Warning($"the room could not be copied for the export: {e.Message}");
+            _outcome = ("Room.ExportFailed", e is ArgumentException ? Text("Failure.BadValue") : Reason(WriteFailure.Of(e)));
             if (Panel is not { ActiveSelf: true }) Show(Outcome);
             Refresh();
             return;
@@ -139,7 +151,29 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         var invalid = Path.GetInvalidFileNameChars();
         var name = new string((heading ?? "").Where(c => !invalid.Contains(c) && !char.IsControl(c)).ToArray()).Trim().Trim('.');
         if (name.Length == 0) name = "Lumessa";
-        return $"{name} {now:yyyy-MM-dd HH.mm}";
+        var stamp = $" {now:yyyy-MM-dd HH.mm}";
+        return Shortened(name, MaxStemBytes - Encoding.UTF8.GetByteCount(stamp)).TrimEnd() + stamp;
+    }
+
+    /// <summary>
+    /// The longest stem whose every file fits one file name (255 bytes): the export's longest is its raw mix
+    /// beside the final file, ".STEM.GUID.mix.tmp", 42 bytes beyond the stem.
+    /// </summary>
+    public const int MaxStemBytes = 255 - 42;
+
+    /// <summary>The longest start of <paramref name="text"/> within <paramref name="bytes"/> bytes of UTF-8, never half a character.</summary>
+    private static string Shortened(string text, int bytes)
+    {
+        if (Encoding.UTF8.GetByteCount(text) <= bytes) return text;
+        var end = 0;
+        var used = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (used + rune.Utf8SequenceLength > bytes) break;
+            used += rune.Utf8SequenceLength;
+            end += rune.Utf16SequenceLength;
+        }
+        return text[..end];
     }
 
     public void HideNotice() => Notice?.SetActive(false);
@@ -172,7 +206,7 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         _outcome = job.State switch
         {
             MixExportState.Done => ("Room.Export.Saved", Path.GetFileName(LastFile)),
-            MixExportState.Failed => ("Room.ExportFailed", job.Error ?? ""),
+            MixExportState.Failed => ("Room.ExportFailed", Reason(job.FailureKind)),
             _ => ("Room.Export.Cancelled", null),
         };
         // An open panel says it in its status line; a closed one leaves the news to the banner, which has
@@ -202,6 +236,14 @@ public sealed class ExportMix : Behaviour, IMenuTarget
     }
 
     private string Outcome => Text(_outcome.Key, _outcome.Arg);
+
+    /// <summary>A failure's kind in the user's words.</summary>
+    private string Reason(WriteFailureKind kind) => Text(kind switch
+    {
+        WriteFailureKind.DiskFull => "Failure.DiskFull",
+        WriteFailureKind.NoPermission => "Failure.NoPermission",
+        _ => "Failure.Other",
+    });
 
     private string Text(string key, string? arg = null)
     {

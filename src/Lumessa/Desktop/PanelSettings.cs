@@ -81,9 +81,9 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public void SetExportFolder(string text)
     {
         var value = text.Trim();
-        if (value.Length > 0 && (!Path.IsPathFullyQualified(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+        if ((Lumessa.Desktop.ExportFolder.SettingProblem(value) ?? (value.Length > 0 ? Lumessa.Desktop.ExportFolder.WriteProblem(value) : null)) is { } problem)
         {
-            Say("Settings.BadFolder");
+            Say(problem);
             return;
         }
         if (Export != null) Export.Folder = value;

@@ -87,11 +87,10 @@ public static class RussianDemoSet
         return outcome;
     }
 
-    private static string ReasonOf(Exception e) => e switch
+    private static string ReasonOf(Exception e) => WriteFailure.Of(e) switch
     {
-        UnauthorizedAccessException => NoPermission,
-        // The system's own code: ENOSPC where the file system reports errno, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-        IOException when e.HResult == 28 || (e.HResult & 0xFFFF) is 0x70 or 0x27 => DiskFull,
+        WriteFailureKind.NoPermission => NoPermission,
+        WriteFailureKind.DiskFull => DiskFull,
         _ => CannotWrite,
     };
 }

@@ -16,6 +16,8 @@ public sealed class SaveDialogTests
     [InlineData("../escape", false)]
     [InlineData("a/b", false)]
     [InlineData("a\\b", false)]
+    [InlineData(".save.0123456789abcdef0123456789abcdef.tmp", false)] // the name of a save in progress, swept at the next start
+    [InlineData(".save.0123456789ABCDEF0123456789ABCDEF.tmp", true)] // no write names its files so
     public void Names_that_cannot_be_one_file_name_keep_save_and_clear_hidden(string name, bool usable)
     {
         using var room = new CompositionRoom();
@@ -196,6 +198,9 @@ public sealed class SaveDialogTests
 
         Assert.False(dialog.SceneObject.IsDestroyed);
         Assert.StartsWith("Could not save the room:", dialog.TextInfo!.Value);
+        // Said in words: the exception's text and the folder's path are the log's.
+        Assert.Equal("Could not save the room: something went wrong (the log says what)", dialog.TextInfo.Value);
+        Assert.Contains("saving the composition", room.Log.ToString());
         Assert.Equal(heading, room.Hub.TextHeading.Value);
         Assert.Equal("Evening", dialog.InputField!.Text);
         Assert.False(room.Hub.MoovIcoSound);

@@ -92,4 +92,23 @@ public sealed class ExportPanelTests(SharedLibrary library)
         room.Scene.Services.Get<LocalizationTable>().SetLanguage("German");
         Assert.Equal("Zuerst einen Klang in den Raum setzen.", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
     }
+
+    [Theory]
+    [InlineData("Fog\nhorn")]
+    [InlineData("Foghorn ")]
+    public void A_room_that_cannot_be_copied_is_not_exported_and_the_panel_says_so_in_words(string name)
+    {
+        using var room = new LiveRoom(library);
+        room.Hub.RoomCentre!.Children.First().GetBehaviour<Lumessa.Scene.SoundRound>()!._name = name;
+        var exporter = room.Scene.Find(nameof(ExportMix))!.GetBehaviour<ExportMix>()!;
+        exporter.OpenPanel();
+        var copies = Directory.GetFiles(Path.GetTempPath(), "lumessa-room-*").ToHashSet();
+
+        exporter.Export();
+
+        Assert.False(exporter.Exporting);
+        Assert.Equal("Could not save the recording: a sound’s name or text holds a line break or a space at its edge", room.Scene.Find("ExportStatus")!.GetBehaviour<Text>()!.Value);
+        Assert.Subset(copies, Directory.GetFiles(Path.GetTempPath(), "lumessa-room-*").ToHashSet());
+        Assert.Empty(room.ExportedFiles());
+    }
 }

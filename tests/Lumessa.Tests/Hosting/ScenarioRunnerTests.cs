@@ -156,6 +156,18 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
     public void Export_file_names_come_from_the_heading_and_stay_in_their_folder(string heading, string name) =>
         Assert.Equal(name, Lumessa.Desktop.ExportMix.FileStem(heading, new DateTime(2026, 12, 23, 21, 5, 0)));
 
+    [Theory]
+    [InlineData("a", 196, 196)] // the longest heading whose export still fits one file name
+    [InlineData("a", 255, 196)]
+    [InlineData("я", 127, 98)] // two bytes a letter: shortened on a letter's edge
+    [InlineData("🌊", 63, 49)] // four bytes and two UTF-16 units a letter
+    public void An_exports_file_name_fits_the_file_system_however_long_the_rooms_name(string letter, int letters, int kept)
+    {
+        var stem = Lumessa.Desktop.ExportMix.FileStem(string.Concat(Enumerable.Repeat(letter, letters)), new DateTime(2026, 12, 23, 21, 5, 0));
+        Assert.Equal(string.Concat(Enumerable.Repeat(letter, kept)) + " 2026-12-23 21.05", stem);
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount($".{stem}.{Guid.NewGuid():N}.mix.tmp") <= 255);
+    }
+
     private static IEnumerable<JsonElement> Flatten(JsonElement roots)
     {
         foreach (var root in roots.EnumerateArray())

@@ -129,6 +129,29 @@ public sealed class ObjectDownloadTests : IAsyncLifetime
         Assert.StartsWith("Download failed: the download holds no room object", downloader.Progress!.Value);
     }
 
+    [Theory]
+    [InlineData("SplitName")]
+    [InlineData("SpacedName")]
+    [InlineData("SplitColour")]
+    [InlineData("PathName")]
+    public void An_object_whose_name_or_colour_no_saved_room_can_hold_is_not_placed_and_the_room_still_saves(string bundle)
+    {
+        var downloader = Open();
+
+        downloader.OnCllickDownload(bundle);
+        WaitUntilDone(downloader);
+
+        Assert.Empty(Placed());
+        Assert.StartsWith("Download failed: the download holds no room object", downloader.Progress!.Value);
+        downloader.OnCllickDownload("Foghorn");
+        WaitUntilDone(downloader);
+        Assert.Single(Placed());
+        var store = new Lumessa.Engine.Ini.IniStore();
+        store.OpenFile(_room.Room.Folder.Combine("saved with the object"));
+        Lumessa.Compositions.CompositionWriter.Write(store, Placed(), reverbOn: false, effectNumer: 1);
+        store.Close();
+    }
+
     [Fact]
     public void A_missing_object_bundle_places_nothing_and_says_why()
     {

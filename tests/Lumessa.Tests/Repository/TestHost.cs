@@ -63,17 +63,17 @@ internal sealed class TestHost : IAsyncDisposable
     public static byte[] PictureBomb() =>
         PngBuilder.File(("IHDR", PngBuilder.Header(8192, 8192, bitDepth: 1, colourType: 0)), ("IDAT", PngBuilder.ZlibZeros(8192L * (1 + 8192 / 8))));
 
-    public static BundleWriter ObjectBundle(string name, byte[]? picture = null) => new BundleWriter(name)
+    public static BundleWriter ObjectBundle(string name, byte[]? picture = null, string? templateName = null, string colour = "#8FB8FF") => new BundleWriter(name)
         .Add(name + "_0", BundleAssetKind.Clip, Wav(0.5, name))
         .Add(name, BundleAssetKind.Picture, picture ?? PngBuilder.Rgba(4, 4, new byte[64]))
         .AddText(name + ".prefab", BundleAssetKind.Template, new ObjectTemplate
         {
-            Name = name,
+            Name = templateName ?? name,
             Clip = name + "_0",
             Picture = name,
             Names = new() { ["English"] = "Lighthouse foghorn", ["German"] = "Nebelhorn" },
             Volume = 0.8f,
-            Colour = "#8FB8FF",
+            Colour = colour,
         }.ToJson());
 
     public async Task<TestHost> StartAsync()
@@ -82,6 +82,11 @@ internal sealed class TestHost : IAsyncDisposable
         Write("Kalimba", SoundBundle("Kalimba"));
         Write("Foghorn", ObjectBundle("Foghorn"));
         Write("Bomb", ObjectBundle("Bomb", PictureBomb()));
+        // Values that would break the saved room's file if they were placed.
+        Write("SplitName", ObjectBundle("SplitName", templateName: "Fog\nhorn"));
+        Write("SpacedName", ObjectBundle("SpacedName", templateName: "Foghorn "));
+        Write("SplitColour", ObjectBundle("SplitColour", colour: "#8FB8FF\n"));
+        Write("PathName", ObjectBundle("PathName", templateName: "../Foghorn"));
         Write("NotAnObject", SoundBundle("NotAnObject"));
         Write(HostFolder.SmokeTestFile, new BundleWriter("SmokeTest")
             .Add("Jazz_0", BundleAssetKind.Clip, Wav(3, "Jazz"))

@@ -1,0 +1,48 @@
+using Lumessa.Desktop;
+using Lumessa.Engine.Storage;
+using Lumessa.TestSupport;
+
+namespace Lumessa.Tests.Desktop;
+
+public sealed class ExportFolderTests
+{
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("/home/ann/Music/Lumessa", null)]
+    [InlineData("/tmp/recordings", null)]
+    [InlineData("relout", "Settings.BadFolder")] // would land under wherever the app was started
+    [InlineData("~/x", "Settings.BadFolder")] // nothing is expanded: no folder named "~" is made
+    [InlineData("./out", "Settings.BadFolder")]
+    [InlineData("/etc", "Settings.SystemFolder")]
+    [InlineData("/etc/", "Settings.SystemFolder")]
+    [InlineData("/usr/share/sounds", "Settings.SystemFolder")]
+    [InlineData("/", "Settings.SystemFolder")]
+    [InlineData("/etcetera", null)] // a folder of its own, not the system's
+    public void Only_a_full_path_outside_the_systems_own_folders_is_an_export_folder(string value, string? problem) =>
+        Assert.Equal(problem, ExportFolder.SettingProblem(value));
+
+    [Theory]
+    [InlineData("relout")]
+    [InlineData("~/x")]
+    [InlineData("/etc")]
+    public void A_stored_folder_the_panel_would_refuse_is_read_as_the_music_folder(string stored)
+    {
+        using var temp = new TempFolder();
+        var folder = new PersistentFolder(temp.Path, temp.Path);
+        folder.WriteAllText(DesktopSettings.FileName, $"[desktop]\nexportFolder={stored}\n");
+        Assert.Equal("", DesktopSettings.Load(folder).ExportFolder);
+    }
+
+    [Fact]
+    public void A_folder_nothing_can_be_written_to_is_said_and_one_that_can_is_made_when_missing()
+    {
+        using var temp = new TempFolder();
+        var file = Path.Combine(temp.Path, "a file");
+        File.WriteAllText(file, "");
+        Assert.Equal("Settings.FolderNotWritable", ExportFolder.WriteProblem(Path.Combine(file, "inside")));
+        var fresh = Path.Combine(temp.Path, "new", "folder");
+        Assert.Null(ExportFolder.WriteProblem(fresh));
+        Assert.True(Directory.Exists(fresh));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(fresh));
+    }
+}
