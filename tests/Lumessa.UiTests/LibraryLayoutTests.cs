@@ -27,19 +27,17 @@ public sealed class LibraryLayoutTests : IDisposable
         Removal,
     }
 
+    public static TheoryData<string, View> Views()
+    {
+        var cases = new TheoryData<string, View>();
+        foreach (var language in new[] { "English", "Russian", "German" })
+            foreach (var view in Enum.GetValues<View>())
+                cases.Add(language, view);
+        return cases;
+    }
+
     [Theory]
-    [InlineData("English", View.Categories)]
-    [InlineData("English", View.Sounds)]
-    [InlineData("English", View.Options)]
-    [InlineData("English", View.BackgroundOptions)]
-    [InlineData("Russian", View.Categories)]
-    [InlineData("Russian", View.Sounds)]
-    [InlineData("Russian", View.Options)]
-    [InlineData("German", View.Options)]
-    [InlineData("English", View.List)]
-    [InlineData("Russian", View.ListOptions)]
-    [InlineData("English", View.ListOptions)]
-    [InlineData("German", View.Removal)]
+    [MemberData(nameof(Views))]
     public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
     {
         var scene = Room(language);

@@ -35,16 +35,22 @@ public static class RepositoryRows
         return obj;
     }
 
+    private const float PlaceWidth = 150;
+
+    // From the row's right edge to where the name ends: the button, its margin of 10 and a gap of 8, and the name's own inset of 14.
+    private const float NameRight = PlaceWidth + 10 + 8 + 14;
+
     /// <summary>A row for one room object: its name, its size and a button that fetches and places it.</summary>
     public static (Text Name, Text Size, Button Place) Object(SceneObject parent, string name, string placeLabel)
     {
         var obj = Row(UiBuilder.Node(parent, name), EvenTint);
+        // The button is as wide as its longest label needs, so that a long object name still has room beside it.
         var title = UiBuilder.Label(obj, "Name", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 8), new Vector2(-200, 24));
+        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 8), new Vector2(-NameRight, 24));
         var size = UiBuilder.Label(obj, "Size", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        size.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 32), new Vector2(-200, 20));
+        size.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 32), new Vector2(-NameRight, 20));
         var place = UiBuilder.Button(obj, "ButtonPlace", placeLabel, ButtonStyle.Primary);
-        place.SceneObject.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(176, 36));
+        place.SceneObject.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(PlaceWidth, 36));
         return (title, size, place);
     }
 
