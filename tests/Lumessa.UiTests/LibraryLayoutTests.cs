@@ -1,6 +1,5 @@
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.UI;
-using Lumessa.Engine.UI.Typography;
 using Lumessa.Library;
 using Lumessa.Shell;
 
@@ -81,13 +80,7 @@ public sealed class LibraryLayoutTests : IDisposable
             && t.Text.Value.Any(c => c is >= '\u0400' and <= '\u04FF')));
         foreach (var (text, ink) in texts)
         {
-            var box = text.RectTransform.Rect;
-            var size = text.Layout.Size;
-            Assert.True(size.X <= box.Width + 0.5f, $"'{text.Value}' needs {size.X} of {box.Width} in width");
-            Assert.True(size.Y <= box.Height + 0.5f, $"'{text.Value}' needs {size.Y} of {box.Height} in height");
-            var glyphs = text.Layout.Glyphs.ToArray();
-            Assert.False(glyphs.Any(g => g.Codepoint == FontSet.Replacement), $"'{text.Value}' has a character no font draws");
-            Assert.False(glyphs.Any(g => g.Codepoint == 0x2026) && !text.Value.Contains('…'), $"'{text.Value}' is cut short");
+            ReadInFull.Check(text);
             Assert.True(ink.X >= sheet.X && ink.Right <= sheet.Right + 0.5f, $"'{text.Value}' lies outside the sheet");
         }
     }

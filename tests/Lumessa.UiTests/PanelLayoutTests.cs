@@ -1,5 +1,3 @@
-using Lumessa.Engine.Localization;
-using Lumessa.Engine.UI.Typography;
 using Lumessa.Scene;
 using Lumessa.Shell;
 using Lumessa.Timer;
@@ -67,29 +65,23 @@ public sealed class PanelLayoutTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Every_text_of_an_open_panel_fits_its_box_in_full(string language, string panel)
     {
-        var (scene, texts) = ReturningUserRoom.Build(_folder, language);
+        var (scene, _) = ReturningUserRoom.Build(_folder, language);
         var hub = scene.Find("AllObject")!.GetBehaviour<AllObject>()!;
         var before = GalleryLayoutTests.VisibleTexts(scene).Select(t => t.Text).ToHashSet();
         Openers[panel](scene, hub);
         for (var t = 0.0; t < 0.6; t += 1.0 / 60) scene.Step(1.0 / 60);
 
-        var keys = Keys(texts);
+        var keys = Keys();
         var shown = GalleryLayoutTests.VisibleTexts(scene);
         Assert.Contains(shown, t => !before.Contains(t.Text));
         foreach (var (text, _) in shown)
         {
-            var box = text.RectTransform.Rect;
-            var size = text.Layout.Size;
-            Assert.True(size.X <= box.Width + 0.5f, $"'{text.Value}' ({text.SceneObject.Path}) needs {size.X} of {box.Width} in width");
-            Assert.True(size.Y <= box.Height + 0.5f, $"'{text.Value}' ({text.SceneObject.Path}) needs {size.Y} of {box.Height} in height");
-            var glyphs = text.Layout.Glyphs.ToArray();
-            Assert.False(glyphs.Any(g => g.Codepoint == FontSet.Replacement), $"'{text.Value}' has a character no font draws");
-            Assert.False(glyphs.Any(g => g.Codepoint == 0x2026) && !text.Value.Contains('…'), $"'{text.Value}' ({text.SceneObject.Path}) is cut short");
+            ReadInFull.Check(text);
             Assert.DoesNotContain(text.Value, keys);
         }
     }
 
-    private static HashSet<string> Keys(LocalizationTable texts) =>
+    private static HashSet<string> Keys() =>
         File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "resources", "Localization", "English.txt"))
             .Select(l => l.Split('=', 2)).Where(p => p.Length == 2 && p[0].Contains('.')).Select(p => p[0]).ToHashSet();
 

@@ -119,6 +119,17 @@ public sealed class EarlyLeaveTests
         room.List._ShowOptionSound();
     }
 
+    /// <summary>The list's options of <paramref name="first"/>, filled and left by back, then those of <paramref name="next"/>, <paramref name="after"/> seconds in.</summary>
+    private static void OpenOneThenAnother(LibraryRoom room, SoundRound first, SoundRound next, double after)
+    {
+        room.OpenList();
+        OpenOptionsOf(room, first);
+        room.Room.Run(0.2);
+        room.List.BackButton();
+        OpenOptionsOf(room, next);
+        room.Room.Run(after);
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(0.05)]
@@ -126,12 +137,7 @@ public sealed class EarlyLeaveTests
     public void Leaving_a_placed_sounds_options_before_they_fill_leaves_its_loudness_alone(double after)
     {
         using var room = TwoPlaced(out var quiet, out var other);
-        room.OpenList();
-        OpenOptionsOf(room, other);
-        room.Room.Run(0.2);
-        room.List.BackButton();
-        OpenOptionsOf(room, quiet);
-        room.Room.Run(after);
+        OpenOneThenAnother(room, other, quiet, after);
         room.List.BackButton();
         room.Room.Run(0.5);
 
@@ -160,12 +166,7 @@ public sealed class EarlyLeaveTests
     public void Ok_pressed_before_the_options_of_a_sound_have_filled_changes_nothing(double after)
     {
         using var room = TwoPlaced(out var quiet, out var other);
-        room.OpenList();
-        OpenOptionsOf(room, quiet);
-        room.Room.Run(0.2);
-        room.List.BackButton();
-        OpenOptionsOf(room, other);
-        room.Room.Run(after);
+        OpenOneThenAnother(room, quiet, other, after);
         room.List.CategoryShow();
         room.Room.Frame();
 
