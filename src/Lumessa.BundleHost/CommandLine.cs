@@ -27,6 +27,11 @@ internal sealed class CommandLine
                 continue;
             }
 
+            if (Flags.Contains(args[i][2..]))
+            {
+                options[args[i][2..]] = "";
+                continue;
+            }
             if (i + 1 >= args.Length) throw new UsageException($"{args[i]} needs a value");
             options[args[i][2..]] = args[++i];
         }
@@ -38,6 +43,12 @@ internal sealed class CommandLine
         _options.TryGetValue(option, out var value) ? value : throw new UsageException($"--{option} is required");
 
     public string Optional(string option, string fallback) => _options.GetValueOrDefault(option, fallback);
+
+    /// <summary>True when the flag (an option that takes no value) was given.</summary>
+    public bool Flag(string flag) => Flags.Contains(flag) && _options.ContainsKey(flag);
+
+    // The options that stand alone rather than take the next argument as their value.
+    private static readonly string[] Flags = ["force"];
 
     public void AllowOnly(params string[] known)
     {

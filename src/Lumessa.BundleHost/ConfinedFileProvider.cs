@@ -1,3 +1,4 @@
+using Lumessa.Engine.Storage;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.FileProviders.Physical;
 using Microsoft.Extensions.Primitives;
@@ -5,8 +6,8 @@ using Microsoft.Extensions.Primitives;
 namespace Lumessa.BundleHost;
 
 /// <summary>
-/// The files of one folder as the static-file middleware sees them: dotfiles and hidden files do not
-/// exist, no folder can be listed, and a file reached through a symbolic link counts only when the link
+/// The files of one folder as the static-file middleware sees them: dotfiles, hidden files and whatever is
+/// not a regular file (a pipe, a device, a socket) do not exist, no folder can be listed, and a file reached through a symbolic link counts only when the link
 /// (and every link on the way) resolves to a place inside the folder.
 /// </summary>
 internal sealed class ConfinedFileProvider : IFileProvider, IDisposable
@@ -29,7 +30,8 @@ internal sealed class ConfinedFileProvider : IFileProvider, IDisposable
         var segments = subpath.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (segments.Any(s => s.StartsWith('.'))) return new NotFoundFileInfo(subpath);
         // Served from where the file really is: a link's own size and times are not the file's.
-        return Resolve(segments) is { } real && IsInside(real) ? new PhysicalFileInfo(new FileInfo(real)) : new NotFoundFileInfo(subpath);
+        // Only regular files: opening a pipe would hold a pool thread until someone writes into it.
+        return Resolve(segments) is { } real && IsInside(real) && BoundedFile.IsRegular(real) ? new PhysicalFileInfo(new FileInfo(real)) : new NotFoundFileInfo(subpath);
     }
 
     public IDirectoryContents GetDirectoryContents(string subpath) => NotFoundDirectoryContents.Singleton;

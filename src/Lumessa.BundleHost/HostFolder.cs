@@ -4,6 +4,7 @@ using System.Text.Json;
 using Lumessa.BundleHost.Pictures;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Ini;
+using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Mastering;
@@ -23,7 +24,7 @@ public static class HostFolder
     public const string SmokeTestFile = "index.html";
 
     /// <summary>The listing of every bundle in the folder.</summary>
-    public const string ListingFile = "bundles.json";
+    public const string ListingFile = BundleCatalogue.FileName;
 
     /// <summary>The object list and names, relative to the resources folder.</summary>
     public const string ObjectsResource = "Inet/objects.txt";
@@ -38,7 +39,7 @@ public static class HostFolder
     {
         try
         {
-            using var listing = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, ListingFile)));
+            using var listing = JsonDocument.Parse(BoundedFile.ReadAllBytes(Path.Combine(folder, ListingFile), BundleCatalogue.MaxBytes));
             return listing.RootElement.GetProperty("packVersion").GetString() == PackVersion;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
@@ -47,17 +48,20 @@ public static class HostFolder
         }
     }
 
-    /// <summary>Renders and writes the folder; the listing is written last, so a folder with a listing is whole.</summary>
+    /// <summary>
+    /// Renders and writes the folder; the listing is written last, so a folder with a listing is whole. Only
+    /// files packs write are ever touched (<see cref="PackedFiles"/>).
+    /// </summary>
     /// <param name="resources">The built-in resources folder, for the object list.</param>
-    public static void Pack(string folder, string resources, IProgress<float>? progress = null, ForgeOptions? forge = null)
+    /// <param name="force">Write into a folder that holds files no pack wrote, replacing those of the same names.</param>
+    /// <exception cref="IOException">The folder holds files no pack wrote and <paramref name="force"/> is false, or it cannot be written.</exception>
+    public static void Pack(string folder, string resources, IProgress<float>? progress = null, ForgeOptions? forge = null, bool force = false)
     {
         forge ??= ForgeOptions.Default;
-        Directory.CreateDirectory(folder);
-        File.Delete(Path.Combine(folder, ListingFile));
-        // Left by a pack that was cut short; a pack running beside this one writes its files within minutes.
-        foreach (var stale in Directory.EnumerateFiles(folder, "*.part"))
-            if (File.GetLastWriteTimeUtc(stale) < DateTime.UtcNow - TimeSpan.FromMinutes(10)) File.Delete(stale);
         var objects = ReadObjects(resources);
+        string[] planned = [.. SoundCatalogue.Repository.Select(s => s.Name), .. objects.Select(o => o.Sound.Name), SmokeTestFile, ListingFile];
+        PackedFiles.Prepare(folder, planned, force);
+        File.Delete(Path.Combine(folder, ListingFile));
         var jobs = SoundCatalogue.Repository.Count + objects.Count + 1;
         var done = 0;
         var entries = new List<object>();
@@ -66,7 +70,7 @@ public static class HostFolder
             var bytes = bundle.ToArray();
             var path = Path.Combine(folder, file);
             // Two instances may pack at once; each writes its own temporary file and the last move wins.
-            var temporary = $"{path}.{Guid.NewGuid():N}.part";
+            var temporary = PackedFiles.TemporaryFor(path);
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, path, overwrite: true);
             entries.Add(new { name, file, kind, bytes = bytes.Length, sha256 = Convert.ToHexStringLower(SHA256.HashData(bytes)) });
@@ -79,7 +83,7 @@ public static class HostFolder
 
         var listing = new { formatVersion = 1, packVersion = PackVersion, bundles = entries };
         var listingPath = Path.Combine(folder, ListingFile);
-        var listingTemporary = $"{listingPath}.{Guid.NewGuid():N}.part";
+        var listingTemporary = PackedFiles.TemporaryFor(listingPath);
         File.WriteAllText(listingTemporary, JsonSerializer.Serialize(listing, new JsonSerializerOptions { WriteIndented = true }));
         File.Move(listingTemporary, listingPath, overwrite: true);
     }

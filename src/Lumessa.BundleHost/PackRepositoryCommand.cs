@@ -6,7 +6,7 @@ internal static class PackRepositoryCommand
 {
     public static int Run(CommandLine command)
     {
-        command.AllowOnly("out", "resources");
+        command.AllowOnly("out", "resources", "force");
         var output = command.Required("out");
         var resources = command.Optional("resources", Path.Combine(AppContext.BaseDirectory, "resources"));
         var clock = Stopwatch.StartNew();
@@ -19,7 +19,7 @@ internal static class PackRepositoryCommand
                 if (percent / 10 == shown / 10) return;
                 shown = percent;
                 Console.WriteLine($"{percent} %");
-            }));
+            }), force: command.Flag("force"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

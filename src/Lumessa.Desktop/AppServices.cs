@@ -19,6 +19,7 @@ internal sealed class AppServices : IDisposable
     private static readonly TimeSpan StrayAge = TimeSpan.FromMinutes(1);
 
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
+    private readonly BundleOrigins _origins;
 
     public AppServices(HostOptions options)
     {
@@ -34,9 +35,13 @@ internal sealed class AppServices : IDisposable
         Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
-        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning);
         Repository = RepositorySettings.Load(Folder, options.BundleHost);
-        if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, _http, Log);
+        if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, Log);
+        // Every bundle is checked against a catalogue: the one the own host packed, or the one another host serves.
+        _origins = new BundleOrigins(_http);
+        if (OwnHost is { } own) _origins.AddOwnHost(RepositorySettings.DefaultBundleBaseUrl, () => own.Serving);
+        Bundles = new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning) { Origins = _origins };
+        Bundles.RemoveStalePartials();
         OwnHost?.StartIfPacked();
         ExportFolder = options.DataDir is null && StandardFolders.OfThisUser.Music() is { } music
             ? Path.Combine(music, "Lumessa")
@@ -95,7 +100,7 @@ internal sealed class AppServices : IDisposable
         .Set(Log)
         .Set<IDeviceServices>(Device)
         .Set<IResourceStore>(new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning))
-        .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning))
+        .Set(new BundleCache(Path.Combine(Folder.CacheRoot, "bundles"), _http, Log.Warning) { Origins = _origins })
         .Set(Repository);
 
     public void Dispose()

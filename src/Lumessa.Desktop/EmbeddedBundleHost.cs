@@ -1,5 +1,7 @@
 using Lumessa.BundleHost;
+using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Storage;
 using Lumessa.Repository;
 using Lumessa.Scene;
 using Lumessa.SoundForge.Library;
@@ -7,24 +9,23 @@ using Lumessa.SoundForge.Library;
 namespace Lumessa.Desktop;
 
 /// <summary>
-/// The bundle host the app brings along. When the repository is first used and nothing answers at the
-/// default loopback address, it packs the host folder into the cache folder (once; a folder of this
-/// build is reused) and serves it in-process on that address until the app ends. When another host
-/// answers there — one started by hand, or by another instance — it is used as it is.
+/// The bundle host the app brings along. When the repository is first used it packs the host folder into
+/// the cache folder (once; a folder of this build is reused) and serves it in-process on loopback, on a port
+/// the system picks, until the app ends. It never takes another server for itself: any program may listen
+/// on a fixed port first (another user's, on a shared machine), so downloads go to the address this host
+/// bound, and what arrives is checked against the catalogue it packed (<see cref="Serving"/>).
 /// </summary>
-/// <param name="baseUrl">Where the host is looked for and served: the default address unless a test names another.</param>
 /// <param name="forge">How the sounds are rendered: full length unless a test shortens them.</param>
-internal sealed class EmbeddedBundleHost(string folder, string resources, HttpClient http, DebugLog log,
-    string baseUrl = RepositorySettings.DefaultBundleBaseUrl, ForgeOptions? forge = null) : IRepositoryHost, IAsyncDisposable
+internal sealed class EmbeddedBundleHost(string folder, string resources, DebugLog log, ForgeOptions? forge = null) : IRepositoryHost, IAsyncDisposable
 {
     private readonly Lock _lock = new();
-    private Task? _work;
+    private Task<OwnBundleHost>? _work;
     private BundleServer? _server;
 
     public bool IsReady => _work is { IsCompleted: true };
 
-    /// <summary>True when this instance serves the folder itself (rather than using a host that answered).</summary>
-    public bool Serves => _server != null;
+    /// <summary>Where the host serves and what it serves, once it does; null until something starts it.</summary>
+    public Task<OwnBundleHost>? Serving => _work;
 
     /// <summary>
     /// Starts serving at once when this machine has packed the folder before: rooms with downloaded
@@ -40,47 +41,20 @@ internal sealed class EmbeddedBundleHost(string folder, string resources, HttpCl
         lock (_lock) return _work ??= Task.Run(() => PrepareAsync(progress));
     }
 
-    private async Task PrepareAsync(IProgress<float> progress)
+    private async Task<OwnBundleHost> PrepareAsync(IProgress<float> progress)
     {
-        if (await AnswersAsync(baseUrl).ConfigureAwait(false))
-        {
-            log.Log($"a bundle host answers at {baseUrl}; using it");
-            progress.Report(1);
-            return;
-        }
         if (!HostFolder.IsCurrent(folder))
         {
             log.Log($"packing the repository into {folder}");
-            HostFolder.Pack(folder, resources, progress, forge);
+            // The folder is the app's own, in its cache: whatever a cut pack of any build left there may go.
+            HostFolder.Pack(folder, resources, progress, forge, force: true);
         }
         progress.Report(1);
-        var uri = new Uri(baseUrl);
-        try
-        {
-            _server = await BundleServer.StartAsync(new BundleServerOptions { Root = folder, Host = uri.Host, Port = uri.Port, HandlesSignals = false }).ConfigureAwait(false);
-            log.Log($"serving the repository from {folder} at {_server.BaseUrl}");
-        }
-        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
-        {
-            // Another instance started its host between the probe and now (or is too busy to answer the
-            // probe in time): its host serves the same folder, so downloads go there.
-            log.Log($"{baseUrl} is taken; the host already there serves the repository");
-        }
-    }
-
-    // Any HTTP answer counts: a host that is there but lacks the smoke-test bundle still serves bundles.
-    private async Task<bool> AnswersAsync(string baseUrl)
-    {
-        try
-        {
-            using var probe = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            using var response = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, baseUrl), probe.Token).ConfigureAwait(false);
-            return true;
-        }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
-        {
-            return false;
-        }
+        // Read from the folder this app packed, never from the network: it is what the bundles must match.
+        var catalogue = BundleCatalogue.Parse(BoundedFile.ReadAllBytes(Path.Combine(folder, HostFolder.ListingFile), BundleCatalogue.MaxBytes));
+        _server = await BundleServer.StartAsync(new BundleServerOptions { Root = folder, Host = "127.0.0.1", Port = 0, HandlesSignals = false }).ConfigureAwait(false);
+        log.Log($"serving the repository from {folder} at {_server.BaseUrl}");
+        return new OwnBundleHost(_server.BaseUrl, catalogue);
     }
 
     public async ValueTask DisposeAsync()

@@ -29,6 +29,7 @@ internal sealed class HostGame : Game
     private Vector2 _laidOutFor;
     private bool _fullScreen;
     private Point _windowedSize;
+    private readonly ScreenArea _screen;
     private int _builtFrame;
     private int? _drawnFrame;
     private Point _drawnWindowSize;
@@ -42,8 +43,10 @@ internal sealed class HostGame : Game
     {
         _host = host;
         var o = host.Options;
-        var size = o.WindowStateFile is { } file ? WindowStateFile.Read(file) : null;
-        _windowedSize = new Point(Math.Max(o.MinimumWidth, size?.Width ?? o.Width), Math.Max(o.MinimumHeight, size?.Height ?? o.Height));
+        var remembered = o.WindowStateFile is { } file ? WindowStateFile.Read(file) : null;
+        _screen = SdlNative.UsableArea(Window.Handle) ?? WindowSizing.UnknownScreen;
+        var (width, height) = WindowSizing.Size(remembered, (o.Width, o.Height), (o.MinimumWidth, o.MinimumHeight), _screen);
+        _windowedSize = new Point(width, height);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _windowedSize.X,
@@ -74,7 +77,10 @@ internal sealed class HostGame : Game
     {
         base.Initialize();
         var o = _host.Options;
-        SdlNative.SetMinimumSize(Window.Handle, o.MinimumWidth, o.MinimumHeight);
+        var (minimumWidth, minimumHeight) = WindowSizing.Minimum((o.MinimumWidth, o.MinimumHeight), _screen);
+        SdlNative.SetMinimumSize(Window.Handle, minimumWidth, minimumHeight);
+        var (x, y) = WindowSizing.Centred((_windowedSize.X, _windowedSize.Y), _screen);
+        Window.Position = new Point(x, y);
         SdlNative.SetIcon(Window.Handle, 64, AppIcon.Render(64));
         SdlNative.KeepTouchesApartFromMouse();
         var buttonEvents = SdlNative.WatchWindowEvents();

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
-/// The few SDL calls the window needs that the framework does not offer (clipboard, minimum size,
-/// icon, minimised state, resting between frames, screen saver), bound from the SDL library the framework
+/// The few SDL calls the window needs that the framework does not offer (clipboard, minimum size, the
+/// screen's usable area, icon, minimised state, resting between frames, screen saver), bound from the SDL library the framework
 /// has already loaded.
 /// </summary>
 internal static unsafe class SdlNative
@@ -98,6 +98,20 @@ internal static unsafe class SdlNative
         if ((type == MouseButtonDown || type == MouseButtonUp) && sdlEvent[16] == 1 && *(uint*)(sdlEvent + 12) != TouchMouseId)
             lock (LeftButtonEvents) LeftButtonEvents.Enqueue((type == MouseButtonDown, *(int*)(sdlEvent + 20), *(int*)(sdlEvent + 24)));
         return 1;
+    }
+
+    /// <summary>The usable area of the screen the window is on (without panels and docks), or null when SDL cannot say.</summary>
+    public static ScreenArea? UsableArea(nint window)
+    {
+        var display = Export("SDL_GetWindowDisplayIndex");
+        var bounds = Export("SDL_GetDisplayUsableBounds");
+        if (display == 0 || bounds == 0 || window == 0) return null;
+        var index = ((delegate* unmanaged<nint, int>)display)(window);
+        if (index < 0) return null;
+        // SDL_Rect: x, y, w, h as 32-bit integers.
+        var rect = stackalloc int[4];
+        if (((delegate* unmanaged<int, int*, int>)bounds)(index, rect) != 0 || rect[2] <= 0 || rect[3] <= 0) return null;
+        return new ScreenArea(rect[0], rect[1], rect[2], rect[3]);
     }
 
     public static void SetMinimumSize(nint window, int width, int height)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumessa.Engine.Storage;
 
 namespace Lumessa.Engine.MonoGame;
 
@@ -8,11 +9,15 @@ namespace Lumessa.Engine.MonoGame;
 /// </summary>
 internal static class WindowStateFile
 {
+    /// <summary>"width height" and a line break; anything longer is not this file.</summary>
+    private const int MaxBytes = 64;
+
+    /// <summary>The remembered size, or null; the caller keeps it to the screen (see <see cref="WindowSizing"/>).</summary>
     public static (int Width, int Height)? Read(string path)
     {
         try
         {
-            var parts = File.ReadAllText(path).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var parts = BoundedFile.ReadAllText(path, MaxBytes).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (parts.Length == 2
                 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
                 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)

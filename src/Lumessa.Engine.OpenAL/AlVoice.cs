@@ -152,7 +152,11 @@ internal sealed class AlVoice : IAudioVoice
     {
         DropClip();
         if (clip == null || clip.IsEmpty) return;
-        if (clip.Streams || clip.Length > StreamAboveSeconds)
+        // A clip at a higher rate than the mix is played from a queue, never from one looping buffer: the
+        // mixer then loads a block in several passes, and a pass that begins at or beyond the loop's end
+        // reads past the buffer (noise from other memory) or, landing exactly on it, overruns its own
+        // scratch memory and takes the process down. Its queue path crosses buffer ends soundly.
+        if (clip.Streams || clip.Length > StreamAboveSeconds || clip.SampleRate > _mixer!.Device.SampleRate)
         {
             // A streamed clip whose file went away (a cleared cache) ends at once, silent like a missing clip.
             _stream = new ClipStream(_source, clip, _core.DecodeInline) { Loop = _state.Loop };

@@ -84,6 +84,18 @@ public sealed class BundleServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_pipe_in_the_folder_is_not_served_and_holds_up_no_request()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Opening a pipe waits for a writer: each request for it used to hold a pool thread until then.
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(15) };
+        var answers = await Task.WhenAll(Enumerable.Range(0, 60).Select(i => http.GetAsync(Url(i % 2 == 0 ? "pipe" : "link-pipe"))));
+
+        Assert.All(answers, answer => Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode));
+        Assert.Equal(ServedFolder.Harp, await http.GetByteArrayAsync(Url("Harp")));
+    }
+
+    [Fact]
     public async Task A_link_that_stays_inside_the_folder_and_a_file_in_a_subfolder_are_served()
     {
         Assert.Equal(ServedFolder.Harp, await _http.GetByteArrayAsync(Url("link-in")));

@@ -88,8 +88,8 @@ public sealed class HostFolderTests(PackedFolder packed) : IClassFixture<PackedF
         var entries = listing.RootElement.GetProperty("bundles").EnumerateArray()
             .Select(e => (File: e.GetProperty("file").GetString()!, Kind: e.GetProperty("kind").GetString(), Bytes: e.GetProperty("bytes").GetInt64())).ToList();
 
-        var expected = SoundCatalogue.Repository.Select(s => s.Name).Concat(["Foghorn", "ShipBell", HostFolder.SmokeTestFile]).Append(HostFolder.ListingFile).Order();
-        Assert.Equal(expected, Directory.EnumerateFiles(packed.Root).Select(Path.GetFileName).Order());
+        var expected = SoundCatalogue.Repository.Select(s => s.Name).Concat(["Foghorn", "ShipBell", HostFolder.SmokeTestFile]).Append(HostFolder.ListingFile).Append(PackedFiles.ManifestFile).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, Directory.EnumerateFiles(packed.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.All(entries, e => Assert.Equal(new FileInfo(Path.Combine(packed.Root, e.File)).Length, e.Bytes));
         Assert.Equal(["object", "object"], entries.Where(e => e.File is "Foghorn" or "ShipBell").Select(e => e.Kind));
         Assert.True(HostFolder.IsCurrent(packed.Root));

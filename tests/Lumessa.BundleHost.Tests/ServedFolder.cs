@@ -1,7 +1,7 @@
 namespace Lumessa.BundleHost.Tests;
 
 /// <summary>
-/// A host folder with a few bundles, the smoke-test file, the listing, a dotfile, a subfolder, and
+/// A host folder with a few bundles, the smoke-test file, the listing, a dotfile, a subfolder, a pipe, and
 /// symbolic links that point inside and outside it, served on loopback by a real server.
 /// </summary>
 internal sealed class ServedFolder : IAsyncDisposable
@@ -29,6 +29,11 @@ internal sealed class ServedFolder : IAsyncDisposable
         File.CreateSymbolicLink(Path.Combine(Root, "link-out"), Path.Combine(_top, "outside.txt"));
         Directory.CreateSymbolicLink(Path.Combine(Root, "folder-out"), Path.Combine(_top, "elsewhere"));
         File.CreateSymbolicLink(Path.Combine(Root, "link-in"), Path.Combine(Root, "Harp"));
+        if (OperatingSystem.IsLinux())
+        {
+            SpecialFiles.Fifo(Path.Combine(Root, "pipe"));
+            File.CreateSymbolicLink(Path.Combine(Root, "link-pipe"), Path.Combine(Root, "pipe"));
+        }
     }
 
     public string Root => Path.Combine(_top, "host");

@@ -1,4 +1,5 @@
 using Lumessa.Engine.Resources;
+using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Dsp;
 using Lumessa.SoundForge.Library;
@@ -22,7 +23,7 @@ public sealed class LibraryCacheTests : IDisposable
         var sounds = new[] { Tone("Hum", 1, SoundKind.Events, wavBig: 2, wavSmall: 4) };
         var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Task render;
-        using (RenderGate.Acquire(Path.Combine(_root, "render.lock"), CancellationToken.None))
+        using (FileGate.Acquire(Path.Combine(_root, "render.lock"), CancellationToken.None))
         {
             var cache = new LibraryCache(_root, sounds, Short) { WaitingForOtherRender = () => waiting.TrySetResult() };
             render = Task.Run(() => cache.Ensure());

@@ -1,6 +1,7 @@
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Dsp;
 using Lumessa.SoundForge.Library;
+using Lumessa.SoundForge.Mastering;
 
 namespace Lumessa.SoundForge.Tests;
 
@@ -67,21 +68,17 @@ public class SpectralBalanceTests
     private static (double Second, double Between) Harmonics(float[] x)
     {
         const int size = 1024, bins = 400;
+        var window = Enumerable.Range(0, size).Select(i => 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size)).ToArray();
         var frames = new List<double[]>();
+        var re = new double[size];
+        var im = new double[size];
         for (var start = 0; start + size <= x.Length; start += size / 2)
         {
+            for (var i = 0; i < size; i++) re[i] = x[start + i] * window[i];
+            Array.Clear(im);
+            Fft.Transform(re, im, inverse: false);
             var power = new double[bins];
-            for (var k = 0; k < bins; k++)
-            {
-                double re = 0, im = 0;
-                for (var i = 0; i < size; i++)
-                {
-                    var w = x[start + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
-                    re += w * Math.Cos(2 * Math.PI * k * i / size);
-                    im -= w * Math.Sin(2 * Math.PI * k * i / size);
-                }
-                power[k] = re * re + im * im;
-            }
+            for (var k = 0; k < bins; k++) power[k] = re[k] * re[k] + im[k] * im[k];
             frames.Add(power);
         }
         var loudest = frames.Max(f => f.Sum());

@@ -8,7 +8,9 @@ namespace Lumessa.TestSupport;
 /// there between runs, one for each checkout: a later run only checks it (and renders what a changed recipe made stale), and
 /// test runs at the same time wait for each other's render instead of doing it twice.
 /// </summary>
-/// <remarks>Use it as a collection fixture, so that every suite of a test assembly shares one instance.</remarks>
+/// <remarks>Use it as a collection fixture, so that every suite of a test assembly shares one instance; suites that
+/// must run side by side (the collection's run one after another) take it as a class fixture, and each instance
+/// only checks what the first has rendered.</remarks>
 public sealed class SharedLibrary
 {
     public SharedLibrary()
@@ -19,10 +21,10 @@ public sealed class SharedLibrary
     }
 
     // Each checkout renders its own: two checkouts with different recipes would otherwise re-render each
-    // other's clips under one another's running tests.
+    // other's clips under one another's running tests. The test projects of one checkout share it.
     private static string CheckoutKey()
     {
-        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(AppContext.BaseDirectory));
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(RepositoryFolder.Root));
         return Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
     }
 

@@ -28,12 +28,14 @@ public class GalleryWindowTests
 
     /// <summary>
     /// One window for both languages (the framework allows one game per process): English is drawn
-    /// first, then a tap on the toolbar's language command rebuilds the canvas in Russian.
+    /// first, then a tap on the toolbar's language command rebuilds the canvas in Russian. Each step waits
+    /// for what it needs: the window drawn at its size, the English picture written, the Russian heading.
     /// </summary>
     private static (Engine.Scene.Scene Scene, Shot English, Shot Russian, string? SavedSize) RenderBoth()
     {
         using var dir = new TempFolder("lumessa-ui-");
-        var sizeFile = dir.File("window-size");
+        // A size remembered from a far larger screen: the window opens as large as this 1280x800 screen, no larger.
+        var sizeFile = dir.Write("window-size", "7680 4320\n");
         var scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
         GalleryScene.Build(scene, russian: false);
         var drawCalls = new Dictionary<string, long>();
@@ -45,28 +47,32 @@ public class GalleryWindowTests
             WindowStateFile = sizeFile,
             EachFrame = host =>
             {
-                frames++;
-                switch (frames)
-                {
-                    case 20:
-                        layouts["en"] = Snapshot(scene);
-                        host.SaveScreenshot(dir.File("en.png"), _ => drawCalls["en"] = host.LastFrameDrawCalls);
-                        break;
-                    case 22:
-                        // The toolbar's language command, tapped as a user would.
-                        language = host.Input is IAutomationInput input && input.TryLocate(LanguageButton(scene), out var at) ? at : null;
-                        if (language is { } down) host.Input.PointerDown(0, down);
-                        break;
-                    case 23:
-                        if (language is { } up) host.Input.PointerUp(0, up);
-                        break;
-                    case 40:
-                        layouts["ru"] = Snapshot(scene);
-                        host.SaveScreenshot(dir.File("ru.png"), _ => drawCalls["ru"] = host.LastFrameDrawCalls);
-                        break;
-                }
                 // The screenshot is written after its frame; on a busy machine that can take a while.
-                if ((frames >= 42 && drawCalls.ContainsKey("ru")) || frames > 900) host.Quit();
+                if (drawCalls.ContainsKey("ru") || ++frames > 900)
+                {
+                    host.Quit();
+                    return;
+                }
+                if (!layouts.ContainsKey("en"))
+                {
+                    if (host.FramesDrawn == 0 || host.ScreenSize != new Vector2(1280, 800)) return;
+                    layouts["en"] = Snapshot(scene);
+                    host.SaveScreenshot(dir.File("en.png"), _ => drawCalls["en"] = host.LastFrameDrawCalls);
+                }
+                else if (language is null)
+                {
+                    // The toolbar's language command, tapped as a user would, once the English picture is written.
+                    if (!drawCalls.ContainsKey("en")) return;
+                    language = host.Input is IAutomationInput input && input.TryLocate(LanguageButton(scene), out var at) ? at : Vector2.Zero;
+                    host.Input.PointerDown(0, language.Value);
+                }
+                else if (host.Input.MouseHeld) host.Input.PointerUp(0, language.Value);
+                else if (!layouts.ContainsKey("ru"))
+                {
+                    if (scene.Find("Canvas/Buttons/Heading")?.GetBehaviour<Text>()?.Value != "Кнопки") return;
+                    layouts["ru"] = Snapshot(scene);
+                    host.SaveScreenshot(dir.File("ru.png"), _ => drawCalls["ru"] = host.LastFrameDrawCalls);
+                }
             },
         });
         Shot Load(string name)

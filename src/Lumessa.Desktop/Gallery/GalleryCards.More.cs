@@ -24,7 +24,7 @@ internal static partial class GalleryCards
             var cell = UiBuilder.Panel(card, "Align" + i, UiTheme.SurfaceRaised, 6);
             At(cell.SceneObject, Inset + i % 3 * (cellWidth + 4), 150 + i / 3 * 34, cellWidth, 30);
             var sample = UiBuilder.Label(cell.SceneObject, "Sample", "Aa Яя", UiTheme.CaptionSize - 2, UiTheme.TextSecondary, (TextAnchor)i);
-            sample.RectTransform.Stretch(8, 3, 8, 3);
+            sample.RectTransform.Inset(8, 3);
         }
         var paragraph = UiBuilder.Label(card, "Paragraph", T("paragraph"), UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
         paragraph.LineSpacing = 1.1f;
@@ -51,14 +51,14 @@ internal static partial class GalleryCards
         var caption = UiBuilder.Label(holder.SceneObject, "Caption", GalleryTexts.Get("nested", ru), UiTheme.CaptionSize, UiTheme.TextMuted);
         At(caption.SceneObject, 10, 4, 200, 22);
         var (_, inner) = UiBuilder.ScrollView(holder.SceneObject, "Inner", UiTheme.SurfaceRaised);
-        inner.Parent!.Parent!.Rect().Stretch(8, 28, 8, 8);
+        inner.Parent!.Parent!.Rect().Inset(8, 28, 8, 8);
         for (var i = 0; i < 8; i++)
         {
             var row = UiBuilder.Panel(inner, "Inner" + i, i % 2 == 0 ? new Color32(255, 255, 255, 8) : Color32.Transparent, 6);
             row.SceneObject.Rect().SizeDelta = new Vector2(0, 26);
             var sound = GalleryTexts.Sounds[(i + 5) % GalleryTexts.Sounds.Length];
             var label = UiBuilder.Label(row.SceneObject, "Label", (i + 1) + ". " + (ru ? sound.Russian : sound.English), UiTheme.CaptionSize, UiTheme.TextSecondary);
-            label.RectTransform.Stretch(10, 0, 10, 0);
+            label.RectTransform.Inset(10, 0);
         }
     }
 
@@ -76,9 +76,9 @@ internal static partial class GalleryCards
         image.Picture = picture;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        image.RectTransform.Stretch(6, 6, 6, 6);
+        image.RectTransform.Inset(6);
         var label = UiBuilder.Label(row.SceneObject, "Title", title, UiTheme.BodySize - 1, UiTheme.TextPrimary);
-        label.RectTransform.Stretch(48, 0, 62, 0);
+        label.RectTransform.Inset(48, 0, 62, 0);
         var clips = UiBuilder.Label(row.SceneObject, "Detail", detail, UiTheme.CaptionSize - 1, UiTheme.TextMuted, TextAnchor.MiddleRight);
         clips.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-10, 0), new Vector2(50, 0));
     }
@@ -95,7 +95,7 @@ internal static partial class GalleryCards
         var pulse = UiBuilder.Panel(card, "Pulse", UiTheme.Accent, 26);
         At(pulse.SceneObject, Inset + 2, 52, 52, 52);
         var note = UiBuilder.Icon(pulse.SceneObject, "Icon", Icons.SoundOn, 24, UiTheme.AccentText);
-        note.RectTransform.Stretch();
+        note.RectTransform.Fill();
         var pulsePlayer = pulse.SceneObject.AddBehaviour<AnimationPlayer>();
         pulsePlayer.Add(new AnimationClip("Pulse", loop: true)
             .Track("", AnimatedProperty.Scale,
@@ -117,7 +117,7 @@ internal static partial class GalleryCards
         At(popup.SceneObject, Inset + 140, 52, width - 140, 52);
         var group = popup.SceneObject.AddBehaviour<CanvasGroup>();
         var popupText = UiBuilder.Icon(popup.SceneObject, "Icon", Icons.Check, 22, UiTheme.Success);
-        popupText.RectTransform.Stretch();
+        popupText.RectTransform.Fill();
         var status = UiBuilder.Label(card, "Status", T("eventWaiting"), UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft, wrap: true);
         At(status.SceneObject, Inset, 120, width, 40);
         var player = popup.SceneObject.AddBehaviour<AnimationPlayer>();

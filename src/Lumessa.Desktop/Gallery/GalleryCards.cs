@@ -31,7 +31,7 @@ internal static partial class GalleryCards
             if (state == SelectionState.Disabled)
             {
                 b.Interactable = false;
-                b.SceneObject.Find("Label")!.GetBehaviour<Text>()!.Color = UiTheme.TextMuted;
+                b.Label.Color = UiTheme.TextMuted;
             }
             Place(b.SceneObject, i % 2, 176 + i / 2 * 48, Half);
         }
@@ -51,7 +51,7 @@ internal static partial class GalleryCards
         At(UiBuilder.Switch(card, "Positional", T("positional"), false).SceneObject, Inset, 88, Inner, 32);
         var off = UiBuilder.Switch(card, "Loop", T("loop"), true);
         off.Interactable = false;
-        off.SceneObject.Find("Label")!.GetBehaviour<Text>()!.Color = UiTheme.TextMuted;
+        off.Label.Color = UiTheme.TextMuted;
         off.SceneObject.Find("On")!.GetBehaviour<Panel>()!.Color = UiTheme.Accent.Fade(0.4f);
         At(off.SceneObject, Inset, 128, Inner, 32);
         Caption(card, "TrajectoryCaption", T("trajectory"), 172);

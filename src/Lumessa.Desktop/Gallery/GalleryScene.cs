@@ -60,7 +60,7 @@ public static class GalleryScene
     {
         var card = UiBuilder.Card(parent, name, heading);
         At(card.SceneObject, x, y, w, h);
-        return card;
+        return card.Panel;
     }
 
     /// <summary>Places a widget by its top-left corner inside its parent, in canvas units.</summary>

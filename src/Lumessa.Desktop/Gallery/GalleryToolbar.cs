@@ -24,7 +24,7 @@ internal static class GalleryToolbar
         var mark = UiBuilder.Panel(bar.SceneObject, "Mark", UiTheme.Accent, 10);
         GalleryScene.At(mark.SceneObject, 12, 10, 36, 36);
         var note = UiBuilder.Icon(mark.SceneObject, "Icon", Icons.Music, 20, UiTheme.AccentText);
-        note.RectTransform.Stretch();
+        note.RectTransform.Fill();
         var title = UiBuilder.Label(bar.SceneObject, "Title", GalleryTexts.Get("title", russian), UiTheme.TitleSize - 2, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
         GalleryScene.At(title.SceneObject, 60, 8, 130, 40);
         var subtitle = UiBuilder.Label(bar.SceneObject, "Subtitle", GalleryTexts.Get("subtitle", russian), UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
@@ -40,7 +40,7 @@ internal static class GalleryToolbar
         {
             var button = UiBuilder.IconButton(row, "Command" + i, Commands[i]);
             if (Commands[i] == Icons.TimerStopped)
-                button.SceneObject.Find("Label")!.GetBehaviour<Text>()!.Color = new Color32(255, 32, 8);
+                button.Label.Color = new Color32(255, 32, 8);
             if (Commands[i] == Icons.Language)
             {
                 // Switches the gallery's language: the canvas is built again in the other one.

@@ -22,6 +22,7 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
     private readonly MediaSession _session;
     private readonly DebugLog _log;
     private readonly DBusConnection _connection;
+    private bool _toldOfBadCall;
     private (string Title, bool Playing) _announced;
 
     private MprisPlayer(MediaSession session, DebugLog log, string address)
@@ -98,6 +99,18 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
     public ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
+        // A call without the arguments its method takes is the caller's mistake: it gets a D-Bus error, and
+        // the player stays on the bus (a read past the body would end the connection for the rest of the run).
+        if (ExpectedSignature(request.InterfaceAsString, request.MemberAsString) is { } expected && (request.SignatureAsString ?? "") != expected)
+        {
+            if (!_toldOfBadCall)
+            {
+                _log.Warning($"a media controller called {request.InterfaceAsString}.{request.MemberAsString} with arguments ({request.SignatureAsString}) instead of ({expected})");
+                _toldOfBadCall = true;
+            }
+            context.ReplyError("org.freedesktop.DBus.Error.InvalidArgs", $"{request.MemberAsString} takes ({expected})");
+            return default;
+        }
         switch (request.InterfaceAsString, request.MemberAsString)
         {
             case (PropertiesInterface, "Get"):
@@ -149,6 +162,14 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
         }
         return default;
     }
+
+    /// <summary>The arguments a method that reads its body takes; null for those that read none.</summary>
+    private static string? ExpectedSignature(string? owner, string? member) => (owner, member) switch
+    {
+        (PropertiesInterface, "Get") => "ss",
+        (PropertiesInterface, "GetAll") => "s",
+        _ => null,
+    };
 
     private static void ReplyEmpty(MethodContext context)
     {

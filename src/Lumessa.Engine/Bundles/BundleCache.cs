@@ -48,8 +48,34 @@ public sealed class BundleCache
     /// <summary>How long a transfer may go without receiving a byte before it is given up on.</summary>
     public TimeSpan StallTimeout { get; init; } = DefaultStallTimeout;
 
+    /// <summary>
+    /// The least a transfer must average, in bytes a second, once <see cref="RateGrace"/> has passed: a host
+    /// that drips a byte now and then never stalls, but never finishes either.
+    /// </summary>
+    public double MinAverageBytesPerSecond { get; init; } = DefaultMinAverageBytesPerSecond;
+
+    /// <summary>How long a transfer may take to get going before its average rate counts.</summary>
+    public TimeSpan RateGrace { get; init; } = DefaultRateGrace;
+
+    /// <summary>The longest a transfer may take, however it goes; a partial file older than this is no transfer's.</summary>
+    public TimeSpan TransferDeadline { get; init; } = DefaultTransferDeadline;
+
     public const long DefaultMaxBundleBytes = 128L * 1024 * 1024;
     public static readonly TimeSpan DefaultStallTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>2 KB a second: a dial-up line's pace, and a full-sized bundle within the deadline needs far more.</summary>
+    public const double DefaultMinAverageBytesPerSecond = 2 * 1024;
+
+    public static readonly TimeSpan DefaultRateGrace = TimeSpan.FromSeconds(60);
+
+    /// <summary>Half an hour: the largest bundle at one megabit a second takes some 18 minutes.</summary>
+    public static readonly TimeSpan DefaultTransferDeadline = TimeSpan.FromMinutes(30);
+
+    /// <summary>
+    /// The catalogues that vouch for bundles: when set, a bundle is fetched only when its host's catalogue
+    /// lists it, from where that says, and taken only when its size and SHA-256 are what the catalogue says.
+    /// </summary>
+    public BundleOrigins? Origins { get; init; }
 
     /// <summary>Awaited by the worker between opening a bundle and handing it to its request; tests hold it there.</summary>
     internal Func<BundleRequest, ContentBundle, Task>? HandingOver { get; set; }
@@ -73,6 +99,25 @@ public sealed class BundleCache
             if (file.EndsWith(BundleSuffix, StringComparison.Ordinal) || file.EndsWith(PartialSuffix, StringComparison.Ordinal))
                 TryDelete(file);
         }
+    }
+
+    /// <summary>
+    /// Deletes the partial files of transfers that a quit or a kill cut off; each may be as large as a
+    /// bundle. Only those untouched for longer than <see cref="TransferDeadline"/> go, so a transfer that
+    /// another instance is making on the same cache keeps its file. Returns how many went.
+    /// </summary>
+    public int RemoveStalePartials()
+    {
+        if (!IsReady) return 0;
+        var before = DateTime.UtcNow - TransferDeadline;
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(CacheFolder, "*" + PartialSuffix))
+        {
+            if (File.GetLastWriteTimeUtc(file) >= before || !TryDelete(file)) continue;
+            removed++;
+        }
+        if (removed > 0) _log($"removed {removed} partial download(s) that an interrupted run left in {CacheFolder}");
+        return removed;
     }
 
     private async Task RunAsync(BundleRequest request)
@@ -155,14 +200,35 @@ public sealed class BundleCache
             }
         }
 
+        var (from, expected) = (request.Address, (BundleCatalogue.Entry?)null);
+        if (Origins is { } origins)
+        {
+            try
+            {
+                (from, var entry) = await origins.ResolveAsync(request.Address, request.Cancellation).ConfigureAwait(false);
+                expected = entry;
+            }
+            catch (BundleTrustException e)
+            {
+                request.Failure = e.Kind;
+                return (null, e.Message);
+            }
+        }
+
         var partial = Path.Combine(CacheFolder, $"{key}-v{request.Version}.{Guid.NewGuid():N}{PartialSuffix}");
         try
         {
-            var failure = await BundleDownload.ToFileAsync(_http, request, partial, MaxBundleBytes, StallTimeout).ConfigureAwait(false);
+            var limits = new TransferLimits(MaxBundleBytes, StallTimeout, MinAverageBytesPerSecond, RateGrace, TransferDeadline);
+            var failure = await BundleDownload.ToFileAsync(_http, request, from, partial, limits).ConfigureAwait(false);
             if (failure is not null)
             {
                 request.Failure = failure.Kind;
                 return (null, failure.Message);
+            }
+            if (expected is { } vouched && await MismatchAsync(partial, vouched).ConfigureAwait(false) is { } mismatch)
+            {
+                request.Failure = BundleFailure.Invalid;
+                return (null, $"{request.Address} refused: {mismatch}");
             }
             try
             {
@@ -184,6 +250,16 @@ public sealed class BundleCache
         }
     }
 
+    /// <summary>Why the file is not what its catalogue says, or null when it is.</summary>
+    private static async Task<string?> MismatchAsync(string path, BundleCatalogue.Entry expected)
+    {
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, useAsync: true);
+        var sha = Convert.ToHexStringLower(await SHA256.HashDataAsync(file).ConfigureAwait(false));
+        return file.Length == expected.Bytes && sha == expected.Sha256
+            ? null
+            : $"it is {file.Length} bytes with SHA-256 {sha}, but its host's catalogue says {expected.Bytes} bytes with {expected.Sha256}";
+    }
+
     private void DeleteOlderVersions(string key, int version)
     {
         var prefix = key + "-v";
@@ -202,15 +278,17 @@ public sealed class BundleCache
     private static string Key(string address) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address)))[..32];
 
-    private static void TryDelete(string file)
+    private static bool TryDelete(string file)
     {
         try
         {
             File.Delete(file);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left for the next ClearCache; a stale file never shadows a valid one.
+            return false;
         }
     }
 }

@@ -9,7 +9,9 @@ namespace Lumessa.Engine.Diagnostics;
 /// The engine's debug log: timestamped lines appended to a file. Warnings and errors are echoed to stderr
 /// too; plain lines stay in the file, so a terminal shows only what needs a look. Any thread may log; each
 /// line reaches its places whole. Without a file (none given, or one that cannot be opened) every line goes
-/// to stderr, since a missing log must never stop the app nor lose what it says.
+/// to stderr, since a missing log must never stop the app nor lose what it says. Control characters in a
+/// message are written as visible escapes (<see cref="LogText"/>), so outside text quoted in it cannot drive
+/// the terminal.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
@@ -80,7 +82,7 @@ public sealed class DebugLog : IDisposable
     // Callers hold the lock.
     private void WriteLine(string level, string message, DateTime? at = null)
     {
-        var line = $"{(at ?? _clock()).ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {message}";
+        var line = $"{(at ?? _clock()).ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level}: {LogText.Escape(message)}";
         if (level != "info" || _file is null) _console.WriteLine(line);
         try
         {
@@ -91,7 +93,7 @@ public sealed class DebugLog : IDisposable
         {
             // A full disk must not take the app down with it; keep logging to the console.
             DropFile();
-            _console.WriteLine($"log file dropped: {failure.Message}");
+            _console.WriteLine(LogText.Escape($"log file dropped: {failure.Message}"));
         }
     }
 
@@ -105,7 +107,7 @@ public sealed class DebugLog : IDisposable
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            _console.WriteLine($"log file '{path}' could not be opened: {failure.Message}");
+            _console.WriteLine(LogText.Escape($"log file '{path}' could not be opened: {failure.Message}"));
             return null;
         }
     }

@@ -17,11 +17,8 @@ namespace Lumessa.Engine.Ini;
 /// </remarks>
 public sealed class IniStore
 {
-    /// <summary>
-    /// The largest data file the store reads. Compositions, the settings and the content list are a few
-    /// kilobytes; anything near this size is a wrong or damaged file, which must not cost the app its memory.
-    /// </summary>
-    public const int MaxFileBytes = 8 * 1024 * 1024;
+    /// <summary>The largest data file the store reads.</summary>
+    public const int MaxFileBytes = BoundedFile.MaxBytes;
 
     private readonly Lock _gate = new();
     private readonly IniDocument _document = new();
@@ -30,21 +27,16 @@ public sealed class IniStore
     /// <summary>
     /// Binds the store to the file at <paramref name="path"/> and parses it. A missing file is created
     /// empty at once, even if nothing is ever written. Fails with an <see cref="IOException"/> when the
-    /// file can neither be read nor created, for example because its folder does not exist, and when it
-    /// holds more than <see cref="MaxFileBytes"/> (a device such as /dev/zero included).
+    /// file can neither be read nor created, for example because its folder does not exist, when it is
+    /// not a regular file (a pipe or a device), when it holds more than <see cref="MaxFileBytes"/>, and
+    /// when it is a link to nothing: that link is not followed to create a file wherever it points.
     /// </summary>
     public void OpenFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         lock (_gate)
         {
-            string text;
-            // One open that creates the file when missing, so there is no window between a check and the create.
-            using (var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite))
-            {
-                text = ReadText(stream, path);
-            }
-            _document.Parse(text);
+            _document.Parse(Decode(ReadOrCreate(path)));
             _path = path;
         }
     }
@@ -137,23 +129,41 @@ public sealed class IniStore
         }
     }
 
-    private static string ReadText(FileStream stream, string path)
+    private static byte[] ReadOrCreate(string path)
     {
-        // Read to one byte past the cap rather than trusting the length: a device reports none and never ends.
-        var buffer = new byte[(int)Math.Min(MaxFileBytes + 1L, stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : 64 * 1024)];
-        var length = 0;
-        while (true)
+        try
         {
-            if (length == buffer.Length)
-            {
-                if (length > MaxFileBytes) throw new IOException($"'{path}' is larger than a data file can be (at most {MaxFileBytes / (1024 * 1024)} MB)");
-                Array.Resize(ref buffer, (int)Math.Min(MaxFileBytes + 1L, buffer.Length * 2L));
-            }
-            var read = stream.Read(buffer, length, buffer.Length - length);
-            if (read == 0) break;
-            length += read;
+            return BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
-        var bytes = buffer.AsSpan(0, length);
+        catch (FileNotFoundException)
+        {
+        }
+        try
+        {
+            // Creating only what is not there at all: a link to nothing counts as there, and is refused.
+            using (new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite)) { }
+            return [];
+        }
+        catch (IOException) when (LinkToNothing(path) is { } target)
+        {
+            throw new IOException($"'{path}' is a link to '{target}', which does not exist; it is not followed to make a file there");
+        }
+        catch (IOException)
+        {
+            // Another instance made it in between: read what it made.
+            return BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+    }
+
+    /// <summary>Where the link at <paramref name="path"/> points when that is nowhere; null for anything else.</summary>
+    private static string? LinkToNothing(string path)
+    {
+        var file = new FileInfo(path);
+        return file.LinkTarget is { } target && file.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true } ? target : null;
+    }
+
+    private static string Decode(ReadOnlySpan<byte> bytes)
+    {
         // The byte-order mark is accepted and dropped; bytes that are not UTF-8 are carried through unharmed.
         if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         return IniText.Decode(bytes);

@@ -1,5 +1,6 @@
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Audio.Decoding;
+using Lumessa.Engine.Storage;
 
 namespace Lumessa.Engine.Resources;
 
@@ -16,6 +17,9 @@ public sealed class ResourceStore : IResourceStore
     private static readonly string[] ClipExtensions = [".wav", ".ogg"];
     private static readonly string[] PictureExtensions = [".png"];
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
+
+    /// <summary>The largest picture or font file read, as large as a bundle's own may be; texts take the data files' cap.</summary>
+    private const int MaxPictureOrFontBytes = Bundles.ContentBundle.MaxInMemoryEntryBytes;
 
     private readonly IReadOnlyList<string> _roots;
     private readonly IReadOnlyList<IClipProvider> _clipProviders;
@@ -36,16 +40,16 @@ public sealed class ResourceStore : IResourceStore
     public bool IsCached(ResourceKind kind, string path) => _cache.Contains(kind, path);
 
     public string? LoadText(string path) =>
-        _cache.GetOrLoad(ResourceKind.Text, path, () => FromFiles(path, TextExtensions, file => AssetDecoding.Text(File.ReadAllBytes(file))));
+        _cache.GetOrLoad(ResourceKind.Text, path, () => FromFiles(path, TextExtensions, file => AssetDecoding.Text(BoundedFile.ReadAllBytes(file))));
 
     public AudioClip? LoadClip(string path) =>
         _cache.GetOrLoad(ResourceKind.Clip, path, () => FromFiles(path, ClipExtensions, file => ClipDecoder.Open(file)) ?? FromProviders(path));
 
     public Picture? LoadPicture(string path) =>
-        _cache.GetOrLoad(ResourceKind.Picture, path, () => FromFiles(path, PictureExtensions, file => AssetDecoding.Picture(File.ReadAllBytes(file), Stem(path))));
+        _cache.GetOrLoad(ResourceKind.Picture, path, () => FromFiles(path, PictureExtensions, file => AssetDecoding.Picture(BoundedFile.ReadAllBytes(file, MaxPictureOrFontBytes), Stem(path))));
 
     public FontAsset? LoadFont(string path) =>
-        _cache.GetOrLoad(ResourceKind.Font, path, () => FromFiles(path, FontExtensions, file => new FontAsset(Stem(path), File.ReadAllBytes(file))));
+        _cache.GetOrLoad(ResourceKind.Font, path, () => FromFiles(path, FontExtensions, file => new FontAsset(Stem(path), BoundedFile.ReadAllBytes(file, MaxPictureOrFontBytes))));
 
     public IReadOnlyList<string> ListTexts(string folder)
     {

@@ -26,6 +26,9 @@ public abstract class Behaviour
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The object this behaviour is on, or null before it is added to one.</summary>
+    internal SceneObject? Owner => _owner;
+
     /// <summary>The scene the object lives in.</summary>
     public Scene Scene => SceneObject.Scene ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a scene");
 

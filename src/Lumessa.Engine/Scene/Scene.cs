@@ -162,7 +162,8 @@ public sealed class Scene
     /// <item>pending Starts, every Update, delayed calls due by the frame time, routines, every LateUpdate;</item>
     /// <item>removal of the objects destroyed during the frame (OnDisable, OnDestroy);</item>
     /// <item>the systems, in this order: input closes the frame's touches (so the next frame's deltas start
-    /// afresh), the UI lays out every canvas (so drawing and the next frame's presses see this frame's
+    /// afresh), the UI brings its layout up to date, laying the canvases out again only when the frame
+    /// changed something that shapes them (so drawing and the next frame's presses see this frame's
     /// widgets), and audio pushes the sources, listener and zone to the backend and advances it by the
     /// frame's time (last, so it hears every change the frame made, removals included).</item>
     /// </list>

@@ -25,6 +25,7 @@ internal sealed class SceneLifecycle(Scene scene)
     public void Entered(SceneObject root)
     {
         SetScene(root, scene);
+        scene.Ui.HierarchyChanged(root);
         _orderDirty = true;
         if (root.ActiveInHierarchy) Activate(root);
     }
@@ -33,6 +34,7 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         var now = obj.ActiveInHierarchy;
         if (now == wasActive) return;
+        scene.Ui.HierarchyChanged(obj);
         if (now) Activate(obj);
         else Deactivate(obj);
     }
@@ -40,17 +42,20 @@ internal sealed class SceneLifecycle(Scene scene)
     public void HierarchyChanged(SceneObject obj, bool wasActive)
     {
         _orderDirty = true;
+        scene.Ui.HierarchyChanged(obj);
         ActiveChanged(obj, wasActive);
     }
 
     public void BehaviourAdded(Behaviour behaviour)
     {
         _orderDirty = true;
+        scene.Ui.HierarchyChanged(behaviour.SceneObject);
         if (behaviour.SceneObject.ActiveInHierarchy) Wake(behaviour);
     }
 
     public void EnabledChanged(Behaviour behaviour)
     {
+        scene.Ui.HierarchyChanged(behaviour.SceneObject);
         if (!behaviour.SceneObject.ActiveInHierarchy || !behaviour.Awoken || behaviour.IsRemoved) return;
         if (behaviour.Enabled) Enable(behaviour);
         else Disable(behaviour);
@@ -103,6 +108,7 @@ internal sealed class SceneLifecycle(Scene scene)
     /// <summary>Final calls for an object and everything below it: disable, destroy, and forget.</summary>
     public void Remove(SceneObject obj)
     {
+        scene.Ui.HierarchyChanged(obj);
         if (obj.ActiveInHierarchy) Deactivate(obj);
         RemoveSubtree(obj);
         _orderDirty = true;

@@ -65,8 +65,9 @@ public sealed class PersistentFolder
 
     public bool FileExists(string relative) => File.Exists(Combine(relative));
 
-    /// <summary>The file's text; a UTF-8 byte-order mark is dropped.</summary>
-    public string ReadAllText(string relative) => File.ReadAllText(Combine(relative));
+    /// <summary>The text of a regular file of at most <see cref="BoundedFile.MaxBytes"/>; a UTF-8 byte-order mark is dropped.</summary>
+    /// <exception cref="IOException">The file is missing, not a regular file (a pipe, a device) or too large.</exception>
+    public string ReadAllText(string relative) => BoundedFile.ReadAllText(Combine(relative));
 
     /// <summary>Replaces the file whole with <paramref name="text"/> as UTF-8 without a byte-order mark.
     /// The folder must exist.</summary>

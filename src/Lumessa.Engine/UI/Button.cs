@@ -6,7 +6,16 @@ namespace Lumessa.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler, IKeyHandler
 {
+    private Text? _label;
+
     public UiEvent OnClick { get; } = new();
+
+    /// <summary>The caption (text or icon) the builder put on the button.</summary>
+    public Text Label
+    {
+        get => Caption(_label);
+        internal set => _label = value;
+    }
 
     public override bool TakesTabFocus => OnClick.HasListeners;
 

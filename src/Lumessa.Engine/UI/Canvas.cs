@@ -12,13 +12,29 @@ namespace Lumessa.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1280, 800);
+    private Vector2 _referenceResolution = new(1280, 800);
+    private float _matchWidthOrHeight = 0.5f;
+    private int _sortOrder;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => UiSystem.Change(this, ref _referenceResolution, value);
+    }
 
     /// <summary>0 scales with the width, 1 with the height, between blends the two (log-wise).</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => UiSystem.Change(this, ref _matchWidthOrHeight, value);
+    }
 
     /// <summary>Canvases draw in ascending order; the higher ones take pointer presses first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => UiSystem.Change(this, ref _sortOrder, value);
+    }
 
     /// <summary>Screen pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1;
@@ -44,9 +60,21 @@ public sealed class Canvas : Behaviour
 /// <summary>Fades and blocks a whole subtree at once (panels fading in and out).</summary>
 public sealed class CanvasGroup : Behaviour
 {
-    public float Alpha { get; set; } = 1;
+    private float _alpha = 1;
+    private bool _blocksRaycasts = true;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => UiSystem.Change(this, ref _alpha, value);
+    }
+
     /// <summary>False lets presses pass through to what lies below.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => UiSystem.Change(this, ref _blocksRaycasts, value);
+    }
     /// <summary>False makes every control inside ignore the pointer and the keyboard.</summary>
     public bool Interactable { get; set; } = true;
 }

@@ -19,6 +19,9 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     /// <summary>Shown while the text is empty.</summary>
     public Text? Placeholder { get; set; }
 
+    /// <summary>The clipped area the text and its caret lie in (the text's parent); a caller that puts a button inside the field narrows it.</summary>
+    public RectTransform? TextArea => TextComponent?.SceneObject.Parent?.GetBehaviour<RectTransform>();
+
     public Color32 CaretColor { get; set; } = Color32.White;
     public Color32 SelectionColor { get; set; } = new(90, 150, 255, 110);
     /// <summary>The outline of a panel background while the field has the focus, and while it has not.</summary>
@@ -151,7 +154,7 @@ public sealed class InputField : Selectable, IKeyHandler, ITextInputHandler, IDr
     /// <summary>A text longer than the field slides sideways so that the caret stays inside the visible area.</summary>
     private void KeepCaretInView()
     {
-        if (TextComponent is not { } text || text.SceneObject.Parent?.GetBehaviour<RectTransform>() is not { } area) return;
+        if (TextComponent is not { } text || TextArea is not { } area) return;
         var visible = area.Rect.Width;
         if (visible <= 0) return;
         var rt = text.RectTransform;

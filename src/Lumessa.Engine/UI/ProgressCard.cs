@@ -29,16 +29,16 @@ public sealed class ProgressCard
     public static ProgressCard Build(SceneObject parent, string name, string heading, string note)
     {
         var card = UiBuilder.Card(parent, name, heading);
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 144));
+        card.RectTransform.Center(new Vector2(420, 144));
         var noteText = UiBuilder.Label(card.SceneObject, "Note", note, UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
         // Two lines: the German and Russian notes do not fit one line of the card.
-        noteText.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 48), new Vector2(-36, 40));
+        noteText.RectTransform.Top(40, at: 48, left: 18, right: 18);
         var track = UiBuilder.Panel(card.SceneObject, "Track", UiTheme.Track, 4);
-        track.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 110), new Vector2(-90, 8));
+        track.RectTransform.Top(8, at: 110, left: 18, right: 72);
         var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
-        fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.RectTransform.Left(0);
         var percent = UiBuilder.Label(card.SceneObject, "Percent", "0%", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
-        percent.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-18, 104), new Vector2(60, 20));
+        percent.RectTransform.Place(Anchors.TopRight, new Vector2(-18, 104), new Vector2(60, 20));
         return new ProgressCard(card.SceneObject, noteText, track.SceneObject, fill.RectTransform, percent);
     }
 

@@ -11,13 +11,43 @@ namespace Lumessa.Engine.UI;
 /// beyond the anchors' span. The object's transform scale and z rotation turn the widget about its pivot
 /// (what animations use); layout itself ignores them.
 /// </summary>
-public sealed class RectTransform : Behaviour
+public sealed partial class RectTransform : Behaviour
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f);
+    private Vector2 _anchorMax = new(0.5f);
+    private Vector2 _pivot = new(0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => UiSystem.Change(this, ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => UiSystem.Change(this, ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => UiSystem.Change(this, ref _pivot, value);
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => UiSystem.Change(this, ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => UiSystem.Change(this, ref _sizeDelta, value);
+    }
 
     /// <summary>The laid-out rect in canvas units, before any scale or rotation; valid after the frame's layout.</summary>
     public RectF Rect { get; internal set; }
@@ -35,24 +65,6 @@ public sealed class RectTransform : Behaviour
     public int LaidOutFrame { get; internal set; } = -1;
 
     public Vector2 Size => Rect.Size;
-
-    /// <summary>Anchors, pivot, position and size in one call.</summary>
-    public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        AnchorMin = anchorMin;
-        AnchorMax = anchorMax;
-        Pivot = pivot;
-        AnchoredPosition = position;
-        SizeDelta = sizeDelta;
-        return this;
-    }
-
-    /// <summary>Fills the parent, inset by the given margins.</summary>
-    public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0) =>
-        Set(Vector2.Zero, Vector2.One, Vector2.Zero, new(left, top), new(-left - right, -top - bottom));
-
-    /// <summary>A fixed size at a point of the parent: <paramref name="anchor"/> is both anchor and pivot.</summary>
-    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size) => Set(anchor, anchor, anchor, position, size);
 
     /// <summary>The rect inside a parent rect, by the anchor rules above.</summary>
     public RectF Resolve(RectF parent)

@@ -44,6 +44,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public ControlLooks? Looks { get; set; }
     public bool HasFocus { get; private set; }
 
+    /// <summary>The caption of a control built with one (<see cref="UiBuilder"/>'s buttons, switches and segments).</summary>
+    private protected Text Caption(Text? label) =>
+        label ?? throw new InvalidOperationException($"{SceneObject.Name} was built without a label");
+
     /// <summary>Shows this state whatever the pointer does (galleries and screenshots); null follows the pointer.</summary>
     public SelectionState? PreviewState { get; set; }
 

@@ -16,13 +16,69 @@ public enum LayoutAxis : byte
 /// </summary>
 public sealed class StackLayout : Behaviour
 {
-    public LayoutAxis Axis { get; set; } = LayoutAxis.Vertical;
-    public float Spacing { get; set; } = 8;
-    public float PaddingLeft { get; set; }
-    public float PaddingTop { get; set; }
-    public float PaddingRight { get; set; }
-    public float PaddingBottom { get; set; }
-    public bool FitContent { get; set; }
+    private LayoutAxis _axis = LayoutAxis.Vertical;
+    private float _spacing = 8;
+    private float _paddingLeft;
+    private float _paddingTop;
+    private float _paddingRight;
+    private float _paddingBottom;
+    private bool _fitContent;
+
+    public LayoutAxis Axis
+    {
+        get => _axis;
+        set => UiSystem.Change(this, ref _axis, value);
+    }
+
+    /// <summary>Canvas units between one child and the next.</summary>
+    public float Spacing
+    {
+        get => _spacing;
+        set => UiSystem.Change(this, ref _spacing, value);
+    }
+
+    public float PaddingLeft
+    {
+        get => _paddingLeft;
+        set => UiSystem.Change(this, ref _paddingLeft, value);
+    }
+
+    public float PaddingTop
+    {
+        get => _paddingTop;
+        set => UiSystem.Change(this, ref _paddingTop, value);
+    }
+
+    public float PaddingRight
+    {
+        get => _paddingRight;
+        set => UiSystem.Change(this, ref _paddingRight, value);
+    }
+
+    public float PaddingBottom
+    {
+        get => _paddingBottom;
+        set => UiSystem.Change(this, ref _paddingBottom, value);
+    }
+
+    /// <summary>Size the widget along the axis to hold its children (size to content).</summary>
+    public bool FitContent
+    {
+        get => _fitContent;
+        set => UiSystem.Change(this, ref _fitContent, value);
+    }
+
+    /// <summary>The same padding on all four sides.</summary>
+    public StackLayout Pad(float all) => Pad(all, all, all, all);
+
+    public StackLayout Pad(float left, float top, float right, float bottom)
+    {
+        PaddingLeft = left;
+        PaddingTop = top;
+        PaddingRight = right;
+        PaddingBottom = bottom;
+        return this;
+    }
 
     /// <summary>Length of the children along the axis, with padding and spacing.</summary>
     public float ContentLength()
@@ -34,10 +90,18 @@ public sealed class StackLayout : Behaviour
         {
             var child = children[i];
             if (!child.ActiveSelf || child.GetBehaviour<RectTransform>() is not { } rt) continue;
-            length += Axis == LayoutAxis.Vertical ? rt.SizeDelta.Y : rt.SizeDelta.X;
+            length += LengthOf(child, rt);
             count++;
         }
         return length + Math.Max(0, count - 1) * Spacing;
+    }
+
+    // A child stack that sizes itself to its own children is measured before it is counted or placed, so
+    // nested stacks settle in the one pass that a change brings, not a frame later.
+    private float LengthOf(SceneObject child, RectTransform rt)
+    {
+        if (child.GetBehaviour<StackLayout>() is { Enabled: true, FitContent: true } inner) inner.Fit(rt);
+        return Axis == LayoutAxis.Vertical ? rt.SizeDelta.Y : rt.SizeDelta.X;
     }
 
     internal void Fit(RectTransform rt)
@@ -55,6 +119,7 @@ public sealed class StackLayout : Behaviour
         {
             var child = children[i];
             if (!child.ActiveSelf || child.GetBehaviour<RectTransform>() is not { } rt) continue;
+            LengthOf(child, rt);
             if (Axis == LayoutAxis.Vertical)
             {
                 rt.AnchorMin = Vector2.Zero;

@@ -15,18 +15,63 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
-    public TextFont Font { get; set; } = TextFont.Sans;
+    // What shapes the text shapes its preferred size too, which what sizes itself to the text reads.
+    private string _value = "";
+    private TextFont _font = TextFont.Sans;
+    private float _fontSize = 18;
+    private bool _wrap = true;
+    private float _lineSpacing = 1;
+    private bool _richText = true;
+    private bool _bold;
+
+    public string Value
+    {
+        get => _value;
+        set => UiSystem.Change(this, ref _value, value);
+    }
+
+    public TextFont Font
+    {
+        get => _font;
+        set => UiSystem.Change(this, ref _font, value);
+    }
+
     /// <summary>Size of an em in canvas units.</summary>
-    public float FontSize { get; set; } = 18;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => UiSystem.Change(this, ref _fontSize, value);
+    }
+
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public bool Wrap { get; set; } = true;
-    public float LineSpacing { get; set; } = 1;
-    public bool RichText { get; set; } = true;
+
+    public bool Wrap
+    {
+        get => _wrap;
+        set => UiSystem.Change(this, ref _wrap, value);
+    }
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => UiSystem.Change(this, ref _lineSpacing, value);
+    }
+
+    public bool RichText
+    {
+        get => _richText;
+        set => UiSystem.Change(this, ref _richText, value);
+    }
+
     /// <summary>On one-line texts, cut what does not fit and end with "…" instead of running past the box.</summary>
     public bool Ellipsis { get; set; }
+
     /// <summary>Draw every glyph bold.</summary>
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => UiSystem.Change(this, ref _bold, value);
+    }
 
     /// <summary>The current layout, laid out for the widget's current size.</summary>
     public TextLayout Layout

@@ -9,6 +9,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private Text? _label;
+
+    /// <summary>The caption the builder put beside the switch or on the segment.</summary>
+    public Text Label
+    {
+        get => Caption(_label);
+        internal set => _label = value;
+    }
 
     /// <summary>Shown while on (a check mark, a filled knob).</summary>
     public Graphic? Checkmark { get; set; }

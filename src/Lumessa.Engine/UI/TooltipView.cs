@@ -41,7 +41,7 @@ public sealed class TooltipView : Behaviour
         box.RaycastTarget = false;
         var label = UiBuilder.Label(box.SceneObject, "Label", "", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
         label.Ellipsis = false;
-        label.RectTransform.Stretch();
+        label.RectTransform.Fill();
         box.SceneObject.SetActive(false);
         return canvas.SceneObject.AddBehaviour(new TooltipView { _box = box.SceneObject, _label = label });
     }
@@ -73,6 +73,6 @@ public sealed class TooltipView : Behaviour
         var above = of.Y - Gap - size.Y >= screen.Y + Margin;
         var x = Math.Clamp(of.Center.X - size.X / 2, screen.X + Margin, Math.Max(screen.X + Margin, screen.Right - Margin - size.X));
         var y = above ? of.Y - Gap - size.Y : of.Bottom + Gap;
-        _box.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, y), size);
+        _box.Rect().Place(Anchors.TopLeft, new Vector2(x, y), size);
     }
 }

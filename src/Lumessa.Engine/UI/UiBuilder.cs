@@ -15,7 +15,9 @@ public enum ButtonStyle : byte
 
 /// <summary>
 /// Builds widgets in the house look, each as a small object tree with its parts named ("Label",
-/// "Track", "Handle", "Viewport/Content" …). Callers place the returned root with its RectTransform.
+/// "Track", "Handle", "Viewport/Content" …) so scripts reach them, and handed back typed (a button's
+/// <see cref="UI.Button.Label"/>, a card's <see cref="UI.Card.Heading"/>) so code does not look them up.
+/// Callers place the returned root with its RectTransform's placement helpers.
 /// </summary>
 public static class UiBuilder
 {
@@ -49,14 +51,28 @@ public static class UiBuilder
     }
 
     /// <summary>A raised card with a heading at its top; content goes below 48 units.</summary>
-    public static Panel Card(SceneObject parent, string name, string heading)
+    public static Card Card(SceneObject parent, string name, string heading)
     {
         var card = Panel(parent, name, UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
         card.BorderColor = new Color32(255, 255, 255, 14);
         card.BorderWidth = 1;
         var title = Label(card.SceneObject, "Heading", heading, UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 12), new Vector2(-36, 28));
-        return card;
+        title.RectTransform.Top(28, at: 12, left: 18, right: 18);
+        return new Card(card, title);
+    }
+
+    /// <summary>
+    /// An empty widget that places its children one after another along <paramref name="axis"/>, each
+    /// keeping its own length and filling the cross axis; with <paramref name="fitContent"/> it grows to
+    /// hold them (a list's content, a column of rows of any height).
+    /// </summary>
+    public static StackLayout Stack(SceneObject parent, string name, LayoutAxis axis, float spacing = 8, bool fitContent = false)
+    {
+        var stack = Node(parent, name).AddBehaviour<StackLayout>();
+        stack.Axis = axis;
+        stack.Spacing = spacing;
+        stack.FitContent = fitContent;
+        return stack;
     }
 
     public static Text Label(SceneObject parent, string name, string text, float size = UiTheme.BodySize,
@@ -104,7 +120,8 @@ public static class UiBuilder
             ? new ControlLooks(fill, new Color32(255, 255, 255, 18), new Color32(255, 255, 255, 30), fill)
             : ControlLooks.From(fill);
         var caption = Label(obj, "Label", label, UiTheme.BodySize, text, TextAnchor.MiddleCenter, bold: style == ButtonStyle.Primary);
-        caption.RectTransform.Stretch(12, 0, 12, 0);
+        caption.RectTransform.Inset(12, 0);
+        button.Label = caption;
         obj.Rect().SizeDelta = new Vector2(120, UiTheme.ControlHeight);
         return button;
     }
@@ -113,13 +130,13 @@ public static class UiBuilder
     public static Button IconButton(SceneObject parent, string name, char icon, ButtonStyle style = ButtonStyle.Ghost)
     {
         var button = Button(parent, name, "", style);
-        var caption = button.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+        var caption = button.Label;
         caption.Value = icon.ToString();
         caption.Font = TextFont.Icons;
         caption.RichText = false;
         caption.FontSize = 20;
         caption.Bold = false;
-        caption.RectTransform.Stretch();
+        caption.RectTransform.Fill();
         button.SceneObject.Rect().SizeDelta = new Vector2(UiTheme.ControlHeight, UiTheme.ControlHeight);
         return button;
     }
@@ -130,14 +147,14 @@ public static class UiBuilder
         var obj = hit.SceneObject;
         var slider = obj.AddBehaviour<Slider>();
         var track = Panel(obj, "Track", UiTheme.Track, 3);
-        track.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0, 6));
+        track.RectTransform.Set(Anchors.Left, Anchors.Right, Anchors.Center, Vector2.Zero, new Vector2(0, 6));
         var fill = Panel(track.SceneObject, "Fill", UiTheme.Accent, 3);
-        fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.RectTransform.Left(0);
         var handle = Panel(obj, "Handle", UiTheme.TextPrimary, 10);
         handle.ShadowColor = new Color32(0, 0, 0, 110);
         handle.ShadowBlur = 6;
         handle.ShadowOffset = new Vector2(0, 2);
-        handle.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(20, 20));
+        handle.RectTransform.Set(Anchors.Left, Anchors.Left, Anchors.Center, Vector2.Zero, new Vector2(20, 20));
         slider.FillRect = fill.RectTransform;
         slider.HandleRect = handle.RectTransform;
         slider.TargetGraphic = handle;
@@ -157,15 +174,16 @@ public static class UiBuilder
         var obj = hit.SceneObject;
         var toggle = obj.AddBehaviour<Toggle>();
         var caption = Label(obj, "Label", label, UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
-        caption.RectTransform.Stretch(0, 0, 60, 0);
+        caption.RectTransform.Inset(0, 0, 60, 0);
+        toggle.Label = caption;
         var offTrack = Panel(obj, "Off", UiTheme.Track, 12);
-        offTrack.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 24));
+        offTrack.RectTransform.Place(Anchors.Right, Vector2.Zero, new Vector2(44, 24));
         var offKnob = Panel(offTrack.SceneObject, "Knob", UiTheme.TextSecondary, 9);
-        offKnob.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(18, 18));
+        offKnob.RectTransform.Place(Anchors.Left, new Vector2(3, 0), new Vector2(18, 18));
         var onTrack = Panel(obj, "On", UiTheme.Accent, 12);
-        onTrack.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(44, 24));
+        onTrack.RectTransform.Place(Anchors.Right, Vector2.Zero, new Vector2(44, 24));
         var onKnob = Panel(onTrack.SceneObject, "Knob", Color32.White, 9);
-        onKnob.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-3, 0), new Vector2(18, 18));
+        onKnob.RectTransform.Place(Anchors.Right, new Vector2(-3, 0), new Vector2(18, 18));
         toggle.OnLook = onTrack.SceneObject;
         toggle.OffLook = offTrack.SceneObject;
         toggle.SetIsOnWithoutNotify(isOn);
@@ -182,9 +200,10 @@ public static class UiBuilder
         var obj = background.SceneObject;
         var toggle = obj.AddBehaviour<Toggle>();
         var on = Panel(obj, "On", UiTheme.AccentMuted, 8);
-        on.RectTransform.Stretch();
+        on.RectTransform.Fill();
         var caption = Label(obj, "Label", label, UiTheme.CaptionSize + 1, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
-        caption.RectTransform.Stretch(6, 0, 6, 0);
+        caption.RectTransform.Inset(6, 0);
+        toggle.Label = caption;
         toggle.OnLook = on.SceneObject;
         toggle.TargetGraphic = background;
         toggle.Looks = ControlLooks.From(UiTheme.Control);
@@ -203,16 +222,16 @@ public static class UiBuilder
         var obj = background.SceneObject;
         var field = obj.AddBehaviour<InputField>();
         var area = Node(obj, "TextArea");
-        area.Rect().Stretch(12, 0, 12, 0);
+        area.Rect().Inset(12, 0);
         area.AddBehaviour<RectMask>();
         var hint = Label(area, "Placeholder", placeholder, UiTheme.BodySize, UiTheme.TextMuted, TextAnchor.MiddleLeft);
-        hint.RectTransform.Stretch();
+        hint.RectTransform.Fill();
         var text = Label(area, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
-        text.RectTransform.Stretch();
+        text.RectTransform.Fill();
         text.RichText = false;
         text.Ellipsis = false; // the caret needs every character where it is; the text area clips
         var caret = Node(area, "Caret").AddBehaviour<InputCaret>();
-        caret.RectTransform.Stretch();
+        caret.RectTransform.Fill();
         caret.Field = field;
         field.TextComponent = text;
         field.Placeholder = hint;
@@ -230,17 +249,13 @@ public static class UiBuilder
         var obj = panel.SceneObject;
         var view = obj.AddBehaviour<ScrollView>();
         var viewport = Panel(obj, "Viewport", Color32.Transparent, 0);
-        viewport.RectTransform.Stretch(4, 4, 16, 4);
+        viewport.RectTransform.Inset(4, 4, 16, 4);
         viewport.SceneObject.AddBehaviour<RectMask>();
-        var content = Node(viewport.SceneObject, "Content");
-        content.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var stack = content.AddBehaviour<StackLayout>();
-        stack.FitContent = true;
-        stack.Spacing = 4;
-        stack.PaddingTop = 4;
-        stack.PaddingBottom = 4;
+        var stack = Stack(viewport.SceneObject, "Content", LayoutAxis.Vertical, spacing: 4, fitContent: true).Pad(0, 4, 0, 4);
+        var content = stack.SceneObject;
+        content.Rect().Top(0);
         var bar = Panel(obj, "Scrollbar", new Color32(255, 255, 255, 12), 3);
-        bar.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-5, 8), new Vector2(6, -16));
+        bar.RectTransform.Right(6, at: 5, top: 8, bottom: 8);
         var scrollbar = bar.SceneObject.AddBehaviour<Scrollbar>();
         var handle = Panel(bar.SceneObject, "Handle", new Color32(255, 255, 255, 70), 3);
         scrollbar.HandleRect = handle.RectTransform;

@@ -9,8 +9,8 @@ namespace Lumessa.Engine.UI;
 /// The UI of one scene: lays out every canvas for the screen size, draws the widgets into the frame's
 /// draw list, finds the widget under a point, and routes pointer, key and text events to the widgets
 /// (presses to the topmost graphic and up its parents to the first handler; keys and text to the
-/// focused control). The scene owns it (<see cref="Engine.Scene.Scene.Ui"/>) and lays it out at the end of
-/// each frame; a caller that needs fresh positions sooner calls <see cref="Layout"/>.
+/// focused control). The scene owns it (<see cref="Engine.Scene.Scene.Ui"/>) and brings the layout up to
+/// date at the end of each frame; a caller that needs fresh positions sooner calls <see cref="Layout"/>.
 /// Nothing here touches a graphics device, so it all works the same headless.
 /// </summary>
 public sealed partial class UiSystem
@@ -47,7 +47,9 @@ public sealed partial class UiSystem
         get => _screenSize;
         set
         {
-            _screenSize = Vector2.Max(value, Vector2.One);
+            var size = Vector2.Max(value, Vector2.One);
+            if (size != _screenSize) InvalidateLayout();
+            _screenSize = size;
             var cameras = _scene.Room.Cameras;
             for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
         }
@@ -60,25 +62,47 @@ public sealed partial class UiSystem
     {
         get => _fonts ??= _scene.Services.TryGet<FontSet>()
                           ?? throw new InvalidOperationException("the host gave this scene no fonts (a FontSet service)");
-        set => _fonts = value;
+        set
+        {
+            if (!ReferenceEquals(_fonts, value)) InvalidateLayout();
+            _fonts = value;
+        }
     }
 
-    /// <summary>How many layouts have run; widgets laid out in the latest one carry this number.</summary>
+    /// <summary>How many layout passes have run; widgets laid out in the latest one carry this number.</summary>
     public int LayoutFrame { get; private set; }
 
     /// <summary>The pixel distance a press must travel before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 8;
 
-    /// <summary>Lays out all active canvases, lowest sort order first.</summary>
+    /// <summary>
+    /// Lays out all active canvases, lowest sort order first, when something that shapes them changed
+    /// since the last pass (see <see cref="NeedsLayout"/>); otherwise the last pass still holds.
+    /// </summary>
     public void Layout()
     {
-        LayoutFrame++;
-        _entries.Clear();
-        _kept.Clear();
         // A picture on its way out needs a frame drawn for each step of its clip.
         if (Leaving.Count > 0) _scene.Time.RequestSmoothFrames();
         var cameras = _scene.Room.Cameras;
         for (var i = 0; i < cameras.Count; i++) cameras[i].ScreenSize = _screenSize;
+        if (!_layoutDirty) return;
+        _layoutDirty = false;
+        _layingOut = true;
+        try
+        {
+            LayoutCanvases();
+        }
+        finally
+        {
+            _layingOut = false;
+        }
+    }
+
+    private void LayoutCanvases()
+    {
+        LayoutFrame++;
+        _entries.Clear();
+        _kept.Clear();
         _canvases.Clear();
         for (var i = 0; i < Canvases.Count; i++) InsertSorted(Canvases[i]);
         foreach (var canvas in _canvases)

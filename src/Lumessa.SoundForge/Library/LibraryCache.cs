@@ -1,3 +1,4 @@
+using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Mastering;
 
@@ -63,7 +64,7 @@ public sealed class LibraryCache
         {
             // Two renders of one cache at once (two app windows, parallel tests) would delete each other's
             // half-written files; one renders, the other waits and then finds the work done.
-            using var gate = RenderGate.Acquire(Path.Combine(Root, "render.lock"), cancellation, WaitingForOtherRender);
+            using var gate = FileGate.Acquire(Path.Combine(Root, "render.lock"), cancellation, WaitingForOtherRender);
             foreach (var sound in _live.Where(HasFiles)) RemoveFiles(sound);
             var stale = StaleSounds();
             if (stale.Count > 0) Render(stale, progress, cancellation);

@@ -25,7 +25,7 @@ public static class DesktopControls
     public static void BuildVeil(SceneObject root, AudioListener listener)
     {
         var veil = UiBuilder.Panel(root, "MuteDim", VeilColour, 0);
-        veil.RectTransform.Stretch();
+        veil.RectTransform.Fill();
         veil.RaycastTarget = false;
         veil.Enabled = false;
         veil.SceneObject.AddBehaviour(new MuteDim { listener = listener, Veil = veil });
@@ -67,9 +67,9 @@ public static class DesktopControls
             if (root.Find(bar) is { } controls) LetGoOfFocus(controls);
 
         var banner = UiBuilder.Panel(root, "FileNotice", new Color32(74, 52, 24, 235), 18, shadow: true);
-        banner.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(560, 36));
+        banner.RectTransform.Place(Anchors.Top, Vector2.Zero, new Vector2(560, 36));
         var message = UiBuilder.Label(banner.SceneObject, "Message", "", UiTheme.CaptionSize, new Color32(255, 236, 204), TextAnchor.MiddleCenter);
-        message.RectTransform.Stretch(12, 0, 12, 0);
+        message.RectTransform.Inset(12, 0);
         banner.SceneObject.SetActive(false);
         var notices = root.AddBehaviour(new RoomNotices
         {

@@ -18,8 +18,6 @@ namespace Lumessa.App;
 public static class RoomControls
 {
     private static readonly Vector2 TopRight = new(1, 0);
-    private static readonly Vector2 TopCentre = new(0.5f, 0);
-    private static readonly Vector2 BottomCentre = new(0.5f, 1);
     private static readonly Vector2 BottomRight = new(1, 1);
 
     public static void Build(Engine.Scene.Scene scene, AllObject hub, AudioListener listener, PinchZoom zoom)
@@ -30,15 +28,15 @@ public static class RoomControls
         DesktopControls.BuildVeil(root, listener);
 
         var heading = UiBuilder.Label(root, "Heading", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
-        heading.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(640, 36));
+        heading.RectTransform.Place(Anchors.Top, new Vector2(0, 22), new Vector2(640, 36));
         hub.TextHeading = heading;
         var brand = UiBuilder.Label(root, "Brand", "Lumessa", UiTheme.HeadingSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, bold: true);
-        brand.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(74, 22), new Vector2(200, 36));
+        brand.RectTransform.Place(Anchors.TopLeft, new Vector2(74, 22), new Vector2(200, 36));
 
         var muteText = BuildTopBar(root, hub, listener, out var muteText3);
         var mute = muteText.SceneObject.Parent!.AddBehaviour(new Mute { listener = listener, MuteText = muteText, MuteText3 = muteText3 });
         var status = UiBuilder.Icon(root, "MuteState", Icons.SoundOn, 16, UiTheme.TextMuted);
-        status.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(24, 20));
+        status.RectTransform.Place(Anchors.Top, new Vector2(0, 58), new Vector2(24, 20));
         mute.MuteText2 = status;
 
         BuildZoom(root, zoom);
@@ -54,7 +52,7 @@ public static class RoomControls
         message.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Silent" });
         var notice = root.AddBehaviour(new AudioNotice { Banner = banner });
         var close = UiBuilder.IconButton(banner, "Close", Icons.Close);
-        close.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-4, 2), new Vector2(32, -4));
+        close.SceneObject.Rect().Right(32, at: 4, top: 2, bottom: 2);
         close.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
         close.OnClick.AddListener(notice.Dismiss);
     }
@@ -63,9 +61,9 @@ public static class RoomControls
     private static (SceneObject Banner, Text Message) BuildNotice(SceneObject root, string name, Color32 fill, Color32 ink, float top)
     {
         var banner = UiBuilder.Panel(root, name, fill, 18, shadow: true);
-        banner.RectTransform.Set(TopCentre, TopCentre, new Vector2(0.5f, 0), new Vector2(0, top), new Vector2(560, 36));
+        banner.RectTransform.Place(Anchors.Top, new Vector2(0, top), new Vector2(560, 36));
         var message = UiBuilder.Label(banner.SceneObject, "Message", "", UiTheme.CaptionSize, ink, TextAnchor.MiddleCenter);
-        message.RectTransform.Stretch(12, 0, 12, 0);
+        message.RectTransform.Inset(12, 0);
         message.Ellipsis = true;
         banner.SceneObject.SetActive(false);
         return (banner.SceneObject, message);
@@ -74,26 +72,26 @@ public static class RoomControls
     private static Text BuildTopBar(SceneObject root, AllObject hub, AudioListener listener, out Text muteText3)
     {
         var bar = UiBuilder.Panel(root, "TopBar", UiTheme.Surface, 22, shadow: true);
-        bar.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 18), new Vector2(TopBarWidth, 44));
+        bar.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 18), new Vector2(TopBarWidth, 44));
         bar.BorderColor = new Color32(255, 255, 255, 14);
         bar.BorderWidth = 1;
 
         var reverb = UiBuilder.Node(bar.SceneObject, "Reverb");
-        reverb.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(6, 0), new Vector2(ReverbWidth + 40, 0));
+        reverb.Rect().Left(ReverbWidth + 40, at: 6);
         var toggle = UiBuilder.Button(reverb, "ReverbToggle", "", ButtonStyle.Ghost);
-        toggle.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 4), new Vector2(ReverbWidth, -8));
-        var label = toggle.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+        toggle.SceneObject.Rect().Left(ReverbWidth, top: 4, bottom: 4);
+        var label = toggle.Label;
         label.Bold = true;
-        label.RectTransform.Stretch(18, 0, 8, 0);
+        label.RectTransform.Inset(18, 0, 8, 0);
         label.SceneObject.AddBehaviour(new ReverbCaption { Zone = hub.echo, Label = label });
         // The dot says the reverb is on; the list beside it opens either way, so a preset can be chosen before it is heard.
         var onDot = UiBuilder.Panel(toggle.SceneObject, "SelectEffect", RoomColours.On, 3);
         onDot.RaycastTarget = false;
-        onDot.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(6, 6));
+        onDot.RectTransform.Place(Anchors.Left, new Vector2(8, 0), new Vector2(6, 6));
         var chooser = UiBuilder.IconButton(reverb, "ChooseEffect", Icons.ChevronDown);
         chooser.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Effects" });
         toggle.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Reverb" });
-        chooser.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(ReverbWidth + 2, 4), new Vector2(36, -8));
+        chooser.SceneObject.Rect().Left(36, at: ReverbWidth + 2, top: 4, bottom: 4);
 
         var (panel, marks, panelMute) = BuildEffectPanel(root);
         muteText3 = panelMute;
@@ -124,25 +122,25 @@ public static class RoomControls
 
         var muteButton = UiBuilder.IconButton(bar.SceneObject, "Mute", Icons.SoundOn);
         muteButton.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Mute" });
-        muteButton.SceneObject.Rect().Set(TopRight, new Vector2(1, 1), new Vector2(1, 0), new Vector2(-6, 4), new Vector2(44, -8));
+        muteButton.SceneObject.Rect().Right(44, at: 6, top: 4, bottom: 4);
         muteButton.OnClick.AddListener(() => muteButton.SceneObject.GetBehaviour<Mute>()?.MuteChange());
-        return muteButton.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+        return muteButton.Label;
     }
 
     private static (SceneObject Panel, List<(Button Button, Graphic Mark)> Marks, Text MuteText) BuildEffectPanel(SceneObject root)
     {
         // A clear backdrop over the whole window: a click beside the list closes it and reaches nothing else.
         var backdrop = UiBuilder.Panel(root, "PanelEffect", Color32.Transparent, 0);
-        backdrop.RectTransform.Stretch();
+        backdrop.RectTransform.Fill();
         backdrop.SceneObject.AddBehaviour<Button>();
         var card = UiBuilder.Card(backdrop.SceneObject, "Card", "");
-        card.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 72), new Vector2(320, 372));
-        card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = "Room.Effects" });
+        card.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 72), new Vector2(320, 372));
+        card.Heading.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Effects" });
         var close = UiBuilder.IconButton(card.SceneObject, "Close", Icons.Close);
         close.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
-        close.SceneObject.Rect().Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(36, 36));
+        close.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-8, 6), new Vector2(36, 36));
         var muteText = UiBuilder.Icon(card.SceneObject, "MuteState", Icons.SoundOn, 14, UiTheme.TextMuted);
-        muteText.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-48, 14), new Vector2(20, 20));
+        muteText.RectTransform.Place(Anchors.TopRight, new Vector2(-48, 14), new Vector2(20, 20));
 
         var marks = new List<(Button, Graphic)>();
         for (var n = 1; n <= 12; n++)
@@ -151,14 +149,14 @@ public static class RoomControls
             var row = (n - 1) / 2;
             // The accent base shows through where the current preset's mark is switched off.
             var slot = UiBuilder.Panel(card.SceneObject, $"Effect{n}", ChosenEffect, UiTheme.ControlRadius);
-            slot.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(16 + column * 148, 52 + row * 52), new Vector2(140, 44));
+            slot.RectTransform.Place(Anchors.TopLeft, new Vector2(16 + column * 148, 52 + row * 52), new Vector2(140, 44));
             var button = slot.SceneObject.AddBehaviour<Button>();
             var mark = UiBuilder.Panel(slot.SceneObject, "Mark", UiTheme.Control, UiTheme.ControlRadius);
-            mark.RectTransform.Stretch();
+            mark.RectTransform.Fill();
             button.TargetGraphic = mark;
             button.Looks = ControlLooks.From(UiTheme.Control);
             var caption = UiBuilder.Label(slot.SceneObject, "Label", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
-            caption.RectTransform.Stretch(8, 0, 8, 0);
+            caption.RectTransform.Inset(8, 0);
             caption.SceneObject.AddBehaviour(new LocalizedText { Key = $"Room.Effect.{n}" });
             marks.Add((button, mark));
         }
@@ -177,7 +175,7 @@ public static class RoomControls
     private static void BuildVolume(SceneObject bar, AudioListener listener)
     {
         var slider = UiBuilder.Slider(bar, "Volume", 0, 1, 1);
-        slider.SceneObject.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(6 + ReverbWidth + 40 + 8, 12), new Vector2(VolumeWidth, -24));
+        slider.SceneObject.Rect().Left(VolumeWidth, at: 6 + ReverbWidth + 40 + 8, top: 12, bottom: 12);
         slider.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Volume" });
         slider.SceneObject.AddBehaviour(new MasterVolume { listener = listener, slider = slider });
     }
@@ -185,11 +183,11 @@ public static class RoomControls
     private static void BuildZoom(SceneObject root, PinchZoom zoomer)
     {
         var zoom = UiBuilder.Panel(root, "Zoom", UiTheme.Surface, 22, shadow: true);
-        zoom.RectTransform.Set(BottomRight, BottomRight, new Vector2(1, 1), new Vector2(-24, -20), new Vector2(44, 92));
+        zoom.RectTransform.Place(Anchors.BottomRight, new Vector2(-24, -20), new Vector2(44, 92));
         var plus = UiBuilder.IconButton(zoom.SceneObject, "ZoomIn", Icons.Add);
-        plus.SceneObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(40, 40));
+        plus.SceneObject.Rect().Place(Anchors.Top, new Vector2(0, 4), new Vector2(40, 40));
         var minus = UiBuilder.IconButton(zoom.SceneObject, "ZoomOut", Icons.Minus);
-        minus.SceneObject.Rect().Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(40, 40));
+        minus.SceneObject.Rect().Place(Anchors.Bottom, new Vector2(0, -4), new Vector2(40, 40));
         plus.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ZoomIn" });
         minus.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ZoomOut" });
         plus.OnClick.AddListener(zoomer._ZoomPlus);
@@ -218,7 +216,7 @@ public static class RoomControls
         ];
         var width = 2 * BarPadding + commands.Length * SlotWidth + (commands.Length - 1) * SlotGap;
         var bar = UiBuilder.Panel(root, nameof(ToollBarMain), UiTheme.Surface, 24, shadow: true);
-        bar.RectTransform.Set(BottomCentre, BottomCentre, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(width, 48));
+        bar.RectTransform.Place(Anchors.Bottom, new Vector2(0, -20), new Vector2(width, 48));
         bar.BorderColor = new Color32(255, 255, 255, 14);
         bar.BorderWidth = 1;
         var toolbar = bar.SceneObject.AddBehaviour(new ToollBarMain());
@@ -232,8 +230,8 @@ public static class RoomControls
             var saveSlot = name == "ButtonSave" ? UiBuilder.Node(bar.SceneObject, name) : null;
             var button = UiBuilder.IconButton(saveSlot ?? bar.SceneObject, saveSlot == null ? name : "_ButtonSave", icon);
             var slot = saveSlot ?? button.SceneObject;
-            slot.Rect().Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, place, new Vector2(SlotWidth, -8));
-            if (saveSlot != null) button.SceneObject.Rect().Stretch();
+            slot.Rect().Set(Anchors.TopLeft, Anchors.BottomLeft, Anchors.TopLeft, place, new Vector2(SlotWidth, -8));
+            if (saveSlot != null) button.SceneObject.Rect().Fill();
             button.SceneObject.AddBehaviour(new Tooltip { Key = tip });
             if (operation.Length > 0)
             {

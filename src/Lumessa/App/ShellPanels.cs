@@ -34,7 +34,7 @@ public static class ShellPanels
         var menu = MenuBuilder.Build(root, hub, toolbar, clock, targets);
 
         var fps = UiBuilder.Label(root, nameof(FrameRate), "", UiTheme.CaptionSize, UiTheme.TextMuted, TextAnchor.MiddleLeft);
-        fps.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -8), new Vector2(90, 18));
+        fps.RectTransform.Place(Anchors.BottomLeft, new Vector2(24, -8), new Vector2(90, 18));
         fps.SceneObject.SetActive(false);
         var frameRate = root.AddBehaviour(new FrameRate { Label = fps });
         root.AddBehaviour(new ShellKeys { Menu = menu, Clock = clock, FrameRate = frameRate });

@@ -96,7 +96,7 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
         var note = selected && Demo;
         DemoNote?.SetActive(note);
         // The note takes the second line; the name moves up to make room for it.
-        _Text?.RectTransform.Stretch(16, note ? 6 : 0, 12, note ? 22 : 0);
+        _Text?.RectTransform.Inset(16, note ? 6 : 0, 12, note ? 22 : 0);
     }
 
     /// <summary>Scrolls the list so that the whole row shows, as a selection by keyboard needs.</summary>

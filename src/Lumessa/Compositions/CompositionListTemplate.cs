@@ -24,23 +24,23 @@ public static class CompositionListTemplate
     private static SceneObject Build()
     {
         var root = new SceneObject(nameof(_PanelLoadMix));
-        root.AddBehaviour<RectTransform>().Stretch();
+        root.AddBehaviour<RectTransform>().Fill();
         // Presses beside the sheet land here, not on the room, which stays still while the list is open.
         root.AddBehaviour(new Panel { Color = new Color32(6, 8, 12, 90), CornerRadius = 0 });
         var sheet = UiBuilder.Card(root, "Sheet", "");
-        sheet.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(Width, -32));
-        sheet.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = "Compositions.ListTitle" });
+        sheet.RectTransform.Set(Anchors.TopRight, Anchors.BottomRight, Anchors.Right, new Vector2(-16, 0), new Vector2(Width, -32));
+        sheet.Heading.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.ListTitle" });
         var close = UiBuilder.IconButton(sheet.SceneObject, "Close", Icons.Close);
-        close.SceneObject.Rect().Place(new Vector2(1, 0), new Vector2(-8, 6), new Vector2(36, 36));
+        close.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-8, 6), new Vector2(36, 36));
 
         var (_, content) = UiBuilder.ScrollView(sheet.SceneObject, "List", UiTheme.Surface);
-        content.Parent!.Parent!.Rect().Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, -14), new Vector2(-24, -132));
+        content.Parent!.Parent!.Rect().Set(Anchors.TopLeft, Anchors.BottomRight, Anchors.Center, new Vector2(0, -14), new Vector2(-24, -132));
 
         var load = DialogLook.Button(sheet.SceneObject, "ButtonLoad", "Compositions.Open", ButtonStyle.Primary);
-        load.SceneObject.Rect().Place(new Vector2(1, 1), new Vector2(-14, -14), new Vector2(140, UiTheme.ControlHeight));
+        load.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-14, -14), new Vector2(140, UiTheme.ControlHeight));
         load.SceneObject.SetActive(false);
         var trash = DialogLook.Button(sheet.SceneObject, "ButtonTrash", "Compositions.Delete", ButtonStyle.Danger);
-        trash.SceneObject.Rect().Place(new Vector2(0, 1), new Vector2(14, -14), new Vector2(140, UiTheme.ControlHeight));
+        trash.SceneObject.Rect().Place(Anchors.BottomLeft, new Vector2(14, -14), new Vector2(140, UiTheme.ControlHeight));
         trash.SceneObject.SetActive(false);
 
         var list = root.AddBehaviour(new _PanelLoadMix
@@ -71,18 +71,18 @@ public static class CompositionListTemplate
             row.AddBehaviour<RectTransform>().SizeDelta = new Vector2(0, RowHeight);
             var image = row.AddBehaviour(new Image { Picture = picture, Color = ButtonList_PanelLoadMix.RestTint });
             var hover = UiBuilder.Panel(row, "Hover", Color32.Transparent, 0);
-            hover.RectTransform.Stretch();
+            hover.RectTransform.Fill();
             var button = row.AddBehaviour<Button>();
             button.TargetGraphic = hover;
             button.Looks = new ControlLooks(Color32.Transparent, new Color32(255, 255, 255, 14), new Color32(0, 0, 0, 30), Color32.Transparent);
             var mark = UiBuilder.Panel(row, "Mark", UiTheme.Accent, 2);
-            mark.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 8), new Vector2(4, -16));
+            mark.RectTransform.Left(4, top: 8, bottom: 8);
             mark.SceneObject.SetActive(false);
             var label = UiBuilder.Label(row, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
             label.RichText = false;
-            label.RectTransform.Stretch(16, 0, 12, 0);
+            label.RectTransform.Inset(16, 0, 12, 0);
             var note = UiBuilder.Label(row, "DemoNote", "", UiTheme.CaptionSize - 1, UiTheme.TextMuted, TextAnchor.LowerLeft);
-            note.RectTransform.Stretch(16, 0, 12, 6);
+            note.RectTransform.Inset(16, 0, 12, 6);
             note.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.DemoNote" });
             note.SceneObject.SetActive(false);
             var behaviour = row.AddBehaviour(new ButtonList_PanelLoadMix { _Text = label, Picture = image, Mark = mark.SceneObject, DemoNote = note.SceneObject });
@@ -96,7 +96,7 @@ public static class CompositionListTemplate
         var obj = new SceneObject("Heading");
         obj.AddBehaviour<RectTransform>().SizeDelta = new Vector2(0, 34);
         var label = UiBuilder.Label(obj, "Label", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.LowerLeft, bold: true);
-        label.RectTransform.Stretch(8, 0, 8, 6);
+        label.RectTransform.Inset(8, 0, 8, 6);
         label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
         return obj;
     });
@@ -106,7 +106,7 @@ public static class CompositionListTemplate
         var obj = new SceneObject(_PanelLoadMix.EmptyNoteName);
         obj.AddBehaviour<RectTransform>().SizeDelta = new Vector2(0, 48);
         var label = UiBuilder.Label(obj, "Label", "", UiTheme.CaptionSize, UiTheme.TextMuted, TextAnchor.MiddleLeft, wrap: true);
-        label.RectTransform.Stretch(8, 0, 8, 0);
+        label.RectTransform.Inset(8, 0);
         label.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.NothingSaved" });
         return obj;
     });

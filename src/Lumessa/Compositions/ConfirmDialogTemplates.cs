@@ -34,11 +34,11 @@ public static class ConfirmDialogTemplates
     {
         var (root, card) = DialogLook.Modal(name, headingKey, Size);
         var question = DialogLook.Message(card.SceneObject, "TextInfo", "", UiTheme.TextPrimary);
-        question.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 52), new Vector2(-36, 70));
+        question.RectTransform.Top(70, at: 52, left: 18, right: 18);
         var cancel = DialogLook.Button(card.SceneObject, "ButtonCancel", "Compositions.Cancel", ButtonStyle.Secondary);
-        cancel.SceneObject.Rect().Place(new Vector2(1, 1), new Vector2(-166, -18), new Vector2(136, UiTheme.ControlHeight));
+        cancel.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-166, -18), new Vector2(136, UiTheme.ControlHeight));
         var confirm = DialogLook.Button(card.SceneObject, "ButtonOk", confirmKey, ButtonStyle.Danger);
-        confirm.SceneObject.Rect().Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(140, UiTheme.ControlHeight));
+        confirm.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-18, -18), new Vector2(140, UiTheme.ControlHeight));
         root.AddBehaviour(new DialogKeys { Confirm = confirm, Cancel = cancel });
         return (root, question, confirm, cancel);
     }

@@ -17,14 +17,14 @@ internal static class DialogLook
     public static readonly Color32 Dim = new(6, 8, 12, 150);
 
     /// <summary>A detached full-window root named <paramref name="name"/> holding a card of the given size.</summary>
-    public static (SceneObject Root, Panel Card) Modal(string name, string headingKey, Vector2 size)
+    public static (SceneObject Root, Card Card) Modal(string name, string headingKey, Vector2 size)
     {
         var root = new SceneObject(name);
-        root.AddBehaviour<RectTransform>().Stretch();
+        root.AddBehaviour<RectTransform>().Fill();
         root.AddBehaviour(new Panel { Color = Dim, CornerRadius = 0 });
         var card = UiBuilder.Card(root, "Card", "");
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, size);
-        card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = headingKey });
+        card.RectTransform.Center(size);
+        card.Heading.SceneObject.AddBehaviour(new LocalizedText { Key = headingKey });
         return (root, card);
     }
 
@@ -32,7 +32,7 @@ internal static class DialogLook
     public static Button Button(SceneObject parent, string name, string key, ButtonStyle style)
     {
         var button = UiBuilder.Button(parent, name, "", style);
-        button.SceneObject.Find("Label")!.AddBehaviour(new LocalizedText { Key = key });
+        button.Label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
         return button;
     }
 

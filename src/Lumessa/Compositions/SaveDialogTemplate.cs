@@ -22,23 +22,23 @@ public static class SaveDialogTemplate
         var c = card.SceneObject;
 
         var info = DialogLook.Message(c, "TextInfo", "");
-        info.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 50), new Vector2(-36, 60));
+        info.RectTransform.Top(60, at: 50, left: 18, right: 18);
         info.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.SaveIntro" });
         var shake = info.SceneObject.AddBehaviour(new AnimationPlayer()).Add(InfoClip());
 
         var field = UiBuilder.InputField(c, "InputField", "");
-        field.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, 120), new Vector2(-36, UiTheme.ControlHeight));
+        field.SceneObject.Rect().Top(UiTheme.ControlHeight, at: 120, left: 18, right: 18);
         field.Placeholder!.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.NamePlaceholder" });
         // The name, its caret and the placeholder keep clear of the clear button at the field's right end.
-        field.SceneObject.Find("TextArea")!.Rect().Stretch(12, 0, 12 + 36, 0);
+        field.TextArea!.Inset(12, 0, 12 + 36, 0);
         var clear = UiBuilder.IconButton(field.SceneObject, "ButtonClear", Icons.Close);
-        clear.SceneObject.Rect().Place(new Vector2(1, 0.5f), new Vector2(-2, 0), new Vector2(36, 36));
+        clear.SceneObject.Rect().Place(Anchors.Right, new Vector2(-2, 0), new Vector2(36, 36));
         clear.SceneObject.SetActive(false);
 
         var cancel = DialogLook.Button(c, "Close", "Compositions.Cancel", ButtonStyle.Secondary);
-        cancel.SceneObject.Rect().Place(new Vector2(1, 1), new Vector2(-150, -18), new Vector2(120, UiTheme.ControlHeight));
+        cancel.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-150, -18), new Vector2(120, UiTheme.ControlHeight));
         var save = DialogLook.Button(c, "ButtonSaveClick", "Compositions.Save", ButtonStyle.Primary);
-        save.SceneObject.Rect().Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(120, UiTheme.ControlHeight));
+        save.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-18, -18), new Vector2(120, UiTheme.ControlHeight));
         save.SceneObject.SetActive(false);
 
         var dialog = root.AddBehaviour(new ButtonSave

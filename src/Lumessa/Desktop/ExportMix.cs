@@ -102,13 +102,6 @@ public sealed class ExportMix : Behaviour, IMenuTarget
         }
         var now = Scene.Services.Get<IDeviceServices>().LocalNow;
         var target = string.IsNullOrEmpty(folder) ? exporter.DefaultFolder : Path.GetFullPath(folder);
-        if (Lumessa.Desktop.ExportFolder.WriteProblem(target) is { } problem)
-        {
-            _outcome = (problem, null);
-            if (Panel is not { ActiveSelf: true }) Show(Outcome);
-            Refresh();
-            return;
-        }
         RoomSnapshot copy;
         try
         {

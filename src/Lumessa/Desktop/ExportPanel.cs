@@ -14,7 +14,6 @@ namespace Lumessa.Desktop;
 /// </summary>
 public static class ExportPanel
 {
-    private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1, 0);
     private static readonly Vector2 BottomLeft = new(0, 1);
     private static readonly Vector2 BottomRight = new(1, 1);
@@ -25,31 +24,31 @@ public static class ExportPanel
     {
         var command = UiBuilder.IconButton(bar, "Export", Icons.Download);
         command.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ExportRoom" });
-        command.SceneObject.Rect().Set(TopRight, BottomRight, new Vector2(1, 0), new Vector2(-54, 4), new Vector2(44, -8));
+        command.SceneObject.Rect().Right(44, at: 54, top: 4, bottom: 4);
 
         var card = UiBuilder.Card(root, "ExportPanel", "");
-        card.RectTransform.Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-24, 72), new Vector2(344, 236));
-        card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = "Room.Export.Title" });
+        card.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 72), new Vector2(344, 236));
+        card.Heading.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Export.Title" });
         var close = UiBuilder.IconButton(card.SceneObject, "Close", Icons.Close);
-        close.SceneObject.Rect().Set(TopRight, TopRight, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(36, 36));
+        close.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-8, 6), new Vector2(36, 36));
 
         var lengthCaption = UiBuilder.Label(card.SceneObject, "LengthCaption", "", UiTheme.CaptionSize, UiTheme.TextSecondary);
-        lengthCaption.RectTransform.Set(TopLeft, TopRight, TopLeft, new Vector2(18, 50), new Vector2(-36, 20));
+        lengthCaption.RectTransform.Top(20, at: 50, left: 18, right: 18);
         lengthCaption.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Export.Length" });
 
         var status = UiBuilder.Label(card.SceneObject, "ExportStatus", "", UiTheme.CaptionSize, UiTheme.TextPrimary);
-        status.RectTransform.Set(TopLeft, TopRight, TopLeft, new Vector2(18, 122), new Vector2(-36, 20));
+        status.RectTransform.Top(20, at: 122, left: 18, right: 18);
         var track = UiBuilder.Panel(card.SceneObject, "ExportTrack", UiTheme.Track, 4);
-        track.RectTransform.Set(TopLeft, TopRight, TopLeft, new Vector2(18, 148), new Vector2(-36, 8));
+        track.RectTransform.Top(8, at: 148, left: 18, right: 18);
         var fill = UiBuilder.Panel(track.SceneObject, "Fill", UiTheme.Accent, 4);
-        fill.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.RectTransform.Left(0);
 
         var openFolder = TextButton(card.SceneObject, "ExportOpenFolder", "Room.Export.OpenFolder", ButtonStyle.Secondary);
-        openFolder.SceneObject.Rect().Set(BottomLeft, BottomLeft, BottomLeft, new Vector2(18, -18), new Vector2(150, UiTheme.ControlHeight));
+        openFolder.SceneObject.Rect().Place(Anchors.BottomLeft, new Vector2(18, -18), new Vector2(150, UiTheme.ControlHeight));
         var start = TextButton(card.SceneObject, "ExportStart", "Room.Export.Start", ButtonStyle.Primary);
-        start.SceneObject.Rect().Set(BottomRight, BottomRight, BottomRight, new Vector2(-18, -18), new Vector2(140, UiTheme.ControlHeight));
+        start.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-18, -18), new Vector2(140, UiTheme.ControlHeight));
         var cancel = TextButton(card.SceneObject, "ExportCancel", "Room.Export.Cancel", ButtonStyle.Danger);
-        cancel.SceneObject.Rect().Set(BottomRight, BottomRight, BottomRight, new Vector2(-18, -18), new Vector2(140, UiTheme.ControlHeight));
+        cancel.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-18, -18), new Vector2(140, UiTheme.ControlHeight));
 
         var exporter = UiBuilder.Node(bar, nameof(ExportMix)).AddBehaviour(new ExportMix
         {
@@ -79,14 +78,14 @@ public static class ExportPanel
     private static void BuildLengths(SceneObject card, ExportMix exporter)
     {
         var row = UiBuilder.Node(card, "Lengths");
-        row.Rect().Set(TopLeft, TopRight, TopLeft, new Vector2(18, 74), new Vector2(-36, 34));
+        row.Rect().Top(34, at: 74, left: 18, right: 18);
         var group = row.AddBehaviour<ToggleGroup>();
         const float width = 56, gap = 6;
         for (var i = 0; i < ExportMix.Lengths.Count; i++)
         {
             var minutes = ExportMix.Lengths[i];
             var segment = UiBuilder.Segment(row, $"Minutes{minutes}", minutes.ToString(), group, minutes == exporter.Minutes);
-            segment.SceneObject.Rect().Set(TopLeft, BottomLeft, TopLeft, new Vector2(i * (width + gap), 0), new Vector2(width, 0));
+            segment.SceneObject.Rect().Left(width, at: i * (width + gap));
             segment.OnValueChanged.AddListener(on =>
             {
                 if (on) exporter.SetMinutes(minutes);
@@ -98,7 +97,7 @@ public static class ExportPanel
     private static Button TextButton(SceneObject parent, string name, string key, ButtonStyle style)
     {
         var button = UiBuilder.Button(parent, name, "", style);
-        button.SceneObject.Find("Label")!.AddBehaviour(new LocalizedText { Key = key });
+        button.Label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
         return button;
     }
 }

@@ -39,8 +39,8 @@ public sealed class HeadingPlace : Behaviour
         else
             (centre, top, room) = (width / 2, Bar.AnchoredPosition.Y + Bar.SizeDelta.Y + 6, width - 2 * Gap);
         var rect = Heading.RectTransform;
-        rect.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(centre, top), new Vector2(MathF.Min(room, 640), LineHeight));
-        Status?.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(centre, top + LineHeight), Status.SizeDelta);
+        rect.Set(Anchors.TopLeft, Anchors.TopLeft, Anchors.Top, new Vector2(centre, top), new Vector2(MathF.Min(room, 640), LineHeight));
+        Status?.Set(Anchors.TopLeft, Anchors.TopLeft, Anchors.Top, new Vector2(centre, top + LineHeight), Status.SizeDelta);
     }
 
     // The width the name takes on one unbroken line: the heading itself cuts it to its box.

@@ -103,7 +103,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
             var (name, label) = rows[i];
             var toggle = UiBuilder.Segment(DeviceList, $"Device{i}", label, DeviceGroup, name == chosen || i == 0 && !names.Contains(chosen));
             toggle.SceneObject.Rect().SizeDelta = new System.Numerics.Vector2(0, 34);
-            toggle.SceneObject.Find("Label")!.GetBehaviour<Text>()!.Alignment = Engine.UI.Typography.TextAnchor.MiddleLeft;
+            toggle.Label.Alignment = Engine.UI.Typography.TextAnchor.MiddleLeft;
             toggle.OnValueChanged.AddListener(on =>
             {
                 if (on) ChooseDevice(name);

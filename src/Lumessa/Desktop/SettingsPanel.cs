@@ -16,17 +16,17 @@ public static class SettingsPanel
     public static PanelSettings Build(SceneObject root, ExportMix? export)
     {
         var scrim = UiBuilder.Panel(root, nameof(PanelSettings), new Color32(5, 6, 9, 150), 0);
-        scrim.RectTransform.Stretch();
+        scrim.RectTransform.Fill();
         var obj = scrim.SceneObject;
         var card = Widgets.Card(obj, "Card", "Settings.Title");
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(Width, Height));
+        card.RectTransform.Center(new Vector2(Width, Height));
         var c = card.SceneObject;
 
         var (_, devices) = UiBuilder.ScrollView(c, "Devices");
         Place(Widgets.Label(c, "DeviceLabel", "Settings.Device", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 56, 20);
         Place(devices.Parent!.Parent!.Rect(), 80, 150);
         var headphones = UiBuilder.Switch(c, "Headphones", "", false);
-        headphones.SceneObject.Find("Label")!.AddBehaviour(new LocalizedText { Key = "Settings.Headphones" });
+        headphones.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.Headphones" });
         Place(headphones.SceneObject.Rect(), 244, 32);
 
         Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 292, 20);
@@ -64,5 +64,5 @@ public static class SettingsPanel
 
     /// <summary>A full-width row of the card at <paramref name="top"/>.</summary>
     private static void Place(RectTransform rect, float top, float height) =>
-        rect.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(18, top), new Vector2(-36, height));
+        rect.Top(height, at: top, left: 18, right: 18);
 }

@@ -15,20 +15,20 @@ internal static class DeleteDialogTemplate
     private static SceneObject Build()
     {
         var root = new SceneObject(nameof(_DialogDeleteSample));
-        root.AddBehaviour<RectTransform>().Stretch();
+        root.AddBehaviour<RectTransform>().Fill();
         root.AddBehaviour(new Panel { Color = new Color32(0, 0, 0, 120), CornerRadius = 0 });
         var card = UiBuilder.Card(root, "Card", "");
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(420, 170));
+        card.RectTransform.Center(new Vector2(420, 170));
         var question = UiBuilder.Label(card.SceneObject, "TextInfo", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, wrap: true);
-        question.RectTransform.Stretch(20, 20, 20, 72);
-        card.SceneObject.Find("Heading")!.SetActive(false);
+        question.RectTransform.Inset(20, 20, 20, 72);
+        card.Heading.SceneObject.SetActive(false);
 
         var keep = UiBuilder.Button(card.SceneObject, "ButtonNot", "");
-        keep.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-20 - 132, -18), new Vector2(124, UiTheme.ControlHeight));
-        keep.SceneObject.Find("Label")!.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Keep" });
+        keep.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-20 - 132, -18), new Vector2(124, UiTheme.ControlHeight));
+        keep.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Keep" });
         var remove = UiBuilder.Button(card.SceneObject, "ButtonOk", "", ButtonStyle.Danger);
-        remove.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -18), new Vector2(124, UiTheme.ControlHeight));
-        remove.SceneObject.Find("Label")!.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Room.Remove" });
+        remove.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-20, -18), new Vector2(124, UiTheme.ControlHeight));
+        remove.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Room.Remove" });
 
         var dialog = root.AddBehaviour(new _DialogDeleteSample { TextInfo = question });
         root.AddBehaviour(new DialogKeys { Confirm = remove, Cancel = keep });

@@ -67,8 +67,8 @@ public static class LibraryPanels
         var body = SheetParts.Body(sheet);
 
         var add = UiBuilder.Button(sheet, "ButtonAddInCategory", "", ButtonStyle.Primary);
-        add.SceneObject.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, -14), new Vector2(-32, 44));
-        add.SceneObject.Find("Label")!.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Add" });
+        add.SceneObject.Rect().Bottom(44, at: 14, left: 16, right: 16);
+        add.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Add" });
 
         var options = OptionsPanelLayout.Build(body, hub, add.SceneObject);
         var sounds = BuildSoundPane(body, title, add.SceneObject, options.SceneObject);
@@ -104,7 +104,7 @@ public static class LibraryPanels
         player.Add(SheetParts.HideClip(_PanelSoundItemAdd.CategoryHideClip, PaneSeconds, nameof(ScrollViewCategory._HideIScrollViewCategory)));
 
         var (view, content) = UiBuilder.ScrollView(pane, "Scroll", UiTheme.Surface);
-        view.SceneObject.Rect().Stretch(12, 0, 12, 0);
+        view.SceneObject.Rect().Inset(12, 0);
         var tiles = new List<(string, Button)>();
         var stack = content.GetBehaviour<StackLayout>()!;
         stack.Spacing = 8;
@@ -113,16 +113,16 @@ public static class LibraryPanels
         {
             var tile = UiBuilder.Button(content, section, "");
             tile.SceneObject.Rect().SizeDelta = new Vector2(0, 64);
-            var label = tile.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
-            label.RectTransform.Stretch(80, 0, 12, 0);
+            var label = tile.Label;
+            label.RectTransform.Inset(80, 0, 12, 0);
             label.Alignment = TextAnchor.MiddleLeft;
             label.FontSize = UiTheme.HeadingSize;
             label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = labelKey });
             var badge = UiBuilder.Panel(tile.SceneObject, "Badge", SoundTint.Of(icon), 24);
-            badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(48, 48));
+            badge.RectTransform.Place(Anchors.Left, new Vector2(14, 0), new Vector2(48, 48));
             badge.RaycastTarget = false;
             var picture = UiBuilder.Node(badge.SceneObject, "Picture").AddBehaviour<Image>();
-            picture.RectTransform.Stretch(8, 8, 8, 8);
+            picture.RectTransform.Inset(8);
             picture.Picture = resources.LoadPicture(ClipSlots.DescriptionPath(icon));
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
@@ -137,7 +137,7 @@ public static class LibraryPanels
         player.Add(SheetParts.ShowClip(ScrollItemSoundSelectAdd.ShowClip, PaneSeconds, nameof(ScrollItemSoundSelectAdd._HideScrollOptionsSample)));
         player.Add(SheetParts.HideClip(ScrollItemSoundSelectAdd.HideClip, PaneSeconds, nameof(ScrollItemSoundSelectAdd._Hide)));
         var (view, content) = UiBuilder.ScrollView(pane, "Scroll", UiTheme.Surface);
-        view.SceneObject.Rect().Stretch(12, 0, 12, 0);
+        view.SceneObject.Rect().Inset(12, 0);
         return pane.AddBehaviour(new ScrollItemSoundSelectAdd
         {
             ButtonList1 = SoundRows.Template("ButtonList1", odd: true),

@@ -24,11 +24,11 @@ internal static class OptionsPanelLayout
     public static ScrollOptionsSample Build(SceneObject body, AllObject hub, SceneObject addButton)
     {
         var pane = UiBuilder.Panel(body, nameof(ScrollOptionsSample), UiTheme.Surface, 0);
-        pane.RectTransform.Stretch();
+        pane.RectTransform.Fill();
         pane.SceneObject.AddBehaviour<CanvasGroup>();
         pane.SceneObject.AddBehaviour<PaneRest>();
         var (view, content) = UiBuilder.ScrollView(pane.SceneObject, "Scroll", UiTheme.Surface);
-        view.SceneObject.Rect().Stretch(12, 0, 12, 0);
+        view.SceneObject.Rect().Inset(12, 0);
         // The panel is one for every sound: each opens at its head, not where the last one was left.
         view.SceneObject.AddBehaviour(new ScrollIn0 { Scrollbar = view.VerticalScrollbar });
         var stack = content.GetBehaviour<StackLayout>()!;
@@ -39,7 +39,7 @@ internal static class OptionsPanelLayout
         var options = new ScrollOptionsSample { SoundRoundPref = hub.SoundRound, ButtonAddInCategory = addButton, ImageSours = [.. TrajectoryPictures.All()] };
         Head(content, options);
         options.TextInfo = UiBuilder.Label(SheetParts.Row(content, "Info", 40), "TextInfo", "", UiTheme.CaptionSize, UiTheme.TextSecondary, wrap: true);
-        options.TextInfo.RectTransform.Stretch();
+        options.TextInfo.RectTransform.Fill();
         options.TextInfo.Alignment = TextAnchor.UpperLeft;
 
         var volume = Captioned(content, "Volume", "Library.Volume");
@@ -55,7 +55,7 @@ internal static class OptionsPanelLayout
 
         var help = SheetParts.Row(content, nameof(ScrollOptionsSample.Help), 40);
         var hint = SheetParts.Label(help, "Hint", "Library.Hint", UiTheme.CaptionSize, UiTheme.TextMuted, wrap: true);
-        hint.RectTransform.Stretch();
+        hint.RectTransform.Fill();
         options.Hint = hint.SceneObject.GetBehaviour<LocalizedText>();
         options.Help = help;
         return pane.SceneObject.AddBehaviour(options);
@@ -65,18 +65,18 @@ internal static class OptionsPanelLayout
     {
         var head = SheetParts.Row(content, "Head", 60);
         var badge = UiBuilder.Panel(head, "Badge", UiTheme.AccentMuted, 26);
-        badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(52, 52));
+        badge.RectTransform.Place(Anchors.Left, Vector2.Zero, new Vector2(52, 52));
         options.ImageIco = UiBuilder.Node(badge.SceneObject, nameof(ScrollOptionsSample.ImageIco)).AddBehaviour<Image>();
-        options.ImageIco.RectTransform.Stretch(8, 8, 8, 8);
+        options.ImageIco.RectTransform.Inset(8);
         options.ImageIco.PreserveAspect = true;
         options.TextName = UiBuilder.Label(head, nameof(ScrollOptionsSample.TextName), "", UiTheme.TitleSize - 2, bold: true);
-        options.TextName.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(66, 0), new Vector2(-66 - 56, 0));
+        options.TextName.RectTransform.Inset(66, 0, 56, 0);
 
         var listen = UiBuilder.IconButton(head, nameof(SamplePreview), Icons.Play, ButtonStyle.Secondary);
-        listen.SceneObject.Rect().Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(48, 48));
+        listen.SceneObject.Rect().Place(Anchors.Right, Vector2.Zero, new Vector2(48, 48));
         listen.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Listen" });
         var player = listen.SceneObject.AddBehaviour(new Engine.Audio.AudioSource { SpatialBlend = 0, BypassReverbZones = true });
-        var icon = listen.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+        var icon = listen.Label;
         options.Preview = listen.SceneObject.AddBehaviour(new SamplePreview { player = player, Icon = icon, Button = listen });
         listen.OnClick.AddListener(options.Preview._Toggle);
     }
@@ -84,7 +84,7 @@ internal static class OptionsPanelLayout
     private static void Motion(SceneObject content, ScrollOptionsSample options)
     {
         SheetParts.Label(SheetParts.Row(content, "MotionCaption", 20), "Caption", "Library.Motion", UiTheme.CaptionSize, UiTheme.TextSecondary)
-            .RectTransform.Stretch();
+            .RectTransform.Fill();
         var row = SheetParts.Row(content, "Trajectory", 36);
         row.AddBehaviour(new StackLayout { Axis = LayoutAxis.Horizontal, Spacing = 4 });
         var group = row.AddBehaviour(new ToggleGroup { AllowSwitchOff = false });
@@ -92,9 +92,9 @@ internal static class OptionsPanelLayout
         {
             var toggle = UiBuilder.Segment(row, $"Toggle{t}", "", group, t == 1);
             toggle.SceneObject.Rect().SizeDelta = new Vector2(73, 36);
-            var label = toggle.SceneObject.Find("Label")!;
+            var label = toggle.Label.SceneObject;
             label.GetBehaviour<Text>()!.FontSize = UiTheme.CaptionSize;
-            label.Rect().Stretch(3, 0, 3, 0);
+            label.Rect().Inset(3, 0);
             label.AddBehaviour(new Lumessa.View.LocalizedText { Key = $"Library.Motion.{t}" });
             var trajectory = t;
             toggle.OnValueChanged.AddListener(on =>
@@ -106,11 +106,11 @@ internal static class OptionsPanelLayout
 
         var help = SheetParts.Row(content, "MotionHelp", 92);
         options.ImageHelp = UiBuilder.Node(help, nameof(ScrollOptionsSample.ImageHelp)).AddBehaviour<Image>();
-        options.ImageHelp.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, Vector2.Zero, new Vector2(164, 0));
+        options.ImageHelp.RectTransform.Left(164);
         options.ImageHelp.PreserveAspect = true;
         options.ImageHelp.Picture = options.ImageSours[0];
         options.TextHelp = UiBuilder.Label(help, nameof(ScrollOptionsSample.TextHelp), "", UiTheme.CaptionSize, UiTheme.TextSecondary, wrap: true);
-        options.TextHelp.RectTransform.Stretch(176, 0, 0, 0);
+        options.TextHelp.RectTransform.Inset(176, 0, 0, 0);
         options.TextHelp.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.MotionHelp.1" });
 
         var speed = Captioned(content, nameof(ScrollOptionsSample.SpeedShow), null);
@@ -127,12 +127,12 @@ internal static class OptionsPanelLayout
     {
         options.ToggleEcho = UiBuilder.Switch(content, nameof(ScrollOptionsSample.ToggleEcho), "", true);
         options.ToggleEcho.SceneObject.Rect().SizeDelta = new Vector2(0, 34);
-        options.ToggleEcho.SceneObject.Find("Label")!.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Echo" });
+        options.ToggleEcho.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Echo" });
         // On from the start: the options of a placed sound leave the switch as it stands, so it must
         // stand as adding the sound left it.
         options.Toggle3D = UiBuilder.Switch(content, nameof(ScrollOptionsSample.Toggle3D), "", true);
         options.Toggle3D.SceneObject.Rect().SizeDelta = new Vector2(0, 34);
-        options.Toggle3D.SceneObject.Find("Label")!.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.3D" });
+        options.Toggle3D.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.3D" });
         options.Toggle3D.SceneObject.SetActive(false);
     }
 
@@ -140,7 +140,7 @@ internal static class OptionsPanelLayout
     {
         var editor = SheetParts.Row(content, nameof(TextPause), 22 + 2 * 56);
         SheetParts.Label(editor, "Caption", "Library.Pauses", UiTheme.CaptionSize, UiTheme.TextSecondary)
-            .RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 20));
+            .RectTransform.Top(20);
         var pause = new TextPause();
         (pause.slider1, pause.txt1, pause.ButtonOtMin, pause.ButtonOtMax) = PauseRow(editor, 22, "Library.Shortest", "1", "ButtonOt");
         (pause.slider2, pause.txt2, pause.ButtonDoMin, pause.ButtonDoMax) = PauseRow(editor, 22 + 56, "Library.Longest", "2", "ButtonDo");
@@ -158,17 +158,17 @@ internal static class OptionsPanelLayout
     private static (Slider, Text, SceneObject, SceneObject) PauseRow(SceneObject editor, float top, string captionKey, string number, string buttons)
     {
         var row = UiBuilder.Node(editor, "Row" + number);
-        row.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, top), new Vector2(0, 56));
+        row.Rect().Top(56, at: top);
         SheetParts.Label(row, "Caption", captionKey, UiTheme.CaptionSize, UiTheme.TextMuted)
-            .RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 18));
+            .RectTransform.Top(18);
         var lower = UiBuilder.IconButton(row, buttons + "Min", Icons.Minus);
-        lower.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0, 20), new Vector2(34, 34));
+        lower.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(0, 20), new Vector2(34, 34));
         var slider = UiBuilder.Slider(row, "slider" + number, 0, PauseMax, 0);
-        slider.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(40, 23), new Vector2(-40 - 112, 28));
+        slider.SceneObject.Rect().Top(28, at: 23, left: 40, right: 112);
         var higher = UiBuilder.IconButton(row, buttons + "Max", Icons.Add);
-        higher.SceneObject.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-72, 20), new Vector2(34, 34));
+        higher.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-72, 20), new Vector2(34, 34));
         var label = UiBuilder.Label(row, "txt" + number, TextPause.Label(0), UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
-        label.RectTransform.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, 20), new Vector2(68, 34));
+        label.RectTransform.Place(Anchors.TopRight, new Vector2(0, 20), new Vector2(68, 34));
         return (slider, label, lower.SceneObject, higher.SceneObject);
     }
 
@@ -181,11 +181,11 @@ internal static class OptionsPanelLayout
             Input2 = Field(editor, "Input2", "Library.End", 0.5f, ""),
         };
         var caption = SheetParts.Label(editor, "IntensityCaption", "Library.Intensity", UiTheme.CaptionSize, UiTheme.TextSecondary);
-        caption.RectTransform.Set(Vector2.Zero, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 80), new Vector2(0, 20));
+        caption.RectTransform.Set(Anchors.TopLeft, Anchors.Top, Anchors.TopLeft, new Vector2(0, 80), new Vector2(0, 20));
         timing.TextSpeed = UiBuilder.Label(editor, "TextSpeed", TextEnd.IntensityLabel + "5", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
-        timing.TextSpeed.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 80), new Vector2(0, 20));
+        timing.TextSpeed.RectTransform.Set(Anchors.Top, Anchors.TopRight, Anchors.TopLeft, new Vector2(0, 80), new Vector2(0, 20));
         timing.Slider = UiBuilder.Slider(editor, "Slider", IntensityMin, IntensityMax, 5);
-        timing.Slider.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 102), new Vector2(0, 28));
+        timing.Slider.SceneObject.Rect().Top(28, at: 102);
         editor.AddBehaviour(timing);
         timing.Input1.OnValueChanged.AddListener(_ => timing.Changed());
         timing.Input2.OnValueChanged.AddListener(_ => timing.Changed());
@@ -199,9 +199,9 @@ internal static class OptionsPanelLayout
         var box = UiBuilder.Node(editor, name + "Box");
         box.Rect().Set(new Vector2(left, 0), new Vector2(left + 0.5f, 0), Vector2.Zero, new Vector2(left == 0 ? 0 : 8, 0), new Vector2(-8, 70));
         SheetParts.Label(box, "Caption", captionKey, UiTheme.CaptionSize, UiTheme.TextSecondary)
-            .RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 20));
+            .RectTransform.Top(20);
         var field = UiBuilder.InputField(box, name, "", ContentType.IntegerNumber);
-        field.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 24), new Vector2(0, UiTheme.ControlHeight));
+        field.SceneObject.Rect().Top(UiTheme.ControlHeight, at: 24);
         field.CharacterLimit = 6;
         field.SetTextWithoutNotify(value);
         if (name == "Input2") field.Placeholder!.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.EndNever" });
@@ -215,10 +215,10 @@ internal static class OptionsPanelLayout
         var caption = captionKey == null
             ? UiBuilder.Label(row, "Caption", "", UiTheme.CaptionSize, UiTheme.TextSecondary)
             : SheetParts.Label(row, "Caption", captionKey, UiTheme.CaptionSize, UiTheme.TextSecondary);
-        caption.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, Vector2.Zero, new Vector2(0, 18));
+        caption.RectTransform.Top(18);
         return row;
     }
 
     private static void Fill(SceneObject control) =>
-        control.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 20), new Vector2(0, 28));
+        control.Rect().Top(28, at: 20);
 }

@@ -40,12 +40,12 @@ internal static class SheetParts
     public static (SceneObject Root, SceneObject Sheet) Sheet(SceneObject canvas, string name, string leaveClip)
     {
         var root = UiBuilder.Panel(canvas, name, Engine.Rendering.Color32.Transparent, 0);
-        root.RectTransform.Stretch();
+        root.RectTransform.Fill();
         root.SceneObject.AddBehaviour(new Afterimage { Clip = Leave(leaveClip, LeaveSeconds) });
         var sheet = UiBuilder.Panel(root.SceneObject, "Sheet", UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
         sheet.BorderColor = new Engine.Rendering.Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
-        sheet.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(Margin, Top), new Vector2(Width, -Top - Bottom));
+        sheet.RectTransform.Left(Width, at: Margin, top: Top, bottom: Bottom);
         return (root.SceneObject, sheet.SceneObject);
     }
 
@@ -53,12 +53,12 @@ internal static class SheetParts
     public static (Button Back, Text Title, Button Close) Header(SceneObject sheet)
     {
         var back = UiBuilder.IconButton(sheet, "BackButton", Icons.Back);
-        back.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
+        back.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(10, 10), new Vector2(40, 40));
         back.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Back" });
         var title = UiBuilder.Label(sheet, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(60, 10), new Vector2(-110, 40));
+        title.RectTransform.Top(40, at: 10, left: 60, right: 50);
         var close = UiBuilder.IconButton(sheet, "CloseButton", Icons.Close);
-        close.SceneObject.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 10), new Vector2(40, 40));
+        close.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-10, 10), new Vector2(40, 40));
         close.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Close" });
         return (back, title, close);
     }
@@ -67,7 +67,7 @@ internal static class SheetParts
     public static SceneObject Body(SceneObject sheet)
     {
         var body = UiBuilder.Node(sheet, "Body");
-        body.Rect().Stretch(0, HeaderHeight, 0, FooterHeight);
+        body.Rect().Inset(0, HeaderHeight, 0, FooterHeight);
         // Panes slide in and out within the sheet: none is seen beside it on its way.
         body.AddBehaviour<RectMask>();
         return body;
@@ -77,7 +77,7 @@ internal static class SheetParts
     public static (SceneObject Pane, AnimationPlayer Player) Pane(SceneObject body, string name)
     {
         var pane = UiBuilder.Panel(body, name, UiTheme.Surface, 0);
-        pane.RectTransform.Stretch();
+        pane.RectTransform.Fill();
         pane.SceneObject.AddBehaviour<CanvasGroup>();
         pane.SceneObject.AddBehaviour<PaneRest>();
         return (pane.SceneObject, pane.SceneObject.AddBehaviour<AnimationPlayer>());

@@ -31,14 +31,14 @@ internal static class SoundListLayout
         var body = SheetParts.Body(sheet);
 
         var button = UiBuilder.Button(sheet, "ButtonAddInCategory", PanelSoundItem.AddLabel, ButtonStyle.Primary);
-        button.SceneObject.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, -14), new Vector2(-32 - 2 * 52, 44));
-        button.SceneObject.Find("Label")!.GetBehaviour<Text>()!.FontSize = UiTheme.TitleSize;
+        button.SceneObject.Rect().Bottom(44, at: 14, left: 16, right: 16 + 2 * 52);
+        button.Label.FontSize = UiTheme.TitleSize;
         // "Ok" alone at the foot takes the whole width; "+" leaves room for options and remove.
         button.SceneObject.AddBehaviour(new FootWidth { Beside = 2 * 52 });
         var options = UiBuilder.IconButton(sheet, "ButtonOptionSound", Icons.Options, ButtonStyle.Secondary);
-        options.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16 - 52, -14), new Vector2(44, 44));
+        options.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-16 - 52, -14), new Vector2(44, 44));
         var trash = UiBuilder.IconButton(sheet, PanelSoundItem.TrashName, Icons.Trash, ButtonStyle.Danger);
-        trash.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-16, -14), new Vector2(44, 44));
+        trash.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-16, -14), new Vector2(44, 44));
         trash.SceneObject.SetActive(false);
         options.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Options" });
         trash.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Remove" });
@@ -49,7 +49,7 @@ internal static class SoundListLayout
         player.Add(SheetParts.Enter(RowsShowClip, LibraryPanels.PaneSeconds));
         list.AddBehaviour(new PaneEntrance { Clip = RowsShowClip });
         var (view, content) = UiBuilder.ScrollView(list, "Scroll", UiTheme.Surface);
-        view.SceneObject.Rect().Stretch(12, 0, 12, 0);
+        view.SceneObject.Rect().Inset(12, 0);
 
         var behaviour = root.AddBehaviour(new PanelSoundItem
         {
@@ -84,20 +84,20 @@ internal static class SoundListLayout
         obj.AddBehaviour<Button>().TargetGraphic = null;
 
         var mark = UiBuilder.Panel(obj, "Mark", UiTheme.Accent, 2);
-        mark.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(0, 8), new Vector2(4, -16));
+        mark.RectTransform.Left(4, top: 8, bottom: 8);
         mark.RaycastTarget = false;
         mark.SceneObject.SetActive(false);
         var badge = UiBuilder.Panel(obj, "Badge", UiTheme.Control, 20);
-        badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40));
+        badge.RectTransform.Place(Anchors.Left, new Vector2(14, 0), new Vector2(40, 40));
         badge.RaycastTarget = false;
         var icon = UiBuilder.Node(badge.SceneObject, "ImageIco").AddBehaviour<Image>();
-        icon.RectTransform.Stretch(7, 7, 7, 7);
+        icon.RectTransform.Inset(7);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var label = UiBuilder.Label(obj, "TextName", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Stretch(64, 0, 40, 0);
+        label.RectTransform.Inset(64, 0, 40, 0);
         var pulse = UiBuilder.Panel(obj, "Pulse", UiTheme.Success, 6);
-        pulse.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(12, 12));
+        pulse.RectTransform.Place(Anchors.Right, new Vector2(-16, 0), new Vector2(12, 12));
         pulse.RaycastTarget = false;
 
         obj.AddBehaviour(new ButtonList { TextName = label, ImageIco = icon, Background = background, Pulse = pulse, Mark = mark.SceneObject });

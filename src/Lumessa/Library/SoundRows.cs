@@ -30,18 +30,18 @@ public static class SoundRows
         button.Looks = new ControlLooks(tint, new Color32(255, 255, 255, 22), new Color32(255, 255, 255, 34), tint);
 
         var badge = UiBuilder.Panel(obj, "Badge", UiTheme.Control, 22);
-        badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(44, 44));
+        badge.RectTransform.Place(Anchors.Left, new Vector2(10, 0), new Vector2(44, 44));
         badge.RaycastTarget = false;
         var icon = UiBuilder.Node(badge.SceneObject, "ImageIco").AddBehaviour<Image>();
-        icon.RectTransform.Stretch(7, 7, 7, 7);
+        icon.RectTransform.Inset(7);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
 
         var label = UiBuilder.Label(obj, "textLines", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(64, 9), new Vector2(-76, 22));
+        label.RectTransform.Top(22, at: 9, left: 64, right: 12);
         // Two lines hold the longest description of the built-in sounds in every language.
         var subtitle = UiBuilder.Label(obj, "Subtitle", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
-        subtitle.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(64, 34), new Vector2(-76, 38));
+        subtitle.RectTransform.Top(38, at: 34, left: 64, right: 12);
 
         obj.AddBehaviour(new ButtonListForCategory { textLines = label, ImageIco = icon, Subtitle = subtitle, Badge = badge });
         return obj;

@@ -26,7 +26,7 @@ public sealed class RepositoryHostCard : Behaviour
         if (canvas.FindChild(ObjectName) is { IsDestroyPending: false }) return;
         var texts = scene.Services.TryGet<LocalizationTable>();
         var holder = UiBuilder.Node(canvas, ObjectName);
-        holder.Rect().Stretch();
+        holder.Rect().Fill();
         var card = ProgressCard.Build(holder, "Card", texts?.Get("Repo.Preparing") ?? "", texts?.Get("Repo.PreparingNote") ?? "");
         holder.AddBehaviour(new RepositoryHostCard { Host = host, Card = card, Then = then });
     }

@@ -34,20 +34,20 @@ public static class RepositoryPanel
     private static SceneObject Build()
     {
         var root = new SceneObject(nameof(_PanelRepository));
-        root.AddBehaviour<RectTransform>().Stretch();
+        root.AddBehaviour<RectTransform>().Fill();
         root.AddBehaviour(new Panel { Color = Color32.Transparent, CornerRadius = 0 });
 
         var sheet = UiBuilder.Panel(root, "Sheet", UiTheme.Surface, UiTheme.PanelRadius, shadow: true);
         sheet.BorderColor = new Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
         // It ends above the toolbar as the library's sheets do: its right end stays in sight and in reach.
-        sheet.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-Margin, Top), new Vector2(Width, -Top - Lumessa.Library.SheetParts.Bottom));
+        sheet.RectTransform.Right(Width, at: Margin, top: Top, bottom: Lumessa.Library.SheetParts.Bottom);
         var back = UiBuilder.IconButton(sheet.SceneObject, "BackButton", Icons.Back);
-        back.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
+        back.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(10, 10), new Vector2(40, 40));
         var title = UiBuilder.Label(sheet.SceneObject, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(60, 10), new Vector2(-76, 40));
+        title.RectTransform.Top(40, at: 10, left: 60, right: 16);
         var body = UiBuilder.Node(sheet.SceneObject, "Body");
-        body.Rect().Stretch(0, HeaderHeight, 0, 12);
+        body.Rect().Inset(0, HeaderHeight, 0, 12);
 
         var panel = root.AddBehaviour(new _PanelRepository { Title = title });
         var (dialog, downloader) = BuildDialog(root, panel);
@@ -69,14 +69,14 @@ public static class RepositoryPanel
     private static SceneObject Pane(SceneObject body, string name)
     {
         var pane = UiBuilder.Panel(body, name, UiTheme.Surface, 0);
-        pane.RectTransform.Stretch();
+        pane.RectTransform.Fill();
         return pane.SceneObject;
     }
 
     private static (ScrollView View, SceneObject Content) Scroll(SceneObject pane, float top = 0, float bottom = 0)
     {
         var (view, content) = UiBuilder.ScrollView(pane, "Scroll", UiTheme.Surface);
-        view.SceneObject.Rect().Stretch(12, top, 12, bottom);
+        view.SceneObject.Rect().Inset(12, top, 12, bottom);
         return (view, content);
     }
 
@@ -88,7 +88,7 @@ public static class RepositoryPanel
     }
 
     private static void LocalizeButton(Button button, string key) =>
-        button.SceneObject.Find("Label")!.AddBehaviour(new LocalizedText { Key = key });
+        button.Label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
 
     private static SceneObject BuildCategoryPane(SceneObject body, _PanelRepository panel)
     {
@@ -110,15 +110,15 @@ public static class RepositoryPanel
     {
         var tile = UiBuilder.Button(content, name, "");
         tile.SceneObject.Rect().SizeDelta = new Vector2(0, 56);
-        var label = tile.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
-        label.RectTransform.Stretch(56, 0, 36, 0);
+        var label = tile.Label;
+        label.RectTransform.Inset(56, 0, 36, 0);
         label.Alignment = TextAnchor.MiddleLeft;
         label.FontSize = UiTheme.HeadingSize;
         label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
         var glyph = UiBuilder.Icon(tile.SceneObject, "Icon", icon, 18, UiTheme.Accent);
-        glyph.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(24, 24));
+        glyph.RectTransform.Place(Anchors.Left, new Vector2(16, 0), new Vector2(24, 24));
         var chevron = UiBuilder.Icon(tile.SceneObject, "Chevron", Icons.ChevronRight, 14, UiTheme.TextMuted);
-        chevron.RectTransform.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(20, 20));
+        chevron.RectTransform.Place(Anchors.Right, new Vector2(-14, 0), new Vector2(20, 20));
         return tile;
     }
 
@@ -142,16 +142,16 @@ public static class RepositoryPanel
     {
         var pane = Pane(body, nameof(ScrollInfoSampleRepository));
         var badge = UiBuilder.Panel(pane, "Badge", UiTheme.AccentMuted, 48);
-        badge.RectTransform.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(96, 96));
+        badge.RectTransform.Place(Anchors.Top, new Vector2(0, 12), new Vector2(96, 96));
         var icon = UiBuilder.Node(badge.SceneObject, "ImageIco").AddBehaviour<Image>();
-        icon.RectTransform.Stretch(16, 16, 16, 16);
+        icon.RectTransform.Inset(16);
         icon.PreserveAspect = true;
         var name = UiBuilder.Label(pane, "TextNameSample", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
-        name.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(20, 120), new Vector2(-40, 32));
+        name.RectTransform.Top(32, at: 120, left: 20, right: 20);
         var about = UiBuilder.Label(pane, "TextInfo", "", UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.UpperCenter, wrap: true);
-        about.RectTransform.Stretch(28, 164, 28, 80);
+        about.RectTransform.Inset(28, 164, 28, 80);
         var download = UiBuilder.Button(pane, "ButtonDownload", "", ButtonStyle.Primary);
-        download.SceneObject.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(-32, 44));
+        download.SceneObject.Rect().Set(Anchors.BottomLeft, Anchors.BottomRight, Anchors.Bottom, new Vector2(0, -16), new Vector2(-32, 44));
         LocalizeButton(download, "Repo.Download");
         var info = pane.AddBehaviour(new ScrollInfoSampleRepository { TextNameSample = name, TextInfo = about, ImageIco = icon, _DialogLoadInetSample = dialog });
         download.OnClick.AddListener(info.Show_DialogLoadInetSample);
@@ -162,21 +162,21 @@ public static class RepositoryPanel
     {
         var pane = Pane(body, nameof(ObjectsRepository));
         var note = Localized(pane, "Note", "Repo.ObjectsNote", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
-        note.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(16, 0), new Vector2(-32, 40));
+        note.RectTransform.Top(40, left: 16, right: 16);
         var (_, content) = Scroll(pane, top: 44, bottom: 150);
         content.Name = "Parent";
 
         var downloaderObj = UiBuilder.Node(pane, nameof(LoadScriptInInet));
-        downloaderObj.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(0, 0), new Vector2(0, 150));
+        downloaderObj.Rect().Bottom(150);
         var progress = UiBuilder.Label(downloaderObj, "Progress", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, wrap: true);
-        progress.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(16, 6), new Vector2(-32, 44));
+        progress.RectTransform.Top(44, at: 6, left: 16, right: 16);
         var picture = UiBuilder.Node(downloaderObj, "sRenderer").AddBehaviour<Image>();
-        picture.RectTransform.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -14), new Vector2(72, 72));
+        picture.RectTransform.Place(Anchors.BottomRight, new Vector2(-16, -14), new Vector2(72, 72));
         picture.PreserveAspect = true;
         // An image without a picture would draw as a plain square; it shows once the smoke test fills it.
         picture.SceneObject.SetActive(false);
         var check = UiBuilder.Button(downloaderObj, "ButtonCheckHost", "");
-        check.SceneObject.Rect().Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(16, -14), new Vector2(-120, 40));
+        check.SceneObject.Rect().Bottom(40, at: 14, left: 16, right: 104);
         LocalizeButton(check, "Repo.CheckHost");
         var source = downloaderObj.AddBehaviour(new AudioSource { SpatialBlend = 0 });
         var downloader = downloaderObj.AddBehaviour(new LoadScriptInInet { Progress = progress, source = source, sRenderer = picture });
@@ -188,23 +188,23 @@ public static class RepositoryPanel
     private static (_DialogLoadInetSample Dialog, LoadAudoiInInet Downloader) BuildDialog(SceneObject root, _PanelRepository panel)
     {
         var shade = UiBuilder.Panel(root, nameof(_DialogLoadInetSample), new Color32(8, 10, 14, 170), 0);
-        shade.RectTransform.Stretch();
+        shade.RectTransform.Fill();
         var card = UiBuilder.Panel(shade.SceneObject, "Card", UiTheme.SurfaceRaised, UiTheme.PanelRadius, shadow: true);
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(460, 250));
+        card.RectTransform.Center(new Vector2(460, 250));
         var text = UiBuilder.Label(card.SceneObject, "TextInfo", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.UpperLeft, wrap: true);
-        text.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(24, 22), new Vector2(-48, 60));
+        text.RectTransform.Top(60, at: 22, left: 24, right: 24);
 
         var downloaderObj = UiBuilder.Node(card.SceneObject, nameof(LoadAudoiInInet));
-        downloaderObj.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(24, 92), new Vector2(-48, 70));
+        downloaderObj.Rect().Top(70, at: 92, left: 24, right: 24);
         var progress = UiBuilder.Label(downloaderObj, "Progress", "", UiTheme.BodySize, UiTheme.Accent, TextAnchor.UpperLeft, wrap: true);
-        progress.RectTransform.Stretch();
+        progress.RectTransform.Fill();
         var downloader = downloaderObj.AddBehaviour(new LoadAudoiInInet { Progress = progress, PanelRepository = panel, _DialogLoadInetSample = shade.SceneObject });
 
         var download = UiBuilder.Button(card.SceneObject, "ButtonDownload", "", ButtonStyle.Primary);
-        download.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -20), new Vector2(150, 42));
+        download.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-24, -20), new Vector2(150, 42));
         LocalizeButton(download, "Repo.Download");
         var cancel = UiBuilder.Button(card.SceneObject, "ButtonCancel", "");
-        cancel.SceneObject.Rect().Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-186, -20), new Vector2(130, 42));
+        cancel.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-186, -20), new Vector2(130, 42));
         LocalizeButton(cancel, "Repo.Cancel");
 
         var dialog = shade.SceneObject.AddBehaviour(new _DialogLoadInetSample { TextInfo = text });

@@ -28,17 +28,17 @@ public static class RepositoryRows
         button.Looks = new ControlLooks(tint, new Color32(255, 255, 255, 22), new Color32(255, 255, 255, 34), tint);
         var icon = Badge(obj);
         var label = UiBuilder.Label(obj, "textLines", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Stretch(62, 0, 40, 0);
+        label.RectTransform.Inset(62, 0, 40, 0);
         var chevron = UiBuilder.Icon(obj, "Chevron", Icons.ChevronRight, 14, UiTheme.TextMuted);
-        chevron.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(20, 0));
+        chevron.RectTransform.Set(Anchors.TopRight, Anchors.BottomRight, Anchors.Right, new Vector2(-12, 0), new Vector2(20, 0));
         obj.AddBehaviour(new ButtonListForCategoryRepository { textLines = label, ImageIco = icon, Button = button });
         return obj;
     }
 
     private const float PlaceWidth = 150;
 
-    // From the row's right edge to where the name ends: the button, its margin of 10 and a gap of 8, and the name's own inset of 14.
-    private const float NameRight = PlaceWidth + 10 + 8 + 14;
+    // From the row's right edge to where the name ends: the button, its margin of 10 and a gap of 8.
+    private const float NameInset = PlaceWidth + 10 + 8;
 
     /// <summary>A row for one room object: its name, its size and a button that fetches and places it.</summary>
     public static (Text Name, Text Size, Button Place) Object(SceneObject parent, string name, string placeLabel)
@@ -46,11 +46,11 @@ public static class RepositoryRows
         var obj = Row(UiBuilder.Node(parent, name), EvenTint);
         // The button is as wide as its longest label needs, so that a long object name still has room beside it.
         var title = UiBuilder.Label(obj, "Name", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 8), new Vector2(-NameRight, 24));
+        title.RectTransform.Top(24, at: 8, left: 14, right: NameInset);
         var size = UiBuilder.Label(obj, "Size", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        size.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(14, 32), new Vector2(-NameRight, 20));
+        size.RectTransform.Top(20, at: 32, left: 14, right: NameInset);
         var place = UiBuilder.Button(obj, "ButtonPlace", placeLabel, ButtonStyle.Primary);
-        place.SceneObject.Rect().Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(PlaceWidth, 36));
+        place.SceneObject.Rect().Place(Anchors.Right, new Vector2(-10, 0), new Vector2(PlaceWidth, 36));
         return (title, size, place);
     }
 
@@ -64,10 +64,10 @@ public static class RepositoryRows
     private static Image Badge(SceneObject row)
     {
         var badge = UiBuilder.Panel(row, "Badge", UiTheme.AccentMuted, 21);
-        badge.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(42, 42));
+        badge.RectTransform.Place(Anchors.Left, new Vector2(10, 0), new Vector2(42, 42));
         badge.RaycastTarget = false;
         var icon = UiBuilder.Node(badge.SceneObject, "ImageIco").AddBehaviour<Image>();
-        icon.RectTransform.Stretch(7, 7, 7, 7);
+        icon.RectTransform.Inset(7);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         return icon;

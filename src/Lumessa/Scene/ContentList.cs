@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumessa.Engine.Ini;
+using Lumessa.Engine.Storage;
 
 namespace Lumessa.Scene;
 
@@ -18,6 +19,9 @@ public static class ContentList
 
     /// <summary>Keys an append may fill: 0 to 64.</summary>
     public const int AppendKeys = 65;
+
+    /// <summary>How long an append waits for another instance's append; one takes milliseconds.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
     public static string Key(int i) => i.ToString(CultureInfo.InvariantCulture);
 
@@ -39,6 +43,9 @@ public static class ContentList
     /// <param name="listed">true when the walk met <paramref name="name"/> already listed</param>
     public static bool Append(string file, string category, string name, out bool listed)
     {
+        // Read, append and replace as one step between instances: two downloading at once would each
+        // append to the list as they read it, and the second replacement would drop the first one's sound.
+        using var gate = FileGate.Acquire(file + ".lock", CancellationToken.None, timeout: LockWait);
         var store = new IniStore();
         store.OpenFile(file);
         var written = false;

@@ -10,7 +10,8 @@ namespace Lumessa.Scene;
 /// </summary>
 public sealed class RepositorySettings
 {
-    public const string DefaultBundleBaseUrl = "http://127.0.0.1:8765/";
+    /// <summary>The app's own host: an alias no server can answer, fetched from wherever that host serves.</summary>
+    public const string DefaultBundleBaseUrl = "http://127.0.0.1:0/";
     public const string SettingsFile = "desktop.INI";
     public const string Section = "repository";
     public const string Key = "bundleHost";

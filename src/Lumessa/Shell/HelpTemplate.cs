@@ -28,24 +28,24 @@ public static class HelpTemplate
     {
         var obj = new SceneObject(nameof(PanelHelp));
         var scrim = obj.AddBehaviour<RectTransform>();
-        scrim.Stretch();
+        scrim.Fill();
         obj.AddBehaviour(new Panel { Color = new Color32(5, 6, 9, 170), CornerRadius = 0 });
 
         var card = UiBuilder.Card(obj, "Card", "");
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(940, 600));
+        card.RectTransform.Center(new Vector2(940, 600));
         var c = card.SceneObject;
-        var caption = c.Find("Heading")!.GetBehaviour<Text>()!;
+        var caption = card.Heading;
         caption.FontSize = UiTheme.TitleSize;
         caption.SceneObject.Name = nameof(PanelHelp.textCaption);
 
         var picture = UiBuilder.Node(c, nameof(PanelHelp.img)).AddBehaviour(new Image { PreserveAspect = true, Color = Color32.White });
-        picture.RectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24, 64), new Vector2(400, 250));
+        picture.RectTransform.Place(Anchors.TopLeft, new Vector2(24, 64), new Vector2(400, 250));
 
         var top = UiBuilder.Label(c, nameof(PanelHelp.TextHelTop), "", 17, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true, wrap: true);
-        top.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(448, 60), new Vector2(-472, 96));
+        top.RectTransform.Top(96, at: 60, left: 448, right: 24);
 
         var (view, content) = UiBuilder.ScrollView(c, "BottomScroll", UiTheme.Surface);
-        view.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 1), Vector2.Zero, new Vector2(448, 164), new Vector2(-472, -232));
+        view.SceneObject.Rect().Inset(448, 164, 24, 68);
         var bottom = UiBuilder.Label(content, nameof(PanelHelp.TextHelBotom), "", UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.UpperLeft, wrap: true);
         bottom.LineSpacing = 1.15f;
         bottom.RectTransform.SizeDelta = new Vector2(0, 40);
@@ -64,16 +64,15 @@ public static class HelpTemplate
         Widgets.Close(c, help.CloseWindow);
         obj.AddBehaviour(new EscapeCloses { Close = help.CloseWindow });
 
-        var tabs = UiBuilder.Node(c, "Pages");
-        tabs.Rect().Set(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(24, -16), new Vector2(-48, 40));
-        tabs.AddBehaviour(new StackLayout { Axis = LayoutAxis.Horizontal, Spacing = 8 });
+        var tabs = UiBuilder.Stack(c, "Pages", LayoutAxis.Horizontal, spacing: 8).SceneObject;
+        tabs.Rect().Bottom(40, at: 16, left: 24, right: 24);
         foreach (var page in PageOrder)
         {
             var tab = Widgets.Button(tabs, "Page" + page, "Help.Page" + page, ButtonStyle.Ghost);
             tab.SceneObject.Rect().SizeDelta = new Vector2(170, 40);
-            var label = tab.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+            var label = tab.Label;
             label.FontSize = UiTheme.CaptionSize + 1;
-            label.RectTransform.Stretch(4, 0, 4, 0);
+            label.RectTransform.Inset(4, 0);
             help.Tabs.Add((page, label));
             tab.OnClick.AddListener(() =>
             {

@@ -19,12 +19,12 @@ public static class LangTemplate
     private static SceneObject Build()
     {
         var obj = new SceneObject(nameof(PanelLang));
-        obj.AddBehaviour<RectTransform>().Stretch();
+        obj.AddBehaviour<RectTransform>().Fill();
         obj.AddBehaviour(new Panel { Color = new Color32(5, 6, 9, 150), CornerRadius = 0 });
         var panel = obj.AddBehaviour(new PanelLang());
 
         var card = Widgets.Card(obj, "Card", "Lang.Title");
-        card.RectTransform.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(340, 252));
+        card.RectTransform.Center(new Vector2(340, 252));
         Widgets.Close(card.SceneObject, panel.close);
         obj.AddBehaviour(new EscapeCloses { Close = panel.close });
         var rows = obj.AddBehaviour(new LangRows());
@@ -32,7 +32,7 @@ public static class LangTemplate
         {
             var language = PanelLang.Languages[i];
             var button = Widgets.Button(card.SceneObject, language, "Lang." + language);
-            button.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(24, 60 + i * 58), new Vector2(-48, RowHeight));
+            button.SceneObject.Rect().Top(RowHeight, at: 60 + i * 58, left: 24, right: 24);
             button.OnClick.AddListener(() =>
             {
                 panel.SetLocalization(language);
@@ -47,7 +47,7 @@ public static class LangTemplate
     private static SceneObject Check(SceneObject row)
     {
         var check = UiBuilder.Icon(row, "Check", Icons.Check, 15, UiTheme.TextPrimary);
-        check.RectTransform.Set(new Vector2(1, 0), Vector2.One, new Vector2(1, 0), new Vector2(-14, 0), new Vector2(20, 0));
+        check.RectTransform.Right(20, at: 14);
         check.SceneObject.SetActive(false);
         return check.SceneObject;
     }

@@ -22,15 +22,15 @@ public static class MenuBuilder
     public static PanelMenu Build(SceneObject root, AllObject hub, ToollBarMain? toolbar, ISleepTimer clock, MenuTargets targets)
     {
         var scrim = UiBuilder.Panel(root, "MenuScrim", new Color32(5, 6, 9, 140), 0);
-        scrim.RectTransform.Stretch();
+        scrim.RectTransform.Fill();
         var scrimButton = scrim.SceneObject.AddBehaviour<Button>();
         scrim.SceneObject.SetActive(false);
 
         var open = Widgets.IconButton(root, "ButtonMenu", Icons.Menu, "Tip.Menu");
-        open.SceneObject.Rect().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20, 18), new Vector2(44, 44));
+        open.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(20, 18), new Vector2(44, 44));
 
         var drawer = UiBuilder.Panel(root, nameof(PanelMenu), UiTheme.Surface, 0, shadow: true);
-        drawer.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(-Width - 20, 0), new Vector2(Width, 0));
+        drawer.RectTransform.Left(Width, at: -Width - 20);
         var obj = drawer.SceneObject;
         var anim = obj.AddBehaviour(new AnimationPlayer());
         anim.Add(Slide(PanelMenu.ShowClip, -Width - 20, 0));
@@ -40,12 +40,11 @@ public static class MenuBuilder
         hub.panelMenu = menu;
 
         var brand = UiBuilder.Label(obj, "Brand", PanelHelp.Brand, UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        brand.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(24, 20), new Vector2(-80, 36));
+        brand.RectTransform.Top(36, at: 20, left: 24, right: 56);
         Widgets.Close(obj, menu._hide);
 
-        var list = UiBuilder.Node(obj, "Entries");
-        list.Rect().Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(12, 72), new Vector2(-24, -84));
-        list.AddBehaviour(new StackLayout { Spacing = 2 });
+        var list = UiBuilder.Stack(obj, "Entries", LayoutAxis.Vertical, spacing: 2).SceneObject;
+        list.Rect().Inset(12, 72, 12, 12);
         void Entry(string name, char icon, string key, Action run, Func<bool>? canRun = null)
         {
             var button = Row(list, name, icon, key);
@@ -73,13 +72,12 @@ public static class MenuBuilder
     private static SceneObject BuildPages(SceneObject drawer, PanelMenu menu)
     {
         var pages = UiBuilder.Panel(drawer, nameof(PanelMenu.PanelS), UiTheme.Surface, 0);
-        pages.RectTransform.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, 64), new Vector2(0, -64));
+        pages.RectTransform.Inset(0, 64, 0, 0);
         var back = Row(pages.SceneObject, "Back", Icons.ChevronLeft, "MainMenu.Back");
-        back.SceneObject.Rect().Set(Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(12, 8), new Vector2(-24, 44));
+        back.SceneObject.Rect().Top(44, at: 8, left: 12, right: 12);
         back.OnClick.AddListener(menu._PanelSDasabled);
-        var list = UiBuilder.Node(pages.SceneObject, "Pages");
-        list.Rect().Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(12, 60), new Vector2(-24, -60));
-        list.AddBehaviour(new StackLayout { Spacing = 2 });
+        var list = UiBuilder.Stack(pages.SceneObject, "Pages", LayoutAxis.Vertical, spacing: 2).SceneObject;
+        list.Rect().Inset(12, 60, 12, 0);
         foreach (var page in HelpTemplate.PageOrder)
             Row(list, "Page" + page, Icons.Help, "Help.Page" + page).OnClick.AddListener(() => menu.ShowHelpPage(page));
         pages.SceneObject.SetActive(false);
@@ -90,12 +88,12 @@ public static class MenuBuilder
     {
         var button = UiBuilder.Button(parent, name, "", ButtonStyle.Ghost);
         button.SceneObject.Rect().SizeDelta = new Vector2(0, 44);
-        var label = button.SceneObject.Find("Label")!.GetBehaviour<Text>()!;
+        var label = button.Label;
         label.Alignment = TextAnchor.MiddleLeft;
-        label.RectTransform.Stretch(48, 0, 12, 0);
+        label.RectTransform.Inset(48, 0, 12, 0);
         label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
         var glyph = UiBuilder.Icon(button.SceneObject, "Icon", icon, 16, UiTheme.TextSecondary);
-        glyph.RectTransform.Set(Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(12, 0), new Vector2(28, 0));
+        glyph.RectTransform.Left(28, at: 12);
         return button;
     }
 

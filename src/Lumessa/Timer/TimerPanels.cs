@@ -24,7 +24,6 @@ public static class TimerPanels
     public static readonly Color32 NightInkFaint = new(74, 56, 52);
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
-    private static readonly Vector2 Centre = new(0.5f);
 
     public static Clock Build(Engine.Scene.Scene scene, AllObject hub, AudioListener listener)
     {
@@ -42,12 +41,12 @@ public static class TimerPanels
     private static void BuildMainButton(SceneObject root, Clock clock)
     {
         var pill = UiBuilder.Button(root, "ButtonTimer", "", ButtonStyle.Ghost);
-        pill.SceneObject.Rect().Set(TopLeft, TopLeft, TopLeft, new Vector2(24, 64), new Vector2(120, 36));
+        pill.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(24, 64), new Vector2(120, 36));
         pill.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Timer" });
         var icon = UiBuilder.Icon(pill.SceneObject, "Icon", Icons.Clock, 16, UiTheme.TextSecondary);
-        icon.RectTransform.Set(TopLeft, new Vector2(0, 1), TopLeft, new Vector2(8, 0), new Vector2(24, 0));
+        icon.RectTransform.Left(24, at: 8);
         var left = UiBuilder.Label(pill.SceneObject, nameof(Clock.TimerOnMain), "", UiTheme.BodySize, Clock.Running, TextAnchor.MiddleLeft, bold: true);
-        left.RectTransform.Stretch(38, 0, 6, 0);
+        left.RectTransform.Inset(38, 0, 6, 0);
         clock.TimerOnMain = left;
         pill.OnClick.AddListener(clock._PanelClockShow);
     }
@@ -55,13 +54,13 @@ public static class TimerPanels
     private static void BuildTimerPanel(SceneObject root, Clock clock)
     {
         var card = Widgets.Card(root, nameof(Clock.PanelClock), "Menu.Clock");
-        card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(380, 330));
+        card.RectTransform.Center(new Vector2(380, 330));
         var obj = card.SceneObject;
         Widgets.Close(obj, clock._PanelClockClose);
         obj.AddBehaviour(new EscapeCloses { Close = clock._PanelClockClose });
 
         var glyph = UiBuilder.Icon(obj, nameof(Clock.TextalArmClock), Clock.GlyphStopped, 30, Clock.GlyphStoppedColour);
-        glyph.RectTransform.Set(TopLeft, TopLeft, Centre, new Vector2(48, 96), new Vector2(48, 48));
+        glyph.RectTransform.Set(Anchors.TopLeft, Anchors.TopLeft, Anchors.Center, new Vector2(48, 96), new Vector2(48, 48));
         var pulse = glyph.SceneObject.AddBehaviour(new AnimationPlayer());
         pulse.Add(new AnimationClip(Clock.GlyphAnimation, loop: true).Track("", AnimatedProperty.Scale,
             new Keyframe(0, Vector4.One), new Keyframe(0.6f, new Vector4(1.15f, 1.15f, 1, 0)), new Keyframe(1.2f, Vector4.One)));
@@ -69,30 +68,30 @@ public static class TimerPanels
         clock.TextalArmClockIco = pulse;
 
         var left = UiBuilder.Label(obj, nameof(Clock.TimerOnPanelClock), "", 40, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        left.RectTransform.Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(84, 66), new Vector2(-100, 52));
+        left.RectTransform.Top(52, at: 66, left: 84, right: 16);
         clock.TimerOnPanelClock = left;
         var indicator = Widgets.Label(obj, nameof(Clock.ClockText), "Timer.Left", UiTheme.CaptionSize, UiTheme.TextPrimary);
-        indicator.RectTransform.Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(86, 116), new Vector2(-100, 18));
+        indicator.RectTransform.Top(18, at: 116, left: 86, right: 14);
         clock.ClockText = indicator;
 
         var now = UiBuilder.Label(obj, nameof(Clock.ClockManSec), "", UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        now.RectTransform.Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(24, 150), new Vector2(-48, 22));
+        now.RectTransform.Top(22, at: 150, left: 24, right: 24);
         clock.ClockManSec = now;
         var quits = UiBuilder.Label(obj, nameof(Clock.QuitsAt), "", UiTheme.CaptionSize, UiTheme.TextMuted, TextAnchor.MiddleLeft);
-        quits.RectTransform.Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(24, 176), new Vector2(-48, 20));
+        quits.RectTransform.Top(20, at: 176, left: 24, right: 24);
         clock.QuitsAt = quits;
 
         var start = UiBuilder.Button(obj, "ButtonStartWatch", "", ButtonStyle.Primary);
-        start.SceneObject.Rect().Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(24, 212), new Vector2(-48, 44));
-        clock.ButtonStartWatchText = start.SceneObject.Find("Label")!.GetBehaviour<Text>();
+        start.SceneObject.Rect().Top(44, at: 212, left: 24, right: 24);
+        clock.ButtonStartWatchText = start.Label;
         clock.ButtonStartWatchText!.Value = "";
         start.OnClick.AddListener(clock.ClocChangeColor);
 
         var set = Widgets.Button(obj, "ButtonSetTime", "Timer.SetTime");
-        set.SceneObject.Rect().Set(TopLeft, new Vector2(0.5f, 0), TopLeft, new Vector2(24, 268), new Vector2(-30, 40));
+        set.SceneObject.Rect().Set(Anchors.TopLeft, Anchors.Top, Anchors.TopLeft, new Vector2(24, 268), new Vector2(-30, 40));
         set.OnClick.AddListener(clock._PanelEnterChasShow);
         var night = Widgets.Button(obj, "ButtonNightClock", "Timer.NightClock");
-        night.SceneObject.Rect().Set(new Vector2(0.5f, 0), new Vector2(1, 0), TopLeft, new Vector2(6, 268), new Vector2(-30, 40));
+        night.SceneObject.Rect().Set(Anchors.Top, Anchors.TopRight, Anchors.TopLeft, new Vector2(6, 268), new Vector2(-30, 40));
         night.OnClick.AddListener(clock._PanelClockShowVis);
 
         obj.SetActive(false);
@@ -102,7 +101,7 @@ public static class TimerPanels
     private static void BuildEntry(SceneObject root, Clock clock)
     {
         var card = Widgets.Card(root, nameof(Clock.PanelEnterChas), "Timer.Duration");
-        card.RectTransform.Place(Centre, Vector2.Zero, new Vector2(380, 318));
+        card.RectTransform.Center(new Vector2(380, 318));
         var obj = card.SceneObject;
         var entry = obj.AddBehaviour(new PanelSelect { _Clock = clock });
         Widgets.Close(obj, entry._ClosePanelSelect);
@@ -111,11 +110,11 @@ public static class TimerPanels
         InputField Field(string name, string key, float x)
         {
             var caption = Widgets.Label(obj, name + "Caption", key, UiTheme.CaptionSize, UiTheme.TextSecondary);
-            caption.RectTransform.Set(TopLeft, TopLeft, TopLeft, new Vector2(x, 54), new Vector2(150, 18));
+            caption.RectTransform.Place(Anchors.TopLeft, new Vector2(x, 54), new Vector2(150, 18));
             var field = UiBuilder.InputField(obj, name, "00", ContentType.IntegerNumber);
             field.CharacterLimit = 3;
             field.SelectAllOnFocus = true;
-            field.SceneObject.Rect().Set(TopLeft, TopLeft, TopLeft, new Vector2(x, 76), new Vector2(150, 44));
+            field.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(x, 76), new Vector2(150, 44));
             // Enter in either field means "set", as it saves from the save dialog's name field.
             field.OnSubmit.AddListener(_ => entry._setTime());
             return field;
@@ -123,24 +122,24 @@ public static class TimerPanels
         entry.InputFieldHourse = Field(nameof(PanelSelect.InputFieldHourse), "Timer.Hours", 24);
         entry.InputFieldMin = Field(nameof(PanelSelect.InputFieldMin), "Timer.Minutes", 206);
         var colon = UiBuilder.Label(obj, "Colon", ":", 24, UiTheme.TextSecondary, TextAnchor.MiddleCenter, bold: true);
-        colon.RectTransform.Set(TopLeft, TopLeft, TopLeft, new Vector2(174, 76), new Vector2(32, 44));
+        colon.RectTransform.Place(Anchors.TopLeft, new Vector2(174, 76), new Vector2(32, 44));
         entry.InputFieldHourse.OnValueChanged.AddListener(_ => entry._ChangeHouse());
         entry.InputFieldMin.OnValueChanged.AddListener(_ => entry._ChangeMin());
 
         var quick = Widgets.Label(obj, "QuickCaption", "Timer.Quick", UiTheme.CaptionSize, UiTheme.TextSecondary);
-        quick.RectTransform.Set(TopLeft, TopLeft, TopLeft, new Vector2(24, 134), new Vector2(300, 18));
+        quick.RectTransform.Place(Anchors.TopLeft, new Vector2(24, 134), new Vector2(300, 18));
         for (var i = 0; i < PanelSelect.QuickChoices.Length; i++)
         {
             var minutes = PanelSelect.QuickChoices[i];
             var choice = UiBuilder.Button(obj, $"Quick{minutes}", "");
-            choice.SceneObject.Find("Label")!.GetBehaviour<Text>()!.FontSize = UiTheme.CaptionSize;
-            choice.SceneObject.Rect().Set(TopLeft, TopLeft, TopLeft, new Vector2(24 + i % 3 * 114, 158 + i / 3 * 48), new Vector2(104, 40));
-            choice.SceneObject.Find("Label")!.AddBehaviour(new QuickChoiceText { Minutes = minutes });
+            choice.Label.FontSize = UiTheme.CaptionSize;
+            choice.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(24 + i % 3 * 114, 158 + i / 3 * 48), new Vector2(104, 40));
+            choice.Label.SceneObject.AddBehaviour(new QuickChoiceText { Minutes = minutes });
             choice.OnClick.AddListener(() => entry.SetFastChas(minutes));
         }
 
         var set = Widgets.Button(obj, "ButtonSet", "Timer.Set", ButtonStyle.Primary);
-        set.SceneObject.Rect().Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(24, 262), new Vector2(-48, 40));
+        set.SceneObject.Rect().Top(40, at: 262, left: 24, right: 24);
         set.OnClick.AddListener(entry._setTime);
 
         obj.SetActive(false);
@@ -151,7 +150,7 @@ public static class TimerPanels
     public static void BuildNightClock(SceneObject root, Clock clock)
     {
         var face = UiBuilder.Panel(root, nameof(Clock.PanelClockShow), new Color32(0, 0, 0, 255), 0);
-        face.RectTransform.Stretch();
+        face.RectTransform.Fill();
         var obj = face.SceneObject;
         // A tap anywhere on the dark face closes it: fumbling for a small control at night helps no one.
         var close = obj.AddBehaviour<Button>();
@@ -162,11 +161,11 @@ public static class TimerPanels
         SceneObject Copy(string name, string timeName, string leftName, Vector2 at)
         {
             var copy = UiBuilder.Node(obj, name);
-            copy.Rect().Place(Centre, at, new Vector2(520, 200));
+            copy.Rect().Center(new Vector2(520, 200), at);
             var time = UiBuilder.Label(copy, timeName, "", 96, NightInk, TextAnchor.MiddleCenter);
-            time.RectTransform.Set(TopLeft, new Vector2(1, 0), TopLeft, Vector2.Zero, new Vector2(0, 120));
+            time.RectTransform.Top(120);
             var left = UiBuilder.Label(copy, leftName, "", 30, NightInkFaint, TextAnchor.MiddleCenter);
-            left.RectTransform.Set(TopLeft, new Vector2(1, 0), TopLeft, new Vector2(0, 130), new Vector2(0, 44));
+            left.RectTransform.Top(44, at: 130);
             return copy;
         }
         var first = Copy(nameof(PanelClockShow.TextalArmClock), nameof(Clock.TextClockInBlackClock), nameof(Clock.TextalArmInBlackClock), new Vector2(-90, -70));

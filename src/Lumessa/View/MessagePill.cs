@@ -17,12 +17,12 @@ public static class MessagePill
     public static (SceneObject Pill, Text Text, AnimationPlayer Anim) Build(SceneObject canvas, string name, string clip, float shown, string endEvent)
     {
         var toast = UiBuilder.Panel(canvas, name, new Color32(40, 45, 58, 240), 18, shadow: true);
-        toast.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(360, 40));
+        toast.RectTransform.Place(Anchors.Bottom, new Vector2(0, -84), new Vector2(360, 40));
         toast.RaycastTarget = false;
         var group = toast.SceneObject.AddBehaviour<CanvasGroup>();
         group.BlocksRaycasts = false;
         var text = UiBuilder.Label(toast.SceneObject, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleCenter);
-        text.RectTransform.Stretch(12, 0, 12, 0);
+        text.RectTransform.Inset(12, 0);
         text.Ellipsis = true;
         var anim = toast.SceneObject.AddBehaviour<AnimationPlayer>().Add(new AnimationClip(clip)
             .Track("", AnimatedProperty.Alpha,

@@ -12,7 +12,7 @@ public static class Widgets
     public static Button Button(SceneObject parent, string name, string key, ButtonStyle style = ButtonStyle.Secondary)
     {
         var button = UiBuilder.Button(parent, name, key, style);
-        button.SceneObject.Find("Label")!.AddBehaviour(new LocalizedText { Key = key });
+        button.Label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
         return button;
     }
 
@@ -25,10 +25,10 @@ public static class Widgets
     }
 
     /// <summary>A card whose heading is the text of <paramref name="headingKey"/>.</summary>
-    public static Panel Card(SceneObject parent, string name, string headingKey)
+    public static Card Card(SceneObject parent, string name, string headingKey)
     {
         var card = UiBuilder.Card(parent, name, headingKey);
-        card.SceneObject.Find("Heading")!.AddBehaviour(new LocalizedText { Key = headingKey });
+        card.Heading.SceneObject.AddBehaviour(new LocalizedText { Key = headingKey });
         return card;
     }
 
@@ -36,7 +36,7 @@ public static class Widgets
     public static Button Close(SceneObject card, Action close)
     {
         var button = UiBuilder.IconButton(card, "Close", Icons.Close);
-        button.SceneObject.Rect().Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-8, 6), new Vector2(36, 36));
+        button.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-8, 6), new Vector2(36, 36));
         button.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
         button.OnClick.AddListener(close);
         return button;

@@ -51,7 +51,7 @@ public sealed class ContentBundleTests : IDisposable
 
         Assert.False(longClip.IsResident);
         Assert.Equal([7, -7, 7], Signal.ReadAll(shortClip));
-        Assert.Equal(Signal.ReadAll(ClipDecoder.Load(WavBuilder.Sine(1, 2000, 12), "s")), Signal.ReadAll(longClip));
+        Assert.Equal(Signal.ReadAll(ClipDecoder.Load(WavBuilder.Sine(1, 8000, 12), "s")), Signal.ReadAll(longClip));
     }
 
     [Theory]
@@ -83,6 +83,20 @@ public sealed class ContentBundleTests : IDisposable
 
         Assert.Null(request.Asset);
         Assert.Contains("'broken'", request.Error);
+    }
+
+    [Fact]
+    public async Task A_clip_at_a_rate_no_recording_has_is_refused_saying_its_rate()
+    {
+        // 1,000 zero bytes of stereo at 384 kHz: a few hundred frames that would last under a millisecond.
+        var wav = new WavBuilder().Format(1, 2, 384_000, 16).Data(new byte[1000]).Build();
+        var bundle = ContentBundle.Open(_folder.Write("b.bundle", new BundleWriter("B").Add("Fast_0", BundleAssetKind.Clip, wav).ToArray()));
+
+        var request = bundle.LoadAssetAsync("Fast_0");
+        await request.Completion.WaitAsync(Timeout);
+
+        Assert.Null(request.Asset);
+        Assert.Contains("'Fast_0' of bundle 'B' cannot be loaded: WAV file has a sample rate of 384000 Hz; clips may have 8000 to 192000 Hz", request.Error);
     }
 
     public static TheoryData<string, byte[], string> Defects() => new()

@@ -12,8 +12,14 @@ public sealed class DownloadLimitTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private BundleCache Cache(HttpMessageHandler handler, long maxBytes = 1024 * 1024, double stallSeconds = 5) =>
-        new(_folder.File("cache"), new HttpClient(handler)) { MaxBundleBytes = maxBytes, StallTimeout = TimeSpan.FromSeconds(stallSeconds) };
+    private BundleCache Cache(HttpMessageHandler handler, long maxBytes = 1024 * 1024, double stallSeconds = 5, double graceSeconds = 60, double deadlineSeconds = 1800) =>
+        new(_folder.File("cache"), new HttpClient(handler))
+        {
+            MaxBundleBytes = maxBytes,
+            StallTimeout = TimeSpan.FromSeconds(stallSeconds),
+            RateGrace = TimeSpan.FromSeconds(graceSeconds),
+            TransferDeadline = TimeSpan.FromSeconds(deadlineSeconds),
+        };
 
     private static async Task<BundleRequest> Done(BundleRequest request)
     {
@@ -78,6 +84,51 @@ public sealed class DownloadLimitTests : IDisposable
         Assert.Null(request.Error);
         Assert.Equal(BundleFailure.None, request.Failure);
         Assert.Equal("Forest", request.Bundle?.Name);
+    }
+
+    [Fact]
+    public async Task A_host_that_drips_a_byte_at_a_time_is_given_up_on_as_too_slow()
+    {
+        // A byte every 20 ms never stalls the transfer, and would take over an hour for the whole bundle.
+        var body = new CountingStream(Forest().ToArray(), piece: 1, pause: TimeSpan.FromMilliseconds(20));
+        var cache = Cache(new StreamHandler(body, announce: null), stallSeconds: 5, graceSeconds: 0.5);
+
+        var request = await Done(cache.Request(Address, 9));
+
+        AssertNothingKept(cache, request, BundleFailure.Stalled, "too slow");
+        Assert.Contains("less than the 2048 bytes a second a transfer must average", request.Error);
+        Assert.InRange(body.Taken, 1, 1000);
+    }
+
+    [Fact]
+    public async Task A_transfer_that_outlives_its_deadline_is_given_up_on_and_says_so()
+    {
+        var bundle = Forest().ToArray();
+        // Fast enough for the least rate, but eight pieces a tenth of a second apart outlast a 0.3 s deadline.
+        var body = new CountingStream(bundle, piece: bundle.Length / 8 + 1, pause: TimeSpan.FromMilliseconds(100));
+        var cache = Cache(new StreamHandler(body, bundle.Length), deadlineSeconds: 0.3);
+
+        var request = await Done(cache.Request(Address, 9));
+
+        AssertNothingKept(cache, request, BundleFailure.Stalled, "took longer than the 0.3 s a transfer may take");
+    }
+
+    [Fact]
+    public void Partial_files_untouched_for_longer_than_a_transfer_may_take_are_removed_at_start()
+    {
+        var cache = Cache(new StreamHandler(Stream.Null, 0), deadlineSeconds: 600);
+        var stale = _folder.Write("cache/0123456789abcdef0123456789abcdef-v9.0123456789abcdef0123456789abcdef.part", new byte[100]);
+        var live = _folder.Write("cache/fedcba9876543210fedcba9876543210-v16.fedcba9876543210fedcba9876543210.part", new byte[100]);
+        var bundle = _folder.Write("cache/0123456789abcdef0123456789abcdef-v1.bundle", new byte[100]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddMinutes(-11));
+        File.SetLastWriteTimeUtc(bundle, DateTime.UtcNow.AddDays(-30));
+        File.SetLastWriteTimeUtc(live, DateTime.UtcNow.AddMinutes(-9));
+
+        Assert.Equal(1, cache.RemoveStalePartials());
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(bundle));
     }
 
     /// <summary>Serves one stream as the body of every answer, announcing the given length (or none).</summary>

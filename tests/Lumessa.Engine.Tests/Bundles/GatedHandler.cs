@@ -24,18 +24,15 @@ internal sealed class GatedHandler(byte[] body) : HttpMessageHandler
 
     private sealed class GatedStream(byte[] body, GatedHandler owner) : MemoryStream(body, writable: false)
     {
-        private int _reads;
-
         public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
         {
-            switch (++_reads)
+            // The first half comes in as many reads as the client's buffer takes; the next read waits at the gate.
+            var half = Length / 2;
+            if (Position < half) return Read(buffer.Span[..(int)Math.Min(buffer.Length, half - Position)]);
+            if (Position == half)
             {
-                case 1:
-                    return Read(buffer.Span[..Math.Min(buffer.Length, (int)Length / 2)]);
-                case 2:
-                    owner._firstHalfTaken.TrySetResult();
-                    await owner._gate.Task.WaitAsync(cancellationToken);
-                    break;
+                owner._firstHalfTaken.TrySetResult();
+                await owner._gate.Task.WaitAsync(cancellationToken);
             }
 
             return Read(buffer.Span);

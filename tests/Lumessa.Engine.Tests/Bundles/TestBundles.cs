@@ -14,7 +14,7 @@ internal static class TestBundles
     /// <summary>A sound bundle: a short clip, a 12 s clip (streamed when decoded), a picture, a text and a template.</summary>
     public static BundleWriter Forest() => new BundleWriter("Forest")
         .Add("Forest_0", BundleAssetKind.Clip, WavBuilder.Pcm16(1, 8000, 7, -7, 7))
-        .Add("Forest_Small_0", BundleAssetKind.Clip, WavBuilder.Sine(1, 2000, 12))
+        .Add("Forest_Small_0", BundleAssetKind.Clip, WavBuilder.Sine(1, 8000, 12))
         .Add("Forest", BundleAssetKind.Picture, PngBuilder.Rgba(3, 1, Pixels))
         .AddText("readme", BundleAssetKind.Text, "birds at dawn")
         .AddText("Forest.prefab", BundleAssetKind.Template, PrefabJson);

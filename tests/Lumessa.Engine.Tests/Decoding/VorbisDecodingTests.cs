@@ -70,6 +70,26 @@ public class VorbisDecodingTests
         Assert.Equal(Signal.ReadAll(ClipDecoder.Load(bytes, "full"))[..(int)frames], samples);
     }
 
+    [Theory]
+    [InlineData(7_999, false)]
+    [InlineData(8_000, true)]
+    [InlineData(192_000, true)]
+    [InlineData(192_001, false)]
+    [InlineData(384_000, false)]
+    [InlineData(int.MaxValue, false)]
+    public void A_stream_outside_the_clip_rates_is_refused(int rate, bool accepted)
+    {
+        var bytes = WithRate(Fixtures.Bytes("tone-stereo.ogg"), rate);
+
+        if (accepted)
+        {
+            Assert.Equal(rate, ClipDecoder.Load(bytes, "rated").SampleRate);
+            return;
+        }
+        var refused = Assert.Throws<InvalidDataException>(() => ClipDecoder.Load(bytes, "rated"));
+        Assert.Contains($"'rated' has a sample rate of {rate} Hz", refused.Message);
+    }
+
     [Property(MaxTest = 200)]
     public void A_damaged_stream_decodes_or_is_refused_cleanly(int seed)
     {
@@ -97,5 +117,23 @@ public class VorbisDecodingTests
 
         Assert.True(total > 200_000 ? read >= 200_000 : read == total);
         Assert.Equal((int)Math.Min(buffer.Length, total), reader.Read(buffer));
+    }
+
+    /// <summary>The stream with another rate in its identification header, its first page's checksum made good again.</summary>
+    private static byte[] WithRate(byte[] ogg, int rate)
+    {
+        // The first page holds only the identification packet: 27 header bytes, one lacing byte, then
+        // the packet type, "vorbis", the version (4 bytes), the channel count and the rate.
+        var pageLength = 27 + 1 + ogg[27];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(ogg.AsSpan(28 + 1 + 6 + 4 + 1), rate);
+        ogg.AsSpan(22, 4).Clear();
+        uint crc = 0;
+        foreach (var b in ogg.AsSpan(0, pageLength))
+        {
+            crc ^= (uint)b << 24;
+            for (var bit = 0; bit < 8; bit++) crc = (crc & 0x8000_0000) != 0 ? (crc << 1) ^ 0x04C1_1DB7 : crc << 1;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(ogg.AsSpan(22), crc);
+        return ogg;
     }
 }

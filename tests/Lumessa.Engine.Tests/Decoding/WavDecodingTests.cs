@@ -45,6 +45,7 @@ public class WavDecodingTests
             },
             { "data size beyond the end of the file", new WavBuilder().Format(Pcm, 1, 8000, 16).Data(samples, declaredSize: 100_000).Build(), [10, 20, 30] },
             { "trailing half frame dropped", new WavBuilder().Format(Pcm, 2, 8000, 16).Data([.. Int16(1, 2, 3), 0x04]).Build(), [1, 2] },
+            { "192 kHz, the highest rate a clip may have", new WavBuilder().Format(Pcm, 1, 192_000, 16).Data(samples).Build(), [10, 20, 30] },
             { "chunk after data ignored", new WavBuilder().Format(Pcm, 1, 8000, 16).Data(samples).Chunk("LIST", new byte[7]).Build(), [10, 20, 30] },
         };
     }
@@ -82,6 +83,9 @@ public class WavDecodingTests
         { "8-bit", new WavBuilder().Format(Pcm, 1, 8000, 8).Data([1, 2]).Build() },
         { "6 channels", new WavBuilder().Format(Pcm, 6, 8000, 16).Data(new byte[12]).Build() },
         { "zero sample rate", new WavBuilder().Format(Pcm, 1, 0, 16).Data(new byte[2]).Build() },
+        { "sample rate below 8 kHz", new WavBuilder().Format(Pcm, 1, 7_999, 16).Data(new byte[2]).Build() },
+        { "sample rate above 192 kHz", new WavBuilder().Format(Pcm, 2, 192_001, 16).Data(new byte[1000]).Build() },
+        { "sample rate of 4 GHz", new WavBuilder().Format(Pcm, 2, unchecked((int)4_000_000_000), 16).Data(new byte[1000]).Build() },
         { "compressed format", new WavBuilder().Format(2, 1, 8000, 4).Data(new byte[8]).Build() },
         { "extensible with a foreign sub-format", BreakSubFormat(Wav(Pcm, 1, 16, Int16(1), extensible: true)) },
         { "ogg magic then junk", [.. "OggS"u8, .. new byte[200]] },
@@ -111,12 +115,12 @@ public class WavDecodingTests
     public void Clips_beyond_ten_seconds_stream_instead_of_sitting_in_memory(double seconds, bool resident)
     {
         using var folder = new TempFolder();
-        var path = folder.Write("bed.wav", WavBuilder.Sine(1, 4000, seconds));
+        var path = folder.Write("bed.wav", WavBuilder.Sine(1, 8000, seconds));
 
         var clip = ClipDecoder.Load(path);
 
         Assert.Equal(resident, clip.IsResident);
-        Assert.Equal((long)(seconds * 4000), clip.Frames);
+        Assert.Equal((long)(seconds * 8000), clip.Frames);
         Assert.Equal("bed", clip.Name);
     }
 
@@ -142,12 +146,12 @@ public class WavDecodingTests
     }
 
     [Fact]
-    public void A_huge_clip_streams_even_when_an_absurd_sample_rate_makes_it_look_short()
+    public void A_huge_clip_streams_even_when_the_caller_allows_long_clips_in_memory()
     {
         var data = new byte[2 * 4_000_000];
-        var file = new WavBuilder().Format(Pcm, 1, 1_000_000_000, 16).Data(data).Build();
+        var file = new WavBuilder().Format(Pcm, 1, 192_000, 16).Data(data).Build();
 
-        var clip = ClipDecoder.Load(file, "huge");
+        var clip = ClipDecoder.Load(file, "huge", streamingThreshold: TimeSpan.FromHours(1));
 
         Assert.False(clip.IsResident);
         Assert.Equal(4_000_000, clip.Frames);

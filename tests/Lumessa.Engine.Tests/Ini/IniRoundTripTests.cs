@@ -106,6 +106,6 @@ public sealed class IniRoundTripTests : IDisposable
 
         var failure = Assert.ThrowsAny<IOException>(() => new IniStore().OpenFile("/dev/zero"));
 
-        Assert.Contains("larger than a data file can be", failure.Message);
+        Assert.Contains("not a regular file", failure.Message);
     }
 }

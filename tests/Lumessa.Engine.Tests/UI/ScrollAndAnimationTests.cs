@@ -76,7 +76,7 @@ public class ScrollViewTests
         var holder = UiBuilder.Node(outerContent, "Holder");
         holder.Rect().SizeDelta = new Vector2(0, 200);
         var (inner, _) = UiBuilder.ScrollView(holder, "Inner");
-        inner.SceneObject.Rect().Stretch();
+        inner.SceneObject.Rect().Fill();
         ui.Step(2);
 
         var list = new DrawList();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lumessa.Desktop.MediaKeys;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
@@ -9,38 +8,19 @@ namespace Lumessa.Tests.Desktop;
 /// <summary>The app as a media player, against a session bus of the test's own.</summary>
 public sealed class MprisPlayerTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-bus-").FullName;
-    private readonly Process _bus;
-    private readonly string _address;
+    private readonly PrivateSessionBus _bus = new();
 
-    public MprisPlayerTests()
-    {
-        var start = new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--nopidfile", $"--address=unix:path={_folder}/bus", "--print-address=1"])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        _bus = Process.Start(start) ?? throw new InvalidOperationException("dbus-daemon did not start");
-        _address = _bus.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("dbus-daemon gave no address");
-    }
-
-    public void Dispose()
-    {
-        _bus.Kill();
-        _bus.WaitForExit();
-        _bus.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _bus.Dispose();
 
     [Fact]
     public async Task The_room_is_a_player_named_after_it_play_pause_reaches_the_app_and_it_leaves_on_quit()
     {
         var session = new MediaSession { Title = "Cozy cafe" };
-        var player = MprisPlayer.Start(session, new DebugLog(null, TextWriter.Null), _address)!;
+        var player = MprisPlayer.Start(session, new DebugLog(null, TextWriter.Null), _bus.Address)!;
         await player.Connected;
         Assert.Equal(MprisPlayer.BusName, player.Name);
 
-        using var client = new DBusConnection(_address);
+        using var client = new DBusConnection(_bus.Address);
         await client.ConnectAsync();
         Assert.Equal("Lumessa", (await Get(client, "org.mpris.MediaPlayer2", "Identity")).GetString());
         var metadata = (await Get(client, "org.mpris.MediaPlayer2.Player", "Metadata")).GetDictionary<string, VariantValue>();
@@ -79,12 +59,50 @@ public sealed class MprisPlayerTests : IDisposable
         Assert.True(gone, "the player stayed on the bus after the app quit");
     }
 
+    [Theory]
+    [InlineData("Get", "")]
+    [InlineData("Get", "s")]
+    [InlineData("Get", "i")]
+    [InlineData("GetAll", "")]
+    [InlineData("GetAll", "ss")]
+    public async Task A_malformed_call_gets_an_error_and_the_player_stays_on_the_bus(string member, string signature)
+    {
+        var log = new StringWriter();
+        var player = MprisPlayer.Start(new MediaSession { Title = "Cozy cafe" }, new DebugLog(null, log), _bus.Address)!;
+        await player.Connected;
+        using var client = new DBusConnection(_bus.Address);
+        await client.ConnectAsync();
+
+        for (var i = 0; i < 2; i++)
+        {
+            var call = Malformed(client, member, signature);
+            var error = await Assert.ThrowsAsync<DBusErrorReplyException>(() => client.CallMethodAsync(call));
+            Assert.Equal("org.freedesktop.DBus.Error.InvalidArgs", error.ErrorName);
+        }
+
+        Assert.Equal("Lumessa", (await Get(client, "org.mpris.MediaPlayer2", "Identity")).GetString());
+        Assert.Single(log.ToString().Split('\n'), l => l.Contains("a media controller called"));
+        player.Dispose();
+    }
+
     [Fact]
     public void Without_a_session_bus_it_does_nothing_and_says_so_once()
     {
         var log = new StringWriter();
         Assert.Null(MprisPlayer.Start(new MediaSession(), new DebugLog(null, log), ""));
         Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static MessageBuffer Malformed(DBusConnection client, string member, string signature)
+    {
+        using var writer = client.GetMessageWriter();
+        writer.WriteMethodCallHeader(MprisPlayer.BusName, MprisPlayer.ObjectPath, "org.freedesktop.DBus.Properties", member, signature.Length == 0 ? null! : signature, MessageFlags.None);
+        foreach (var type in signature)
+        {
+            if (type == 's') writer.WriteString("org.mpris.MediaPlayer2");
+            else writer.WriteInt32(7);
+        }
+        return writer.CreateMessage();
     }
 
     private static Task<VariantValue> Get(DBusConnection client, string owner, string name)

@@ -101,11 +101,11 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "timer.INI"), "[timer]\nhlp=1\n");
         var (code, errors) = RunScript("""
-            wait 1
+            until tag:SoundRound#0 active true
             tap Canvas/TopBar/Mute
             tap ZoomIn
             tap ZoomIn
-            wait 1
+            until PinchZoom zoomOK false
             tap Canvas/TopBar/Reverb/ReverbToggle
             tap Canvas/TopBar/Reverb/ReverbToggle
             tap ChooseEffect
@@ -139,7 +139,7 @@ public sealed class ScenarioRunnerTests(SharedLibrary library) : IDisposable
     {
         var missing = Path.Combine(_folder, "no such room");
         var (code, errors) = RunScript("""
-            wait 1
+            until FileNotice active true
             dump RoomCentre "$OUT/room.json"
             """, "--scene", "app", "--open", missing);
 

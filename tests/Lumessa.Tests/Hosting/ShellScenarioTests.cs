@@ -4,7 +4,8 @@ using Lumessa.Desktop;
 namespace Lumessa.Tests.Hosting;
 
 /// <summary>The shell end to end through the executable: the first start, a sleep timer set by taps, a language switch by taps.</summary>
-public sealed class ShellScenarioTests : IDisposable
+[Collection(SharedLibrary.Collection)]
+public sealed class ShellScenarioTests(SharedLibrary library) : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-shell-").FullName;
 
@@ -17,7 +18,8 @@ public sealed class ShellScenarioTests : IDisposable
         var path = Path.Combine(_folder, "run.script");
         File.WriteAllText(path, script.Replace("$OUT", _folder));
         var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--script", path, "--seed", "3", "--data-dir", Data, "--system-language", language], TextWriter.Null, errors);
+        var code = Program.Run(["--headless", "--script", path, "--seed", "3", "--data-dir", Data, "--cache-dir", library.CacheDir, "--system-language", language],
+            TextWriter.Null, errors);
         return (code, errors.ToString());
     }
 
@@ -42,9 +44,9 @@ public sealed class ShellScenarioTests : IDisposable
     public void A_first_start_speaks_the_desktops_language_shows_help_and_plays_Intro()
     {
         var (code, errors) = Run("""
-            wait 0.3
+            until Canvas/PanelHelp active true
             dump "$OUT/early.json"
-            wait 0.5
+            until tag:SoundRound#0 active true
             dump "$OUT/later.json"
             """, "ru_RU.UTF-8");
 
@@ -91,11 +93,12 @@ public sealed class ShellScenarioTests : IDisposable
         ReturningUser();
         var (code, errors) = Run("""
             tap ButtonMenu
-            wait 0.5
+            # The menu slides in from the side; its entries are reached once it is in.
+            until PanelMenu IsPlaying false
             tap Language
-            wait 0.2
+            until PanelLang active true
             tap German
-            wait 0.2
+            until AllObject lang German
             dump "$OUT/german.json"
             """);
 

@@ -77,4 +77,25 @@ public sealed class ContentListTests : IDisposable
         Assert.True(ContentList.Append(file, "Repo", "Whale"));
         Assert.Equal("[Birds]\n0=A\n\n[Repo]\n0=Whale\n", File.ReadAllText(file));
     }
+
+    [Fact]
+    public async Task Appends_made_at_once_by_several_instances_all_land_in_the_list()
+    {
+        // Each worker opens the list as another instance of the app would: its own file handles, its own lock.
+        var file = Path.Combine(_folder, "content.txt");
+        File.WriteAllText(file, "[Repo]\n");
+        var names = Enumerable.Range(0, 8).SelectMany(w => Enumerable.Range(0, 6).Select(i => $"Sound{w}_{i}")).ToList();
+        using var start = new Barrier(8);
+        var workers = Enumerable.Range(0, 8).Select(w => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            foreach (var name in names.Where(n => n.StartsWith($"Sound{w}_", StringComparison.Ordinal))) ContentList.Append(file, "Repo", name);
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        await Task.WhenAll(workers);
+
+        var store = new IniStore();
+        store.OpenText(File.ReadAllText(file));
+        var listed = Enumerable.Range(0, ContentList.AppendKeys).Select(i => store.Read("Repo", ContentList.Key(i), "")).Where(n => n.Length > 0);
+        Assert.Equal(names.Order(), listed.Order());
+    }
 }

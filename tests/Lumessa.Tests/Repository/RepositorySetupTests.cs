@@ -1,6 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Lumessa.Desktop;
+using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Storage;
@@ -27,10 +28,12 @@ public sealed class RepositorySetupTests : IDisposable
 
     public static TheoryData<string?, string?, string, bool> Settings() => new()
     {
-        { null, null, "http://127.0.0.1:8765/", true },
+        { null, null, RepositorySettings.DefaultBundleBaseUrl, true },
         { "[repository]\nbundleHost=https://cdn.example/lumessa\n", null, "https://cdn.example/lumessa/", false },
         { "[repository]\nbundleHost=https://cdn.example/lumessa/\n", null, "https://cdn.example/lumessa/", false },
-        { "[repository]\nbundleHost=\n", null, "http://127.0.0.1:8765/", true },
+        { "[repository]\nbundleHost=\n", null, RepositorySettings.DefaultBundleBaseUrl, true },
+        // The old fixed address is now just another host: whatever answers there must show its own catalogue.
+        { "[repository]\nbundleHost=http://127.0.0.1:8765/\n", null, "http://127.0.0.1:8765/", false },
         { "[repository]\nbundleHost=https://cdn.example/\n", "http://10.0.0.2:9000", "http://10.0.0.2:9000/", false },
     };
 
@@ -53,56 +56,40 @@ public sealed class RepositorySetupTests : IDisposable
         Assert.Equal("http://[::1]:9000/", HostOptions.Parse(["--bundle-host", "http://[::1]:9000/"]).BundleHost);
     }
 
-    private static string FreeBaseUrl()
+    private static async Task<OwnBundleHost> Served(EmbeddedBundleHost host)
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return $"http://127.0.0.1:{port}/";
-    }
-
-    /// <summary>A host started on a free port; another process may take a probed port first, so a few tries.</summary>
-    private async Task<(EmbeddedBundleHost Host, string BaseUrl)> StartedHost(string hostFolder, StringWriter log, ForgeOptions? forge)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            var baseUrl = FreeBaseUrl();
-            var host = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, _http, new DebugLog(null, log), baseUrl, forge);
-            var work = host.EnsureAsync(new Progress<float>());
-            Assert.Same(work, host.EnsureAsync(new Progress<float>()));
-            try
-            {
-                await work.WaitAsync(TimeSpan.FromSeconds(60));
-                return (host, baseUrl);
-            }
-            catch (IOException) when (attempt < 4)
-            {
-                await host.DisposeAsync();
-            }
-        }
+        var work = host.EnsureAsync(new Progress<float>());
+        Assert.Same(work, host.EnsureAsync(new Progress<float>()));
+        await work.WaitAsync(TimeSpan.FromSeconds(60));
+        return await host.Serving!;
     }
 
     [Fact]
-    public async Task With_nothing_answering_the_app_packs_its_host_folder_once_and_serves_it_and_a_second_instance_uses_that_host()
+    public async Task The_app_packs_its_host_folder_once_and_each_instance_serves_it_on_a_port_the_system_picks()
     {
         var hostFolder = Path.Combine(_folder, "bundle-host");
         var log = new StringWriter();
         var forge = new ForgeOptions { SecondsCap = 0.2 };
-        var (first, baseUrl) = await StartedHost(hostFolder, log, forge);
-        await using var _ = first;
-        await using var second = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, _http, new DebugLog(null, log), baseUrl, forge);
-
+        await using var first = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, new DebugLog(null, log), forge);
+        Assert.Null(first.Serving);
+        var one = await Served(first);
         var packedAt = File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp"));
-        await second.EnsureAsync(new Progress<float>()).WaitAsync(TimeSpan.FromSeconds(20));
+        await using var second = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, new DebugLog(null, log), forge);
+        var two = await Served(second);
 
-        Assert.True(first.IsReady && first.Serves);
-        Assert.True(second.IsReady);
-        Assert.False(second.Serves);
-        Assert.Equal(HttpStatusCode.OK, (await _http.GetAsync(baseUrl + "Harp")).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await _http.GetAsync(baseUrl + "Foghorn")).StatusCode);
+        // Neither takes a fixed port that another program may hold, nor takes whatever answers there for itself.
+        Assert.NotEqual(one.BaseUrl, two.BaseUrl);
+        foreach (var baseUrl in new[] { one.BaseUrl, two.BaseUrl })
+        {
+            Assert.StartsWith("http://127.0.0.1:", baseUrl);
+            Assert.DoesNotContain(":8765/", baseUrl);
+            Assert.Equal(HttpStatusCode.OK, (await _http.GetAsync(baseUrl + "Harp")).StatusCode);
+        }
         Assert.Equal(packedAt, File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp")));
-        Assert.Contains($"a bundle host answers at {baseUrl}", log.ToString());
+        Assert.Single(Regex.Matches(log.ToString(), "packing"));
+        // The catalogue each vouches with is the one packed, read from the folder.
+        Assert.True(one.Catalogue.TryGet("Harp", out var harp));
+        Assert.Equal(new FileInfo(Path.Combine(hostFolder, "Harp")).Length, harp.Bytes);
     }
 
     [Fact]
@@ -113,11 +100,40 @@ public sealed class RepositorySetupTests : IDisposable
         var packedAt = File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp"));
         var log = new StringWriter();
 
-        var (host, _) = await StartedHost(hostFolder, log, forge: null);
-        await using var _ = host;
+        await using var host = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, new DebugLog(null, log));
+        await Served(host);
 
-        Assert.True(host.Serves);
         Assert.Equal(packedAt, File.GetLastWriteTimeUtc(Path.Combine(hostFolder, "Harp")));
         Assert.DoesNotContain("packing", log.ToString());
+    }
+
+    [Fact]
+    public async Task A_bundle_of_the_own_host_is_fetched_where_it_serves_and_checked_against_what_it_packed()
+    {
+        var hostFolder = Path.Combine(_folder, "bundle-host");
+        await using var host = new EmbeddedBundleHost(hostFolder, ResourceFolder.Root, new DebugLog(null, new StringWriter()), new ForgeOptions { SecondsCap = 0.2 });
+        var origins = new BundleOrigins(_http);
+        origins.AddOwnHost(RepositorySettings.DefaultBundleBaseUrl, () => host.Serving);
+        var cache = new BundleCache(Path.Combine(_folder, "bundles"), _http) { Origins = origins };
+
+        // Asked for before anything started the host: refused at once, not sent to whatever answers somewhere.
+        var early = cache.Request(RepositorySettings.DefaultBundleBaseUrl + "Harp", 9);
+        await early.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Contains("own bundle host is not running", early.Error);
+
+        await Served(host);
+        var request = cache.Request(RepositorySettings.DefaultBundleBaseUrl + "Harp", 9);
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Null(request.Error);
+        Assert.Equal("Harp", request.Bundle?.Name);
+        request.Bundle!.Unload(true);
+
+        // A packed bundle changed behind the host's back no longer matches what it packed.
+        var harp = Path.Combine(hostFolder, "Harp");
+        File.WriteAllBytes(harp, [.. File.ReadAllBytes(harp), 0]);
+        var tampered = cache.Request(RepositorySettings.DefaultBundleBaseUrl + "Harp", 16);
+        await tampered.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Contains("catalogue says", tampered.Error);
+        Assert.Null(tampered.Bundle);
     }
 }

@@ -1,3 +1,4 @@
+using Lumessa.Engine.Storage;
 using NVorbis;
 
 namespace Lumessa.Engine.Audio.Decoding;
@@ -11,9 +12,9 @@ public static class ClipDecoder
 {
     public static readonly TimeSpan DefaultStreamingThreshold = TimeSpan.FromSeconds(10);
 
-    // A header may claim an absurd sample rate that makes a huge clip look short; beyond this many
-    // samples (10 s of 192 kHz stereo) it streams whatever its length in seconds.
-    private const long MaxResidentSamples = 10L * 192_000 * 2;
+    // A caller may allow long clips in memory; beyond this many samples (10 s of stereo at the highest
+    // rate a clip may have) a clip streams whatever its length in seconds.
+    private const long MaxResidentSamples = 10L * ClipRates.Max * 2;
 
     /// <summary>Loads the clip in a file; its name is the file name without extension.</summary>
     /// <exception cref="InvalidDataException">The file is not a clip this decoder reads.</exception>
@@ -103,10 +104,17 @@ public static class ClipDecoder
             throw new InvalidDataException($"clip '{name}' is not a readable OGG Vorbis stream: {e.Message}", e);
         }
 
-        if (vorbis.Channels is 1 or 2 && vorbis.SampleRate > 0) return vorbis;
-        var channels = vorbis.Channels;
-        vorbis.Dispose();
-        throw new InvalidDataException($"clip '{name}' has {channels} channels; mono or stereo only");
+        try
+        {
+            if (vorbis.Channels is not (1 or 2)) throw new InvalidDataException($"clip '{name}' has {vorbis.Channels} channels; mono or stereo only");
+            ClipRates.Check(vorbis.SampleRate, $"clip '{name}'");
+            return vorbis;
+        }
+        catch
+        {
+            vorbis.Dispose();
+            throw;
+        }
     }
 
     private static bool IsLong(long frames, int channels, int sampleRate, TimeSpan threshold) =>
@@ -121,6 +129,5 @@ public static class ClipDecoder
         return all;
     }
 
-    private static FileStream OpenFile(string path) =>
-        new(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 16 * 1024);
+    private static FileStream OpenFile(string path) => BoundedFile.OpenRegular(path, bufferSize: 16 * 1024);
 }

@@ -77,7 +77,7 @@ internal static class WavParser
             _ => throw new InvalidDataException($"unsupported WAV encoding: format {tag}, {bits} bits"),
         };
         if (channels is not (1 or 2)) throw new InvalidDataException($"WAV file has {channels} channels; mono or stereo only");
-        if (sampleRate is 0 or > int.MaxValue) throw new InvalidDataException($"WAV file has an invalid sample rate {sampleRate}");
+        ClipRates.Check(sampleRate, "WAV file");
         return (channels, (int)sampleRate, encoding);
     }
 }

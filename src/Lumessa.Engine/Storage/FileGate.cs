@@ -1,10 +1,11 @@
-namespace Lumessa.SoundForge.Library;
+namespace Lumessa.Engine.Storage;
 
 /// <summary>
-/// An exclusive lock on a cache folder, held through an open lock file: it works between threads and
-/// between processes, and the system drops it if its holder dies.
+/// An exclusive lock held through an open lock file: it works between threads and between processes (two
+/// instances of the app on one data folder, a render of the library by each), and the system drops it if
+/// its holder dies.
 /// </summary>
-internal static class RenderGate
+public static class FileGate
 {
     private static readonly TimeSpan Retry = TimeSpan.FromMilliseconds(100);
 
@@ -20,23 +21,27 @@ internal static class RenderGate
     /// system, a missing folder, no access) is thrown at once, as waiting would never mend it.
     /// </summary>
     /// <param name="waiting">Called once, when the lock turns out to be held and the caller starts to wait.</param>
-    public static IDisposable Acquire(string lockFile, CancellationToken cancellation, Action? waiting = null)
+    /// <param name="timeout">How long to wait at most; past it an <see cref="IOException"/> says the lock stayed held.</param>
+    public static IDisposable Acquire(string lockFile, CancellationToken cancellation, Action? waiting = null, TimeSpan? timeout = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(lockFile)!);
         var announced = false;
+        var waited = TimeSpan.Zero;
         while (true)
         {
             cancellation.ThrowIfCancellationRequested();
+            if (waited > timeout) throw new IOException($"{lockFile} stayed locked by another holder for {timeout.Value.TotalSeconds:0} s");
             try
             {
                 return new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
             catch (IOException held) when (IsHeldElsewhere(held))
             {
-                // Another render holds the cache; it will be done soon.
+                // Another holder has it; it will be done soon.
                 if (!announced) waiting?.Invoke();
                 announced = true;
                 cancellation.WaitHandle.WaitOne(Retry);
+                waited += Retry;
             }
         }
     }
