@@ -46,7 +46,25 @@ public sealed class PanelLayoutTests : IDisposable
             scene.Step(1.0 / 60);
             Find<Lumessa.Repository._PanelRepository>(scene).ShowObjects();
         },
+        ["repository sounds"] = (scene, _) => RepositorySounds(scene),
+        ["repository sound"] = (scene, _) => RepositorySound(scene),
+        ["download question"] = (scene, _) =>
+        {
+            RepositorySound(scene);
+            Find<Lumessa.Repository.ScrollInfoSampleRepository>(scene).Show_DialogLoadInetSample();
+        },
         ["save"] = (scene, _) => Find<ToollBarMain>(scene)._DialogSaveSample(),
+        ["delete composition"] = (scene, _) =>
+        {
+            var folder = scene.Services.Get<Engine.Storage.PersistentFolder>();
+            folder.CreateDirectory("save");
+            folder.WriteAllText("save/A quiet evening by the sea", "[echo]\necho=0\n");
+            Menu(scene).newLoad();
+            scene.Step(1.0 / 60);
+            scene.AllObjects().Select(o => o.GetBehaviour<Lumessa.Compositions.ButtonList_PanelLoadMix>()).OfType<Lumessa.Compositions.ButtonList_PanelLoadMix>()
+                .Last().Select();
+            Find<Lumessa.Compositions._PanelLoadMix>(scene)._ShowDelFileDialog();
+        },
         ["new room"] = (scene, _) => Menu(scene).newFile(),
         ["compositions"] = (scene, _) => Menu(scene).newLoad(),
         ["exit hint"] = (_, hub) => hub.Selection._Close(),
@@ -84,6 +102,21 @@ public sealed class PanelLayoutTests : IDisposable
     private static HashSet<string> Keys() =>
         File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "resources", "Localization", "English.txt"))
             .Select(l => l.Split('=', 2)).Where(p => p.Length == 2 && p[0].Contains('.')).Select(p => p[0]).ToHashSet();
+
+    private static void RepositorySounds(Engine.Scene.Scene scene)
+    {
+        Menu(scene).ShowRepository();
+        scene.Step(1.0 / 60);
+        Find<Lumessa.Repository._PanelRepository>(scene).ShowItemsSound("Water");
+    }
+
+    private static void RepositorySound(Engine.Scene.Scene scene)
+    {
+        RepositorySounds(scene);
+        for (var i = 0; i < 30; i++) scene.Step(1.0 / 60);
+        Find<Lumessa.Repository.ScrollItemSoundSelectReposAdd>(scene).ScrollItemSoundSelectAddShow("WhaleSong", null);
+        for (var i = 0; i < 30; i++) scene.Step(1.0 / 60);
+    }
 
     private static PanelMenu Menu(Engine.Scene.Scene scene) => Find<PanelMenu>(scene);
 
