@@ -28,11 +28,11 @@ public sealed record DesktopSettings
     /// <summary>The bundle host's base URL; "" is the app's own host.</summary>
     public string BundleHost { get; init; } = "";
 
-    public static DesktopSettings Load(PersistentFolder folder)
+    public static DesktopSettings Load(PersistentFolder folder, Action<string>? warn = null)
     {
         var store = new IniStore();
         // Only read: a missing settings file stays missing until something is changed.
-        store.OpenText(folder.FileExists(FileName) ? folder.ReadAllText(FileName) : null);
+        store.OpenText(folder.ReadSettingsText(FileName, warn));
         var defaults = new DesktopSettings();
         return new DesktopSettings
         {
