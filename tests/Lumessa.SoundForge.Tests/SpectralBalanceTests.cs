@@ -45,6 +45,23 @@ public class SpectralBalanceTests
             Assert.True(BandEnergy(x, 150, 1500) > 0.3 * Total(x), $"{name}: no body of flames in 150–1500 Hz");
     }
 
+    [Theory]
+    // sound, clip; the band that carries the sound and the least share of the energy in it; the floor under
+    // which the sound has next to nothing, and the most share allowed there
+    [InlineData("Frogs", ClipSeries.Big, 0, 700, 3000, 0.5, 250, 0.01)]
+    [InlineData("Frogs", ClipSeries.Small, 0, 700, 3000, 0.5, 250, 0.01)]
+    [InlineData("Frogs", ClipSeries.Small, 3, 700, 3000, 0.5, 250, 0.01)]
+    public void The_energy_lies_in_the_band_that_carries_the_sound(string name, ClipSeries series, int index, double low, double high, double least, double floor, double most)
+    {
+        var x = Mono(name, series, index);
+        var total = Total(x);
+        var carried = BandEnergy(x, low, high) / total;
+        var under = BandEnergy(x, 0, floor) / total;
+        var figures = FormattableString.Invariant($"{name}: {carried:P0} in {low}–{high} Hz, {under:P1} below {floor} Hz");
+        Assert.True(carried >= least, figures);
+        Assert.True(under <= most, figures);
+    }
+
     [Fact]
     public void Birdsong_has_harmonics_over_its_tone_not_a_pure_sweep()
     {
