@@ -41,6 +41,21 @@ public class BedShapeTests
         }
     }
 
+    [Theory]
+    // sound, and the least and most the level of one second moves within ten, on average
+    [InlineData("Fireplace", 3.5, 10)]
+    [InlineData("Campfire", 3.5, 10)]
+    public void The_level_flares_up_and_dies_down_over_seconds(string name, double least, double most)
+    {
+        foreach (var (stream, x) in Streams(name, 2, 120))
+        {
+            var seconds = Levels(Mono(x), Rate);
+            var ranges = Enumerable.Range(0, seconds.Length - 9).Select(k => seconds[k..(k + 10)].Max() - seconds[k..(k + 10)].Min()).ToList();
+            var moved = ranges.Average();
+            Assert.True(moved >= least && moved <= most, FormattableString.Invariant($"{name} stream {stream}: the level of a second moves {moved:0.0} dB within ten seconds"));
+        }
+    }
+
     /// <summary>The first <paramref name="count"/> streams of a bed, as the first emitters of it would play them.</summary>
     private static IEnumerable<(int Stream, float[][] Channels)> Streams(string name, int count, double seconds)
     {
@@ -53,6 +68,14 @@ public class BedShapeTests
             LiveRender.Fill(LiveClip.Open(recipe, sound.Channels, Rate, clip.SeedOf(k)), signal);
             yield return (k, signal.Channels);
         }
+    }
+
+    private static float[] Mono(float[][] channels)
+    {
+        var x = new float[channels[0].Length];
+        foreach (var ch in channels)
+            for (var i = 0; i < x.Length; i++) x[i] += ch[i] / channels.Length;
+        return x;
     }
 
     private static double[] Levels(float[] x, int window) =>

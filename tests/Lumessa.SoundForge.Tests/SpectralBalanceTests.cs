@@ -51,6 +51,9 @@ public class SpectralBalanceTests
     [InlineData("Frogs", ClipSeries.Big, 0, 700, 3000, 0.5, 250, 0.01)]
     [InlineData("Frogs", ClipSeries.Small, 0, 700, 3000, 0.5, 250, 0.01)]
     [InlineData("Frogs", ClipSeries.Small, 3, 700, 3000, 0.5, 250, 0.01)]
+    // Flames flutter in the low mids; the roar under them has no rumble.
+    [InlineData("Fireplace", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
+    [InlineData("Campfire", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
     public void The_energy_lies_in_the_band_that_carries_the_sound(string name, ClipSeries series, int index, double low, double high, double least, double floor, double most)
     {
         var x = Mono(name, series, index);
