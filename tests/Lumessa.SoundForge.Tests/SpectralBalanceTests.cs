@@ -29,6 +29,22 @@ public class SpectralBalanceTests
     }
 
     [Theory]
+    [InlineData("LightRain")]
+    [InlineData("RainOnRoof")]
+    public void Rain_of_single_drops_is_as_bright_as_it_is_full(string name)
+    {
+        var x = Mono(name, ClipSeries.Big, 0);
+        var above = new[] { 1000.0, 2000, 4000, 8000 }.Select(f => Db(OctaveEnergy(x, f))).ToArray();
+        // Octave bands of pink noise hold the same energy: a spectrum falling 3 dB per octave is flat here, one
+        // falling 6 dB per octave loses 3 dB a band.
+        var density = Slope(above) - 3;
+        var bright = Db(BandEnergy(x, 2000, 8000)) - Db(BandEnergy(x, 200, 800));
+        var figures = FormattableString.Invariant($"{name}: {density:0.0} dB per octave above 1 kHz, 2–8 kHz {bright:+0.0;-0.0} dB against 200–800 Hz");
+        Assert.True(density is >= -6 and <= -3, figures);
+        Assert.True(bright >= 0, figures);
+    }
+
+    [Theory]
     [InlineData("Campfire", ClipSeries.Big, 0)]
     [InlineData("Fireplace", ClipSeries.Big, 0)]
     [InlineData("Underwater", ClipSeries.Big, 0)]
