@@ -45,6 +45,18 @@ public class SpectralBalanceTests
     }
 
     [Theory]
+    // sound, the octaves it holds even, and how far apart their levels may lie
+    [InlineData("Waterfall", 250, 4000, 3.5)]
+    public void The_roar_is_even_across_its_octaves(string name, double lowest, double highest, double spreadDb)
+    {
+        var x = Mono(name, ClipSeries.Big, 0);
+        var centres = Enumerable.Range(0, (int)Math.Round(Math.Log2(highest / lowest)) + 1).Select(k => lowest * Math.Pow(2, k)).ToList();
+        var bands = centres.Select(f => Db(OctaveEnergy(x, f))).ToList();
+        var figures = string.Join(", ", centres.Zip(bands, (f, b) => FormattableString.Invariant($"{f} Hz {b:0.0}")));
+        Assert.True(bands.Max() - bands.Min() <= spreadDb, $"{name}: {figures}");
+    }
+
+    [Theory]
     [InlineData("Campfire", ClipSeries.Big, 0)]
     [InlineData("Fireplace", ClipSeries.Big, 0)]
     [InlineData("Underwater", ClipSeries.Big, 0)]
@@ -70,6 +82,8 @@ public class SpectralBalanceTests
     // Flames flutter in the low mids; the roar under them has no rumble.
     [InlineData("Fireplace", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
     [InlineData("Campfire", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
+    // Falling water roars over the whole middle; a waterfall heard from the path shakes nothing.
+    [InlineData("Waterfall", ClipSeries.Big, 0, 200, 5000, 0.5, 50, 0.05)]
     public void The_energy_lies_in_the_band_that_carries_the_sound(string name, ClipSeries series, int index, double low, double high, double least, double floor, double most)
     {
         var x = Mono(name, series, index);
