@@ -84,6 +84,7 @@ public class SpectralBalanceTests
     [InlineData("Campfire", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
     // Falling water roars over the whole middle; a waterfall heard from the path shakes nothing.
     [InlineData("Waterfall", ClipSeries.Big, 0, 200, 5000, 0.5, 50, 0.05)]
+    [InlineData("Sea", ClipSeries.Big, 0, 60, 12000, 0.8, 50, 0.05)]
     public void The_energy_lies_in_the_band_that_carries_the_sound(string name, ClipSeries series, int index, double low, double high, double least, double floor, double most)
     {
         var x = Mono(name, series, index);
