@@ -26,6 +26,8 @@ public class BedShapeTests
     [Theory]
     // sound, minutes, how far under the median a 100 ms frame may fall, and how many frames may fall so far
     [InlineData("Crickets", 2, 15, 0.01)]
+    // A café whose every talker pauses at once still has its far tables.
+    [InlineData("Cafe", 10, 20, 0)]
     public void The_bed_never_falls_into_a_hole(string name, double minutes, double depthDb, double share)
     {
         foreach (var (stream, x) in Streams(name, 2, minutes * 60))

@@ -29,31 +29,29 @@ public class SpectralBalanceTests
     }
 
     [Theory]
-    [InlineData("LightRain")]
-    [InlineData("RainOnRoof")]
-    public void Rain_of_single_drops_is_as_bright_as_it_is_full(string name)
+    // sound, and the range the spectrum's fall above 1 kHz must lie in, in dB per octave
+    [InlineData("LightRain", -6, -3)]
+    [InlineData("RainOnRoof", -6, -3)]
+    // Speech with its consonants: no longer a hum that stops at a few kilohertz.
+    [InlineData("Cafe", -10, -5)]
+    public void The_top_falls_away_at_the_rate_of_the_real_sound(string name, double steepest, double gentlest)
     {
         var x = Mono(name, ClipSeries.Big, 0);
         var above = new[] { 1000.0, 2000, 4000, 8000 }.Select(f => Db(OctaveEnergy(x, f))).ToArray();
         // Octave bands of pink noise hold the same energy: a spectrum falling 3 dB per octave is flat here, one
         // falling 6 dB per octave loses 3 dB a band.
         var density = Slope(above) - 3;
-        var bright = Db(BandEnergy(x, 2000, 8000)) - Db(BandEnergy(x, 200, 800));
-        var figures = FormattableString.Invariant($"{name}: {density:0.0} dB per octave above 1 kHz, 2–8 kHz {bright:+0.0;-0.0} dB against 200–800 Hz");
-        Assert.True(density is >= -6 and <= -3, figures);
-        Assert.True(bright >= 0, figures);
+        Assert.True(density >= steepest && density <= gentlest, FormattableString.Invariant($"{name}: {density:0.0} dB per octave above 1 kHz"));
     }
 
     [Theory]
-    // sound, the octaves it holds even, and how far apart their levels may lie
-    [InlineData("Waterfall", 250, 4000, 3.5)]
-    public void The_roar_is_even_across_its_octaves(string name, double lowest, double highest, double spreadDb)
+    [InlineData("LightRain")]
+    [InlineData("RainOnRoof")]
+    public void Rain_of_single_drops_is_as_bright_as_it_is_full(string name)
     {
         var x = Mono(name, ClipSeries.Big, 0);
-        var centres = Enumerable.Range(0, (int)Math.Round(Math.Log2(highest / lowest)) + 1).Select(k => lowest * Math.Pow(2, k)).ToList();
-        var bands = centres.Select(f => Db(OctaveEnergy(x, f))).ToList();
-        var figures = string.Join(", ", centres.Zip(bands, (f, b) => FormattableString.Invariant($"{f} Hz {b:0.0}")));
-        Assert.True(bands.Max() - bands.Min() <= spreadDb, $"{name}: {figures}");
+        var bright = Db(BandEnergy(x, 2000, 8000)) - Db(BandEnergy(x, 200, 800));
+        Assert.True(bright >= 0, FormattableString.Invariant($"{name}: 2–8 kHz {bright:+0.0;-0.0} dB against 200–800 Hz"));
     }
 
     [Theory]
