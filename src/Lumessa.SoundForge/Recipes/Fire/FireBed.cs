@@ -119,14 +119,14 @@ internal sealed class FireBed : LiveBed
                 var p = pink.Next();
                 roarLow.Process(brown.Next() + 0.4 * p);
                 double flicker = _flicker[i];
-                var roar = hp2.Process(hp1.Process(roarLow.Low)) * v.Roar * (0.6 + 0.4 * flicker);
+                var roar = hp2.Process(hp1.Process(roarLow.Low)) * v.Roar * (0.3 + 0.7 * flicker);
                 var flames = flameHigh.Process(flameLow.Process(p)) * v.Flames * flicker * flicker;
                 var air = hissTop.Process(hissHigh.Process(hissLow.Process(white.Bipolar()))) * v.Hiss * (0.08 + hiss);
                 ch[i] += (float)((roar + flames) * flare + air);
             }
         }
         _snaps.Begin(left.Length);
-        var snapRate = v.CrackleRate * 4 * intensity * intensity * Math.Min(1.6, flare);
+        var snapRate = v.CrackleRate * 4 * intensity * intensity * Math.Sqrt(flare);
         while (_snaps.Next(snapRate, out var at)) Snap(at, 1);
         _pops.Begin(left.Length);
         while (_pops.Next(v.PopRate, out var at))
