@@ -5,7 +5,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>An open fire: lively flames, a brighter roar, frequent crackles and pops, hissing wet wood.</summary>
 public sealed class Campfire : LiveRecipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
     public override LiveBed Open(LiveContext context) => new FireBed(context, new FireVoicing
     {
@@ -17,7 +17,7 @@ public sealed class Campfire : LiveRecipe
 /// <summary>A softer indoor fire: a warm flutter of flames, gentle, sparser crackling, the odd settling log.</summary>
 public sealed class Fireplace : LiveRecipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
     public override LiveBed Open(LiveContext context) => new FireBed(context, new FireVoicing
     {

@@ -21,7 +21,7 @@ internal sealed class LiveWave
     private readonly OnePole[] _swellTop, _crashFloor, _crashAir, _foamTop;
     private readonly Biquad[] _swellFloor, _crashTop;
     private readonly SlowRandom[] _turbulence, _grain;
-    private double _seconds, _breakAt, _attack, _crashDecay, _foamDecay, _topDecay, _strength, _gainLeft, _gainRight, _t;
+    private double _seconds, _breakAt, _attack, _swellDecay, _crashDecay, _foamDecay, _topDecay, _strength, _gainLeft, _gainRight, _t;
     private double _swellEnv, _crashEnv, _foamEnv, _topEnv, _drainEnv, _drainHz, _tumble, _fizz;
     private int _step;
 
@@ -69,10 +69,12 @@ internal sealed class LiveWave
         _breakAt = seconds * peakAt;
         _attack = _rng.Range(0.02, 0.06);
         var after = seconds - _breakAt;
-        _crashDecay = _rng.Range(0.25, 0.5) * (0.5 + strength);
-        // Over what is left of the wave the foam's middle dies away by some 60 dB and its top by some 50.
-        _foamDecay = after / _rng.Range(6.5, 8);
-        _topDecay = after / _rng.Range(5, 5.8);
+        // Every layer has died away some 60 dB by the end of the wave, however short: the wave ends by itself.
+        _swellDecay = Math.Min(0.35, after / 10);
+        _crashDecay = Math.Min(_rng.Range(0.25, 0.5) * (0.5 + strength), (after - _attack) / 9);
+        // The foam's middle goes first, its top lasts: the small bubbles outlive the big ones.
+        _foamDecay = after / _rng.Range(9, 10);
+        _topDecay = after / _rng.Range(6, 6.5);
         _gainLeft = gain * Math.Sqrt(1 - balance);
         _gainRight = gain * Math.Sqrt(1 + balance);
         _t = -alreadyIn;
@@ -129,7 +131,7 @@ internal sealed class LiveWave
     {
         var after = t - _breakAt;
         // The swell gathers until the break and collapses into it.
-        _swellEnv = after < 0 ? 0.5 - 0.5 * Math.Cos(Math.PI * t / _breakAt) : Math.Exp(-after / 0.35);
+        _swellEnv = after < 0 ? 0.5 - 0.5 * Math.Cos(Math.PI * t / _breakAt) : Math.Exp(-after / _swellDecay);
         _crashEnv = after < 0 ? 0 : after < _attack ? 0.5 - 0.5 * Math.Cos(Math.PI * after / _attack) : Math.Exp(-(after - _attack) / _crashDecay);
         var foamRise = after < 0 ? 0 : Math.Min(1, after / 0.05);
         _foamEnv = foamRise * Math.Exp(-Math.Max(0, after - 0.05) / _foamDecay);
@@ -137,7 +139,7 @@ internal sealed class LiveWave
         // The backwash drains in the last part of the wave, its hiss falling as the sheet of water thins.
         var rest = _seconds - _breakAt;
         var drainT = after - 0.3 * rest;
-        _drainEnv = Dsp.Envelopes.Bump(drainT, 0.7 * rest, 0.35) * (0.3 + 0.7 * _strength);
-        _drainHz = 1400 - 900 * Math.Clamp(drainT / (0.7 * rest), 0, 1);
+        _drainEnv = Dsp.Envelopes.Bump(drainT, 0.62 * rest, 0.35) * (0.3 + 0.7 * _strength);
+        _drainHz = 1400 - 900 * Math.Clamp(drainT / (0.62 * rest), 0, 1);
     }
 }

@@ -9,7 +9,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Sea : LiveRecipe
 {
-    public override int Version => 4;
+    public override int Version => 5;
 
     public override LiveBed Open(LiveContext context) => new SeaBed(context);
 

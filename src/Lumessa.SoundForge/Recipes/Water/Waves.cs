@@ -9,7 +9,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Waves : Recipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
     public override Signal Render(ClipContext clip)
     {
