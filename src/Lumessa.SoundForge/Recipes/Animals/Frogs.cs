@@ -9,7 +9,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Frogs : Recipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
     public override Signal Render(ClipContext clip)
     {
@@ -65,7 +65,7 @@ public sealed class Frogs : Recipe
             var edge = Math.Min(1, Math.Min((p + 1) / 3.0, (pulses - p) / 4.0));
             var level = frog.Gain * gain * edge * rng.Range(0.75, 1);
             // The carrier sags a little through the croak as the sac empties.
-            Pulse(rng, output, fs, t, carrier * (1 - 0.06 * x) * (1 + 0.01 * rng.Bipolar()), frog.PulseSeconds * rng.Range(0.85, 1.15), level);
+            Pulse(rng, output, fs, t, carrier * (1 - 0.06 * x) * (1 + 0.01 * rng.Bipolar()), Math.Clamp(frog.PulseSeconds * rng.Range(0.85, 1.15), 0.002, 0.006), level);
             var rate = frog.Rate * (1 + frog.Drift * x) * (1 + 0.05 * rng.Bipolar());
             t += 1 / rate;
         }
