@@ -9,7 +9,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Frogs : Recipe
 {
-    public override int Version => 3;
+    public override int Version => 4;
 
     public override Signal Render(ClipContext clip)
     {
@@ -48,8 +48,12 @@ public sealed class Frogs : Recipe
     /// <summary>One frog's voice: its carrier, how many pulses its croaks hold, its pulse rate and how that drifts.</summary>
     private readonly record struct Frog(double Carrier, int Pulses, double Rate, double Drift, double PulseSeconds, double Gain)
     {
-        public static Frog Draw(Rng rng, double gain) => new(
-            rng.LogRange(800, 2500), rng.Int(8, 31), rng.Range(45, 130), rng.Range(-0.35, 0.35), rng.Range(0.002, 0.006), gain);
+        public static Frog Draw(Rng rng, double gain)
+        {
+            var rate = rng.Range(45, 130);
+            // Each pulse stays well within its period, so the croak is heard as a rattle of pulses, not a buzz.
+            return new(rng.LogRange(800, 2500), rng.Int(8, 31), rate, rng.Range(-0.35, 0.35), rng.Range(0.002, Math.Min(0.006, 0.5 / rate)), gain);
+        }
     }
 
     /// <summary>Adds one croak at <paramref name="start"/> seconds and gives its length in seconds.</summary>
