@@ -11,7 +11,7 @@ public static class SoundCatalogue
     public static IReadOnlyList<SoundSpec> BuiltIn { get; } =
     [
         new("Sea", "Water", Bed, 0, 0, St, false, new Sea()),
-        new("Waves", "Water", Events, 3, 5, Mo, false, new Waves()),
+        new("Waves", "Water", Events, 29, 29, Mo, false, new Waves()),
         new("Stream", "Water", Bed, 0, 0, St, false, new Brook()),
         new("Waterfall", "Water", Bed, 0, 0, St, false, new Waterfall()),
         new("Underwater", "Water", Bed, 0, 0, St, false, new Underwater()),
