@@ -41,7 +41,7 @@ public sealed record DesktopSettings
             Device = store.Read(Section, "device", ""),
             Hrtf = store.Read(Section, "hrtf", "0") == "1",
             // Taken as the settings panel takes it: a value it would refuse is the music folder.
-            ExportFolder = store.Read(Section, "exportFolder", "") is var f && Lumessa.Desktop.ExportFolder.SettingProblem(f) == null ? f : "",
+            ExportFolder = store.Read(Section, "exportFolder", "") is var f && ExportFolderRules.SettingProblem(f) == null ? f : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
         };
     }

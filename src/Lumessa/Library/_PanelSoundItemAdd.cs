@@ -46,7 +46,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
 
     private void Register()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         AllObject._PanelSoundItemAdd = SceneObject;
     }
 
@@ -66,7 +66,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
     /// <summary>One step back; from the categories it closes the browser. Each open pane takes its step.</summary>
     public void BackButton()
     {
-        var hub = AllObject ?? Lumessa.Scene.AllObject.Find(Scene);
+        var hub = AllObject ?? Scene.Hub();
         if (ScrollViewCategory is { ActiveSelf: true })
         {
             hub.MoovIcoSound = true;
@@ -93,7 +93,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
     /// <summary>Closes the browser from any of its views; the emitters can be dragged again.</summary>
     public void CloseButton()
     {
-        (AllObject ?? Lumessa.Scene.AllObject.Find(Scene)).MoovIcoSound = true;
+        (AllObject ?? Scene.Hub()).MoovIcoSound = true;
         SceneObject.SetActive(false);
     }
 
