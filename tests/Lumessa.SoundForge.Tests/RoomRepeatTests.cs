@@ -53,6 +53,20 @@ public sealed class RoomRepeatTests
     }
 
     [Theory]
+    [InlineData(2, "repeats")]
+    [InlineData(1, "repeats", "--room", "no such room.txt")]
+    [InlineData(2, "repeats", "--room", "ROOM", "--minutes", "long")]
+    [InlineData(2, "repeats", "--room", "ROOM", "--seed", "-1")]
+    public void The_repeats_command_refuses_bad_arguments_in_one_line(int expected, params string[] args)
+    {
+        var room = Path.Combine(Rooms, "Before a storm.txt");
+        var error = new StringWriter();
+        var code = RepeatsCommand.Run(CommandLine.Parse(args.Select(a => a == "ROOM" ? room : a).ToArray())!, TextWriter.Null, error);
+        Assert.Equal(expected, code);
+        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
     [InlineData("Before a storm")]
     [InlineData("The sound of the sea")]
     [InlineData("Перед грозой")]
