@@ -11,8 +11,7 @@ namespace Lumessa.Engine.OpenAL;
 /// <c>ReferenceDistance / distance</c>, i.e. −6 dB per doubling of distance: −10 dB at the edge of the
 /// room's drag area (3.2 units), −15.6 dB at 6 units, and no further fall beyond
 /// <see cref="MaxDistance"/>. Direction is panned by the mixer, so left/right follows the source's x
-/// relative to the listener; on speakers the mixer's stereo encoding keeps a share of a side source in the
-/// far channel.
+/// relative to the listener; on speakers a side source keeps a share in the far channel (below).
 ///
 /// Spatial blend b: 0 is flat — not spatialized, no distance attenuation, heard dead centre (a stereo clip
 /// with its sides at the sides) at its own volume wherever it lies. Above 0 the source is positional and its offset from the listener is scaled by
@@ -24,7 +23,7 @@ namespace Lumessa.Engine.OpenAL;
 /// the same distance law.
 ///
 /// On speakers the mixer pans by amplitude alone, so both channels always carry a source in phase and the
-/// mix sums to mono without loss. Two pairs of speakers in front cannot show a source behind, so the rear half
+/// mix sums to mono without loss. A pair of speakers in front cannot show a source behind, so the rear half
 /// folds onto the front (a source behind is heard where its mirror ahead would be), and every direction is
 /// drawn in towards ahead (<see cref="SpeakerSpread"/>): a source hard to the side then still leaves a
 /// share in the far channel, as a head in a room hears it. Headphones show every direction as it is.
@@ -55,7 +54,7 @@ internal static class Placement
         Al.Sourcei(source, Al.SourceSpatializeSoft, spatialized ? Al.True : Al.False);
         Al.Sourcef(source, Al.RolloffFactor, spatialized ? 1f : 0f);
         // A flat stereo clip plays its two sides straight to the two channels, as recorded: the same on
-        // speakers and headphones (rendered for the ears from the sides, it came out 2 dB louder and coloured).
+        // speakers and headphones (rendered for the ears from the sides, it came out a decibel off and coloured).
         Al.Sourcei(source, Al.DirectChannelsSoft, !positional && channels == 2 ? Al.True : Al.False);
         if (!positional) SetStereoAngles(source, 0, Math.PI / 2);
         ApplyPosition(source, channels, volume, blend, position, speakers);
