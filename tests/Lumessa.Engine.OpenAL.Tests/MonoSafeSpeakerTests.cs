@@ -21,13 +21,11 @@ public sealed class MonoSafeSpeakerTests
     [InlineData(-90)]
     public void A_source_at_any_angle_gives_channels_that_sum_to_mono_without_loss(double degrees)
     {
-        var clip = TestClips.Noise(1.5);
-        var ahead = SpeakerImage.Measure(clip, 0, 2);
-        var (correlation, left, right, mono) = SpeakerImage.Measure(clip, degrees, 2);
+        var (correlation, left, right, mono) = SpeakerImage.Measure(TestClips.Noise(1.5), degrees, 2);
         Assert.True(correlation >= 0, FormattableString.Invariant($"{degrees}°: channels correlate at {correlation:0.00}"));
-        // Summed to one channel it keeps within a decibel and a half of a source ahead.
-        var loss = 10 * Math.Log10(mono / ahead.Mono);
-        Assert.True(loss > -1.5, FormattableString.Invariant($"{degrees}°: the mono sum is {loss:0.0} dB under a source ahead (L {10 * Math.Log10(left):0.0}, R {10 * Math.Log10(right):0.0} dB)"));
+        // Summed to one channel it loses no more than a tenth of a decibel to the two channels cancelling.
+        var loss = 10 * Math.Log10(mono / Math.Pow(Math.Sqrt(left) + Math.Sqrt(right), 2));
+        Assert.True(loss > -0.1, FormattableString.Invariant($"{degrees}°: the mono sum cancels by {loss:0.0} dB (L {10 * Math.Log10(left):0.0}, R {10 * Math.Log10(right):0.0} dB)"));
     }
 
     [Fact]
