@@ -35,7 +35,7 @@ internal sealed class AppServices : IDisposable
         Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
-        Repository = RepositorySettings.Load(Folder, options.BundleHost);
+        Repository = RepositorySettings.Load(Folder, options.BundleHost, Log.Warning);
         if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, Log);
         // Every bundle is checked against a catalogue: the one the own host packed, or the one another host serves.
         _origins = new BundleOrigins(_http);

@@ -131,7 +131,7 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
         {
             var key = $"Library.MotionHelp.{trajectory}";
             // The help follows a language switch like every other label.
-            if (TextHelp.SceneObject.GetBehaviour<Lumessa.View.LocalizedText>() is { } localized) localized.Key = key;
+            if (TextHelp.SceneObject.GetBehaviour<LocalizedText>() is { } localized) localized.Key = key;
             TextHelp.Value = LibraryTexts.Get(Scene, key);
         }
     }

@@ -46,7 +46,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
 
     private void Register()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         AllObject._PanelSoundItemAdd = SceneObject;
     }
 
@@ -70,7 +70,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
     /// </summary>
     public void BackButton()
     {
-        var hub = AllObject ?? Lumessa.Scene.AllObject.Find(Scene);
+        var hub = AllObject ?? Scene.Hub();
         var categories = Answers(ScrollViewCategory, ScrollViewCategoryAnimate?.IsPlayingClip(CategoryHideClip) == true);
         var sounds = Answers(ScrollItemSoundSelectAdd,
             ScrollItemSoundSelectAddAnimate?.IsPlayingClip(Lumessa.Library.ScrollItemSoundSelectAdd.HideClip) == true
@@ -104,7 +104,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
     /// <summary>Closes the browser from any of its views; the emitters can be dragged again.</summary>
     public void CloseButton()
     {
-        (AllObject ?? Lumessa.Scene.AllObject.Find(Scene)).MoovIcoSound = true;
+        (AllObject ?? Scene.Hub()).MoovIcoSound = true;
         SceneObject.SetActive(false);
     }
 
