@@ -59,7 +59,8 @@ record 5 $work/room.wav
 quit
 EOF
 data=$work/data
-if "$root/opt/lumessa/Lumessa.Desktop" --headless --data-dir "$data" --cache-dir "$LUMESSA_CACHE_DIR" --seed 7 \
+# Through the command the menu entry starts, so the app finds its files from the link too.
+if "$root/usr/bin/lumessa" --headless --data-dir "$data" --cache-dir "$LUMESSA_CACHE_DIR" --seed 7 \
     --script "$work/record.script" --open "$data/demo/The sound of the sea" >"$work/run.log" 2>&1; then
     pass "the installed app ran a demo room headless"
 else

@@ -4,11 +4,13 @@
 # its peak), for the linux-x64 build with ReadyToRun, the same without it, and `dotnet run` from the
 # clone. Each is started once before measuring (so the library is checked and the files are in the page
 # cache), then RUNS times; the medians are printed.
-#   packaging/measure-start.sh [RUNS]
+#   packaging/measure-start.sh [RUNS] [WHICH…]   WHICH: any of "ready-to-run jit-only dotnet-run" (all by default)
 # Needs a display (DISPLAY, or Xvfb started here); software GL and the null sound driver.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
+shift $(($# > 0 ? 1 : 0))
+which=${*:-ready-to-run jit-only dotnet-run}
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
@@ -25,6 +27,7 @@ fi
 export LIBGL_ALWAYS_SOFTWARE=1 ALSOFT_DRIVERS=null MESA_SHADER_CACHE_DISABLE=true
 
 for variant in true false; do
+    case " $which " in *" $([ $variant = true ] && echo ready-to-run || echo jit-only) "*) ;; *) continue ;; esac
     dotnet publish src/Lumessa.Desktop -c Release -r linux-x64 --self-contained -nologo -v q \
         -p:PublishReadyToRun=$variant -o "$work/r2r-$variant" >/dev/null
 done
@@ -33,13 +36,13 @@ dotnet build src/Lumessa.Desktop -nologo -v q >/dev/null
 shot=$work/first-frame.png
 printf 'screenshot %s\nwait 3\nquit\n' "$shot" >"$work/start.script"
 median() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
-# The app's own process: the command itself, or the child `dotnet run` starts.
+# The app's own process: the command itself, or the one `dotnet run` starts (named after the app, with the script).
 app_pid() {
-    local pid=$1 child
-    for child in $(pgrep -P "$pid" 2>/dev/null); do
-        [ "$(cat "/proc/$child/comm" 2>/dev/null)" = Lumessa.Deskto ] && { echo "$child"; return; }
+    local candidate
+    for candidate in $(pgrep -f -- "$work/start.script"); do
+        [ "$(cat "/proc/$candidate/comm" 2>/dev/null)" = Lumessa.Deskto ] && { echo "$candidate"; return; }
     done
-    echo "$pid"
+    echo "$1"
 }
 measure() {
     local label=$1
@@ -69,6 +72,11 @@ measure() {
         "$(printf '%s\n' "${times[@]}" | median)" "$(($(printf '%s\n' "${rss[@]}" | median) / 1024))" \
         "$(($(printf '%s\n' "${peaks[@]}" | median) / 1024))" "${#times[@]}"
 }
-measure ready-to-run "$work/r2r-true/Lumessa.Desktop"
-measure jit-only "$work/r2r-false/Lumessa.Desktop"
-measure "dotnet run" dotnet run --project src/Lumessa.Desktop --no-launch-profile --
+for variant in $which; do
+    case "$variant" in
+        ready-to-run) measure ready-to-run "$work/r2r-true/Lumessa.Desktop" ;;
+        jit-only) measure jit-only "$work/r2r-false/Lumessa.Desktop" ;;
+        dotnet-run) measure "dotnet run" dotnet run --project src/Lumessa.Desktop --no-launch-profile -- ;;
+        *) echo "unknown variant $variant" >&2; exit 2 ;;
+    esac
+done
