@@ -12,7 +12,10 @@ cd "$(dirname "$0")/.."
 
 out=artifacts
 rids=()
-# Measured: ReadyToRun starts the window sooner than the JIT alone does (the README gives the figures).
+# Measured with packaging/measure-start.sh (warm starts on a shared 15-core machine): the first frame came
+# 462 ms after launch with ReadyToRun against 708 ms with the JIT alone when the machine was busy (medians of
+# 11; peak 205 against 215 MB resident), 599 against 611 ms when it was quieter (medians of 7), for 2 MB more
+# in the tarball. Nothing is trimmed: scripts reach behaviours by reflection, which trimming would cut.
 ready_to_run=true
 media_url=https://lumessa.app/media/
 while [ $# -gt 0 ]; do

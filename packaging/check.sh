@@ -108,8 +108,10 @@ snapshot() { (cd "$home" && find . -printf '%p %s\n' | sort) ; }
 empty_home=$(snapshot)
 tar -C "$work" -xzf "$tarball"
 as_user() { env -u XDG_DATA_HOME -u XDG_CONFIG_HOME -u XDG_CACHE_HOME HOME="$home" "$@"; }
-if as_user bash "$work/lumessa-$version-linux-x64/install.sh" >"$work/install.log" 2>&1; then
-    pass "install.sh installed for the user"
+# Twice, as an upgrade does: the second install takes the first one's place.
+if as_user bash "$work/lumessa-$version-linux-x64/install.sh" >"$work/install.log" 2>&1 \
+    && as_user bash "$work/lumessa-$version-linux-x64/install.sh" >>"$work/install.log" 2>&1; then
+    pass "install.sh installed for the user, and again over the first install"
 else
     fail "install.sh failed:"; cat "$work/install.log" >&2
 fi

@@ -3,8 +3,9 @@
 # opens a demo room and records 10 s of its mix, and checks the recording is not silent; then, with a
 # display (DISPLAY, or Xvfb started here), opens the window and takes a screenshot.
 #   packaging/try-windows.sh [ZIP]     (default: artifacts/lumessa-VERSION-win-x64.zip, built when missing)
-# Needs Debian's wine64 (apt-get install wine64), sox and unzip. Wine's prefix, the app's data and HOME all
-# live in a temporary folder; the rendered library is shared (${LUMESSA_CACHE_DIR:-$TMPDIR/lumessa-packaging/cache}).
+# Needs Debian's wine64 (apt-get install wine64), sox and unzip. DOTNET_EnableWriteXorExecute=1 shows Wine's
+# trouble with the runtime's code mapping (see below). Wine's prefix, the app's data, its cache and HOME all
+# live in a temporary folder, so the Windows build renders its own library on its first start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 version=$(dotnet msbuild src/Lumessa.Desktop -getProperty:Version -nologo)
@@ -16,7 +17,7 @@ wine=$(command -v wine64 || echo /usr/lib/wine/wine64)
 work=$(mktemp -d)
 cleanup() { [ -n "${xvfb:-}" ] && kill "$xvfb" 2>/dev/null; WINEPREFIX="$work/prefix" wineserver64 -k 2>/dev/null || true; rm -rf "$work"; }
 trap cleanup EXIT
-cache=${LUMESSA_CACHE_DIR:-${TMPDIR:-/tmp}/lumessa-packaging/cache}
+cache=$work/cache
 mkdir -p "$cache" "$work/home"
 unzip -q "$zip" -d "$work"
 exe=$(echo "$work"/lumessa-*-win-x64/Lumessa.Desktop.exe)
@@ -24,6 +25,9 @@ exe=$(echo "$work"/lumessa-*-win-x64/Lumessa.Desktop.exe)
 # the IL-only assemblies; menu entries and the HTML engine are of no use here.)
 win() { printf 'Z:%s' "$1" | tr / '\\'; }
 export HOME=$work/home WINEPREFIX=$work/prefix WINEDEBUG=-all WINEDLLOVERRIDES="winemenubuilder.exe=d;mshtml=d"
+# Wine 8 mishandles the runtime's double mapping of generated code (write xor execute): the first start's
+# library render ends in "Internal CLR error" from a dynamic method's finalizer. Windows itself does not.
+export DOTNET_EnableWriteXorExecute=${DOTNET_EnableWriteXorExecute:-0}
 PATH=$(dirname "$wine"):$PATH
 # The display comes first: Wine's desktop process, started with the prefix, keeps the display it was given.
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
