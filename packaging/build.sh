@@ -45,6 +45,8 @@ publish() {
     for other in Lumessa.BundleHost Lumessa.SoundForge; do
         rm -f "$dir/$other" "$dir/$other.exe" "$dir/$other.runtimeconfig.json" "$dir/$other.deps.json"
     done
+    # Sources the app never reads: the icon font's drawings (built into its TTF) and the clone's desktop entry.
+    rm -rf "$dir/resources/icons-src" "$dir/resources/desktop"
     [ -f "$dir/Lumessa.Desktop" ] || [ -f "$dir/Lumessa.Desktop.exe" ] || { echo "no executable in $dir" >&2; exit 1; }
 }
 

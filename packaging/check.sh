@@ -49,32 +49,37 @@ done
 # The app as the .deb installs it.
 root=$work/root
 dpkg -x "$deb" "$root"
-said=$("$root/usr/bin/lumessa" --version 2>&1 || true)
-[ "$said" = "Lumessa $version" ] && pass "lumessa --version says $said" || fail "lumessa --version says '$said', not 'Lumessa $version'"
+said=$("$root/opt/lumessa/Lumessa.Desktop" --version 2>&1 || true)
+[ "$said" = "Lumessa $version" ] && pass "the installed app's --version says $said" || fail "lumessa --version says '$said', not 'Lumessa $version'"
 listing() { (cd "$1" && find . -printf '%p %s %T@\n' | sort); }
 before=$(listing "$root/opt/lumessa")
-cat >"$work/record.script" <<EOF
-wait 3
-record 5 $work/room.wav
-quit
-EOF
-data=$work/data
-# Through the command the menu entry starts, so the app finds its files from the link too.
-if "$root/usr/bin/lumessa" --headless --data-dir "$data" --cache-dir "$LUMESSA_CACHE_DIR" --seed 7 \
-    --script "$work/record.script" --open "$data/demo/The sound of the sea" >"$work/run.log" 2>&1; then
-    pass "the installed app ran a demo room headless"
-else
-    fail "the installed app's scripted run failed:"; tail -20 "$work/run.log" >&2
-fi
-if [ -s "$work/room.wav" ]; then
-    length=$(sox "$work/room.wav" -n stat 2>&1 | awk '/^Length/ { print $3 }')
-    rms=$(sox "$work/room.wav" -n stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
-    awk -v l="$length" 'BEGIN { exit !(l >= 4.9 && l <= 5.1) }' && pass "the recording lasts ${length} s" || fail "the recording lasts ${length} s, not 5"
-    awk -v r="$rms" 'BEGIN { exit !(r != "-inf" && r > -50) }' && pass "the recording is not silent (RMS $rms dB)" || fail "the recording is silent (RMS $rms dB)"
-else
-    fail "no recording"
-fi
-head -1 "$data/lumessa.log" | grep -q "Lumessa $version " && pass "the log begins with the version" || fail "the log begins: $(head -1 "$data/lumessa.log")"
+# Plays a demo room headless (LABEL COMMAND…) in a data folder of its own and records 5 s of it: the run must succeed,
+# the recording must be 5 s and not silent, and the log must begin with the version.
+play_room() {
+    local label=$1 data=$work/data-$1
+    shift
+    printf 'wait 3\nrecord 5 %s\nquit\n' "$work/$label.wav" >"$work/$label.script"
+    if "$@" --headless --data-dir "$data" --cache-dir "$LUMESSA_CACHE_DIR" --seed 7 \
+        --script "$work/$label.script" --open "$data/demo/The sound of the sea" >"$work/$label.log" 2>&1; then
+        pass "$label: the app ran a demo room headless"
+    else
+        fail "$label: the scripted run failed:"; tail -20 "$work/$label.log" >&2
+    fi
+    if [ -s "$work/$label.wav" ]; then
+        local length rms
+        length=$(sox "$work/$label.wav" -n stat 2>&1 | awk '/^Length/ { print $3 }')
+        rms=$(sox "$work/$label.wav" -n stats 2>&1 | awk '/^RMS lev dB/ { print $4 }')
+        awk -v l="$length" 'BEGIN { exit !(l >= 4.9 && l <= 5.1) }' && pass "$label: the recording lasts ${length} s" || fail "$label: the recording lasts ${length} s, not 5"
+        awk -v r="$rms" 'BEGIN { exit !(r != "-inf" && r > -50) }' && pass "$label: the recording is not silent (RMS $rms dB)" || fail "$label: the recording is silent (RMS $rms dB)"
+    else
+        fail "$label: no recording"
+    fi
+    head -1 "$data/lumessa.log" | grep -q "Lumessa $version " && pass "$label: the log begins with the version" || fail "$label: the log begins: $(head -1 "$data/lumessa.log")"
+}
+[ "$(readlink "$root/usr/bin/lumessa")" = /opt/lumessa/Lumessa.Desktop ] && pass "/usr/bin/lumessa starts /opt/lumessa/Lumessa.Desktop" \
+    || fail "/usr/bin/lumessa points at $(readlink "$root/usr/bin/lumessa")"
+play_room deb "$root/opt/lumessa/Lumessa.Desktop"
+data=$work/data-deb
 [ "$before" = "$(listing "$root/opt/lumessa")" ] && pass "the run wrote nothing into /opt/lumessa" || fail "the run changed /opt/lumessa"
 
 # The desktop's view of it: the entry, the store entry, the type of saved rooms.
@@ -120,6 +125,8 @@ desktop-file-validate "$user_entry" && grep -qx "Exec=\"$home/.local/bin/lumessa
     && pass "the user's entry is valid and starts the user's launcher" || fail "the user's entry: $(grep ^Exec= "$user_entry" 2>/dev/null)"
 said=$(as_user "$home/.local/bin/lumessa" --version 2>&1 || true)
 [ "$said" = "Lumessa $version" ] && pass "the user's launcher says $said" || fail "the user's launcher says '$said'"
+# Through the launcher's link, as the menu starts it: the app must find its files from there.
+play_room tarball as_user "$home/.local/bin/lumessa"
 for file in .local/share/icons/hicolor/scalable/apps/lumessa.svg .local/share/metainfo/lumessa.metainfo.xml .local/share/mime/packages/lumessa.xml; do
     [ -s "$home/$file" ] || fail "install.sh left out ~/$file"
 done

@@ -12,14 +12,19 @@ trap 'rm -rf "$root"' EXIT
 
 mkdir -p "$root/opt" "$root/usr/bin" "$root/usr/share/doc/lumessa" "$root/DEBIAN"
 cp -r "$app" "$root/opt/lumessa"
-# Relative, so the command also works in a tree unpacked elsewhere (the packaging check runs it so).
-ln -s ../../opt/lumessa/Lumessa.Desktop "$root/usr/bin/lumessa"
+ln -s /opt/lumessa/Lumessa.Desktop "$root/usr/bin/lumessa"
 packaging/linux/share-tree.sh "$root/usr/share" lumessa "$media"
 cat >"$root/usr/share/doc/lumessa/copyright" <<EOF
 Lumessa $version
+Copyright: the Lumessa developers
 The app carries the .NET runtime, SDL2 and OpenAL Soft in /opt/lumessa. Its fonts come with their own
 licences, in /opt/lumessa/resources/fonts: DejaVuSans-LICENSE.txt and LumessaIcons-LICENSE.txt.
 EOF
+# The release's date is the store entry's, so a rebuild of the same version makes the same changelog.
+released=$(grep -o "<release version=\"$version\" date=\"[0-9-]*\"" packaging/linux/lumessa.metainfo.xml | grep -o '[0-9]\{4\}-[0-9-]*')
+[ -n "$released" ] || { echo "the store entry has no release $version" >&2; exit 1; }
+printf 'lumessa (%s) stable; urgency=medium\n\n  * Release %s.\n\n -- The Lumessa developers <packages@lumessa.app>  %s\n' \
+    "$version" "$version" "$(date -u -R -d "$released")" | gzip -9n >"$root/usr/share/doc/lumessa/changelog.gz"
 find "$root" -type d -exec chmod 0755 {} +
 find "$root" -type f -exec chmod 0644 {} +
 chmod 0755 "$root/opt/lumessa/Lumessa.Desktop" "$root/opt/lumessa/createdump"
