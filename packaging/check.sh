@@ -91,6 +91,9 @@ appstreamcli validate --no-net "$metainfo" >"$work/appstream.log" 2>&1 && pass "
     || { fail "the store entry does not validate:"; cat "$work/appstream.log" >&2; }
 released=$(grep -o '<release version="[^"]*"' "$metainfo" | head -1 | sed 's/.*version="//; s/"$//')
 [ "$released" = "$version" ] && pass "the store entry's newest release is $version" || fail "the store entry's newest release is $released, not $version"
+shots=$(grep -o '<image[^>]*>[^<]*' "$metainfo" | sed 's/.*>//')
+missing=$(for shot in $shots; do [ -s "$out/media/$(basename "$shot")" ] || echo "$shot"; done)
+[ -n "$shots" ] && [ -z "$missing" ] && pass "every screenshot the store entry names is in media/" || fail "screenshots missing from media/: ${missing:-none named}"
 for size in 16 32 48 128 256 512; do
     [ -s "$root/usr/share/icons/hicolor/${size}x$size/apps/lumessa.png" ] || fail "no ${size}px icon"
 done
