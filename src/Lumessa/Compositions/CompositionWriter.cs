@@ -8,11 +8,16 @@ namespace Lumessa.Compositions;
 /// The composition file as the save dialog writes it: one section per emitter, numbered from "0" without
 /// gaps, then the room section <c>echo</c>. Keys go in the order the loader's table expects them; a
 /// background sound writes <c>ThisFon</c> in place of its two pauses, and never "0" for it, since its
-/// absence already means an ordinary sound.
+/// absence already means an ordinary sound. Room objects from object bundles are named, by their
+/// emitter's section, in a section of their own after <c>echo</c> (<see cref="ObjectsSection"/>): readers
+/// that do not know it skip it, and the emitter sections keep exactly their keys.
 /// </summary>
 public static class CompositionWriter
 {
     public const string EchoSection = "echo";
+
+    /// <summary>Emitter section number → the object bundle the emitter was placed from.</summary>
+    public const string ObjectsSection = "roomObjects";
 
     /// <summary>Writes every emitter and the room's reverb into a store that is still empty.</summary>
     public static void Write(IniStore store, IReadOnlyList<SoundRound> emitters, bool reverbOn, int effectNumer)
@@ -27,6 +32,9 @@ public static class CompositionWriter
         {
             store.Write(EchoSection, "echo", "0");
         }
+        for (var i = 0; i < emitters.Count; i++)
+            if (emitters[i].SceneObject.GetBehaviour<RoomObject>() is { Bundle.Length: > 0 } placed)
+                store.Write(ObjectsSection, i.ToString(CultureInfo.InvariantCulture), placed.Bundle);
     }
 
     public static void WriteEmitter(IniStore store, string section, SoundRound e)
