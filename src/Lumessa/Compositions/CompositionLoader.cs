@@ -44,6 +44,7 @@ public static class CompositionLoader
         }
         var made = 0;
         SoundRound? current = null;
+        var names = new List<string>();
         try
         {
             for (var i = 0; store.SectionExists(i.ToString()); i++)
@@ -57,6 +58,7 @@ public static class CompositionLoader
                 if (emitter != null)
                 {
                     current = emitter;
+                    names.Add(emitter._name);
                     made++;
                 }
                 if (failure != null) throw failure;
@@ -67,9 +69,11 @@ public static class CompositionLoader
         {
             var what = e is OverflowException || e.InnerException is OverflowException ? "a number out of range" : "a value that is not a number";
             log.Warning($"loading {file} stopped at {what}: {e.Message}");
+            MissingSounds.Tell(scene, names, file);
             return new Result(false, made, current);
         }
         store.Close();
+        MissingSounds.Tell(scene, names, file);
         if (hub._PanelLoadMix is { } list)
         {
             list.Destroy();

@@ -1,0 +1,105 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Lumessa.Desktop;
+
+namespace Lumessa.Tests.Hosting;
+
+/// <summary>
+/// A user's own recording end to end, in the real app on the offline mixer: imported from the command line
+/// as events, added to a room by taps and heard, the room saved and reopened and heard again; then, the
+/// sound gone from the data folder, the room reopens with its emitter silent and a notice naming it.
+/// </summary>
+[Collection(SharedLibrary.Collection)]
+public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-own-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void An_imported_recording_is_heard_in_a_room_saved_with_it_and_a_room_whose_sound_is_gone_opens_silent_with_a_notice()
+    {
+        var data = Scenarios.DataFolder(_folder);
+        var recording = Path.Combine(_folder, "Three calls.wav");
+        File.WriteAllBytes(recording, ThreeCalls());
+        var empty = Path.Combine(_folder, "empty room");
+        File.WriteAllText(empty, "");
+
+        Run(data, "own-sound.script", "--import", recording, "--open", empty);
+
+        using (var importer = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "importer.json"))))
+        {
+            var values = importer.RootElement[0].GetProperty("behaviours")[0].GetProperty("values");
+            Assert.Equal("Three calls", values.GetProperty("LastSound").GetString());
+        }
+        var sound = Path.Combine(data, "sounds", "Three calls");
+        Assert.Equal(3, Directory.GetFiles(sound, "Three calls_Small_*.wav").Length);
+        Assert.InRange(Scenarios.Level(Path.Combine(_folder, "first.wav")), -60, -6);
+        var room = Path.Combine(data, "save", "With my calls");
+        Assert.Contains("name=Three calls", File.ReadAllText(room));
+
+        Run(data, "reopen-room.script", "--open", room);
+        Assert.InRange(Scenarios.Level(Path.Combine(_folder, "again.wav")), -60, -6);
+        Assert.DoesNotContain("Three calls", Notice());
+
+        Directory.Delete(sound, recursive: true);
+        Run(data, "reopen-room.script", "--open", room);
+        Assert.True(Scenarios.Level(Path.Combine(_folder, "again.wav")) < -90, "the emitter of a sound that is gone is silent");
+        Assert.Contains("“Three calls”", Notice());
+    }
+
+    private void Run(string data, string script, params string[] more)
+    {
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", Scenarios.Script(script, _folder), "--seed", "3", .. more],
+            TextWriter.Null, errors);
+        Assert.True(code == 0, errors.ToString());
+    }
+
+    /// <summary>Every text the notice's widgets hold, one a line.</summary>
+    private string Notice()
+    {
+        using var notice = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "notice.json")));
+        return string.Join("\n", Texts(notice.RootElement));
+    }
+
+    private static IEnumerable<string> Texts(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.String => [element.GetString()!],
+        JsonValueKind.Array => element.EnumerateArray().SelectMany(Texts).ToList(),
+        JsonValueKind.Object => element.EnumerateObject().SelectMany(p => Texts(p.Value)).ToList(),
+        _ => [],
+    };
+
+    /// <summary>Twelve seconds at 44.1 kHz stereo: three bursts of noise of different length and level, near silence between.</summary>
+    private static byte[] ThreeCalls()
+    {
+        const int rate = 44_100;
+        var frames = 12 * rate;
+        var data = new byte[frames * 4];
+        var random = new Random(5);
+        (double At, double Length, double Gain)[] calls = [(1, 0.6, 0.3), (4, 2, 0.5), (8, 3, 0.2)];
+        for (var f = 0; f < frames; f++)
+        {
+            var t = (double)f / rate;
+            var gain = calls.FirstOrDefault(c => t >= c.At && t < c.At + c.Length).Gain;
+            for (var c = 0; c < 2; c++)
+                BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan((f * 2 + c) * 2), (short)((random.NextDouble() * 2 - 1) * (gain + 0.0002) * 32767));
+        }
+        var wav = new byte[44 + data.Length];
+        "RIFF"u8.CopyTo(wav);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), 36 + data.Length);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 2);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), rate * 4);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 4);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
+        "data"u8.CopyTo(wav.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), data.Length);
+        data.CopyTo(wav, 44);
+        return wav;
+    }
+}
