@@ -18,6 +18,7 @@ internal sealed class DesktopInput
     private readonly InputSystem _input;
     private readonly List<(Keys Key, bool IsText, char Character, KeyModifiers Modifiers)> _pending = [];
     private readonly HashSet<int> _fingersDown = [];
+    private readonly List<string> _dropped = [];
     private MouseState _lastMouse;
     private readonly bool _buttonEvents;
     private bool _leftDown;
@@ -35,6 +36,8 @@ internal sealed class DesktopInput
         // quick Ctrl+S may have let go of Ctrl already.
         game.Window.KeyDown += (_, e) => _pending.Add((e.Key, false, '\0', Modifiers()));
         game.Window.TextInput += (_, e) => _pending.Add((e.Key, true, e.Character, Modifiers()));
+        // The framework raises it from its event pump; the scene hears of it with the frame's other input.
+        game.Window.FileDrop += (_, e) => _dropped.AddRange(e.Files);
     }
 
     public void Poll()
@@ -42,6 +45,10 @@ internal sealed class DesktopInput
         PollMouse();
         PollTouches();
         PollKeys();
+        if (_dropped.Count == 0) return;
+        string[] files = [.. _dropped];
+        _dropped.Clear();
+        _input.DropFiles(files);
     }
 
     private void PollMouse()

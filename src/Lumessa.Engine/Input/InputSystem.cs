@@ -52,6 +52,15 @@ public sealed partial class InputSystem : IAutomationInput
     /// <summary>Raised for every key press after the focused control had its chance (key name, whether it was used).</summary>
     public event Action<string, bool>? KeyPressed;
 
+    /// <summary>Raised on the main thread with the full paths of files dropped on the window, in the order given.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
+    /// <summary>Files dropped on the window (by the window host, or a script's drop).</summary>
+    public void DropFiles(IReadOnlyList<string> paths)
+    {
+        if (paths.Count > 0) FilesDropped?.Invoke(paths);
+    }
+
     /// <summary>The mouse position (or the last pointer position), in screen pixels.</summary>
     public Vector2 MousePosition { get; private set; }
 

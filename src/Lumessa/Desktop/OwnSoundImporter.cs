@@ -48,6 +48,15 @@ public sealed class OwnSoundImporter : Behaviour
     /// <summary>Stops the running import; nothing of it stays.</summary>
     public void Cancel() => _job?.Cancel();
 
+    protected override void OnEnable() => Scene.Input.FilesDropped += OnFilesDropped;
+
+    protected override void OnDisable() => Scene.Input.FilesDropped -= OnFilesDropped;
+
+    private void OnFilesDropped(IReadOnlyList<string> paths)
+    {
+        foreach (var path in paths) Import(path);
+    }
+
     protected override void Update()
     {
         if (_job == null) return;

@@ -5,8 +5,8 @@ using Lumessa.Desktop;
 namespace Lumessa.Tests.Hosting;
 
 /// <summary>
-/// A user's own recording end to end, in the real app on the offline mixer: imported from the command line
-/// as events, added to a room by taps and heard, the room saved and reopened and heard again; then, the
+/// A user's own recording end to end, in the real app on the offline mixer: dropped on the window and made
+/// into a sound of events, added to a room by taps and heard, the room saved and reopened and heard again; then, the
 /// sound gone from the data folder, the room reopens with its emitter silent and a notice naming it.
 /// </summary>
 [Collection(SharedLibrary.Collection)]
@@ -25,7 +25,7 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         var empty = Path.Combine(_folder, "empty room");
         File.WriteAllText(empty, "");
 
-        Run(data, "own-sound.script", "--import", recording, "--open", empty);
+        Run(data, "own-sound.script", "--open", empty);
 
         using (var importer = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "importer.json"))))
         {
@@ -46,6 +46,31 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         Run(data, "reopen-room.script", "--open", room);
         Assert.True(Scenarios.Level(Path.Combine(_folder, "again.wav")) < -90, "the emitter of a sound that is gone is silent");
         Assert.Contains("“Three calls”", Notice());
+    }
+
+    public static TheoryData<string, byte[], string> CommandLineImports() => new()
+    {
+        { "Three calls.wav", ThreeCalls(), "added the sound 'Three calls'" },
+        { "notes.wav", "not a recording at all"u8.ToArray(), "notes.wav was not added: it is not a WAV, Ogg Vorbis or MP3 recording" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommandLineImports))]
+    public void A_headless_import_on_the_command_line_adds_the_sound_with_the_defaults_or_says_why_not_and_ends(string file, byte[] bytes, string logged)
+    {
+        var data = Scenarios.DataFolder(_folder);
+        var recording = Path.Combine(_folder, file);
+        File.WriteAllBytes(recording, bytes);
+        var errors = new StringWriter();
+
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--import", recording], TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(data, "lumessa.log")));
+        var installed = Directory.Exists(Path.Combine(data, "sounds", Path.GetFileNameWithoutExtension(file)));
+        Assert.Equal(file == "Three calls.wav", installed);
+        // Nothing half made stays: the sounds folder holds the installed sound or nothing.
+        Assert.Equal(installed ? 1 : 0, Directory.Exists(Path.Combine(data, "sounds")) ? Directory.GetFileSystemEntries(Path.Combine(data, "sounds")).Length : 0);
     }
 
     private void Run(string data, string script, params string[] more)

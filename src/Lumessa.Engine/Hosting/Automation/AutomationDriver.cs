@@ -143,6 +143,14 @@ public sealed partial class AutomationDriver(Scene.Scene scene, double frameSeco
         yield return true;
     }
 
+    /// <summary>drop FILE…: the files dropped on the window, as a file manager drops them (full paths).</summary>
+    public IEnumerable<bool> Drop(ScriptCommand c)
+    {
+        _ = c.Arg(0, "a file");
+        Scene.Input.DropFiles([.. c.Args.Select(ResolvePath)]);
+        yield return true;
+    }
+
     private IAutomationInput Input() => Scene.Input;
 
     private Vector2 Locate(string target)

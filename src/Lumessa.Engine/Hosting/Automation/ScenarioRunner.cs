@@ -39,6 +39,7 @@ public sealed class ScenarioRunner
         Register("pinch", driver.Pinch);
         Register("type", driver.Type);
         Register("key", driver.Key);
+        Register("drop", driver.Drop);
     }
 
     public AutomationDriver Driver { get; }
