@@ -9,9 +9,9 @@ using Lumessa.Engine.UI;
 namespace Lumessa.Desktop;
 
 /// <summary>
-/// Turns recordings the user brings (dropped on the window, chosen in the file chooser, named on the
-/// command line) into sounds of the library, one after another, behind a progress card while the room
-/// plays on. Each outcome is told in a notice and the log: where the sound went, or which file was
+/// Turns recordings the user brings into sounds of the library, one after another, behind a progress card
+/// while the room plays on: a file dropped on the window is asked about in the import dialog first, one
+/// named on the command line takes the dialog's defaults. Each outcome is told in a notice and the log: where the sound went, or which file was
 /// refused and why.
 /// </summary>
 public sealed class OwnSoundImporter : Behaviour
@@ -32,7 +32,13 @@ public sealed class OwnSoundImporter : Behaviour
     /// <summary>The card shown while a recording is made into a sound.</summary>
     public ProgressCard? Card;
 
+    /// <summary>Where the import dialog opens: the canvas over the room.</summary>
+    public SceneObject? Canvas;
+
     private readonly Queue<OwnSoundChoice> _waiting = new();
+    private readonly Queue<string> _asking = new();
+    private readonly Template _dialog = OwnSoundDialogTemplate.Create();
+    private OwnSoundDialog? _open;
     private OwnSoundJob? _job;
 
     /// <summary>Imports a file with the dialog's defaults: its own name, the user's category, events.</summary>
@@ -52,9 +58,27 @@ public sealed class OwnSoundImporter : Behaviour
 
     protected override void OnDisable() => Scene.Input.FilesDropped -= OnFilesDropped;
 
+    /// <summary>Each dropped file is asked about in the import dialog, one after another.</summary>
     private void OnFilesDropped(IReadOnlyList<string> paths)
     {
-        foreach (var path in paths) Import(path);
+        foreach (var path in paths) _asking.Enqueue(Path.GetFullPath(path));
+        AskNext();
+    }
+
+    /// <summary>The dialog went (imported or cancelled): the next dropped file, if any.</summary>
+    public void DialogClosed()
+    {
+        _open = null;
+        AskNext();
+    }
+
+    private void AskNext()
+    {
+        if (_open != null || Canvas == null || !_asking.TryDequeue(out var path)) return;
+        var made = Scene.Instantiate(_dialog, Canvas, Canvas.Transform.Position);
+        made.SetActive(true);
+        _open = made.GetBehaviour<OwnSoundDialog>();
+        _open?.Open(path, this);
     }
 
     protected override void Update()
@@ -125,7 +149,7 @@ public sealed class OwnSoundImporter : Behaviour
     /// <summary>The importer over the room, with its card hidden until a recording comes.</summary>
     public static OwnSoundImporter Build(SceneObject root)
     {
-        var importer = root.Scene!.Create(nameof(OwnSoundImporter)).AddBehaviour(new OwnSoundImporter());
+        var importer = root.Scene!.Create(nameof(OwnSoundImporter)).AddBehaviour(new OwnSoundImporter { Canvas = root });
         importer.Card = ProgressCard.Build(root, "OwnSoundCard", "", "");
         importer.Card.Card.Find("Heading")?.AddBehaviour(new View.LocalizedText { Key = "OwnSound.Adding" });
         importer.Card.Card.SetActive(false);

@@ -48,6 +48,45 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         Assert.Contains("“Three calls”", Notice());
     }
 
+    [Fact]
+    public void The_import_dialog_refuses_a_built_in_name_at_once_and_takes_the_name_and_kind_chosen()
+    {
+        var data = Scenarios.DataFolder(_folder);
+        File.WriteAllBytes(Path.Combine(_folder, "hiss.wav"), ThreeCalls());
+        var script = Path.Combine(_folder, "dialog.script");
+        File.WriteAllText(script, $"""
+            drop "{_folder}/hiss.wav"
+            tap SoundName
+            key End
+            key Backspace
+            key Backspace
+            key Backspace
+            key Backspace
+            type SoundName Sea
+            dump Status {_folder}/refused.json
+            dump ImportSound {_folder}/button.json
+            key End
+            key Backspace
+            key Backspace
+            key Backspace
+            type SoundName Hiss
+            tap Bed
+            tap ImportSound
+            until OwnSoundImporter Importing false 300
+            quit
+            """);
+        var errors = new StringWriter();
+
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", script], TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        Assert.Contains("the library already has a sound named “Sea”", string.Join("\n", Texts(JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "refused.json"))).RootElement)));
+        Assert.Contains("\"Interactable\":false", File.ReadAllText(Path.Combine(_folder, "button.json")).Replace(" ", ""));
+        var description = File.ReadAllText(Path.Combine(data, "sounds", "Hiss", "Hiss.txt"));
+        Assert.Contains("ThisFon=1", description);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "sounds", "Hiss"), "*.wav"));
+    }
+
     public static TheoryData<string, byte[], string> CommandLineImports() => new()
     {
         { "Three calls.wav", ThreeCalls(), "added the sound 'Three calls'" },
