@@ -36,6 +36,12 @@ internal sealed class AssetCache
         return asset;
     }
 
+    /// <summary>Drops every entry whose path lies under <paramref name="folder"/>; those who hold an asset keep it.</summary>
+    public void Forget(string folder)
+    {
+        foreach (var key in _entries.Keys.Where(k => k.Path.StartsWith(folder + "/", StringComparison.Ordinal)).ToList()) _entries.Remove(key);
+    }
+
     public void ReleaseUnused()
     {
         List<(ResourceKind, string)>? dead = null;

@@ -22,6 +22,15 @@ public interface IResourceStore
 
     /// <summary>Lets go of every loaded asset that nothing outside the store still holds.</summary>
     void ReleaseUnused();
+
+    /// <summary>
+    /// Forgets every asset under <paramref name="folder"/> ("audio/NAME"), held or not, so the next load
+    /// reads the files again: a user's sound renamed or deleted must not live on in the store. A store
+    /// that keeps nothing between loads has nothing to forget.
+    /// </summary>
+    void Forget(string folder)
+    {
+    }
 }
 
 /// <summary>Supplies clips that are not files among the resources (the synthesised library).</summary>

@@ -75,6 +75,8 @@ public sealed class ResourceStore : IResourceStore
 
     public void ReleaseUnused() => _cache.ReleaseUnused();
 
+    public void Forget(string folder) => _cache.Forget(folder);
+
     private T? FromFiles<T>(string path, string[] extensions, Func<string, T> decode) where T : class
     {
         foreach (var root in _roots)

@@ -80,5 +80,6 @@ public static class DesktopControls
         });
         scene.Services.Set(notices).Set<IFileNotices>(notices);
         OwnSoundImporter.Build(root);
+        OwnSoundManager.Build(root);
     }
 }

@@ -16,6 +16,9 @@ public static class OwnSoundDescription
         ("German", "Ihre eigene Aufnahme aus {0}."),
     ];
 
+    /// <summary>The languages a description names a sound in.</summary>
+    public static IEnumerable<string> Languages => About.Select(a => a.Language);
+
     /// <summary>Writes NAME.txt into <paramref name="folder"/>.</summary>
     public static void Write(string folder, OwnSoundChoice choice, int wavBig, int wavSmall)
     {

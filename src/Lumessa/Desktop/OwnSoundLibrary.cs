@@ -36,10 +36,12 @@ public sealed class OwnSoundLibrary(PersistentFolder folder)
     /// <summary>A fresh, empty folder to build a sound in.</summary>
     public string NewStaging()
     {
-        var staging = Path.Combine(Root, StagingPrefix + Guid.NewGuid().ToString("N"));
+        var staging = NewStagingName();
         Directory.CreateDirectory(staging);
         return staging;
     }
+
+    private string NewStagingName() => Path.Combine(Root, StagingPrefix + Guid.NewGuid().ToString("N"));
 
     /// <summary>
     /// Moves a finished sound into place and lists it in <paramref name="category"/>. False when the list has
@@ -52,6 +54,50 @@ public sealed class OwnSoundLibrary(PersistentFolder folder)
         if (Directory.Exists(target)) throw new IOException($"a sound named '{name}' is already there");
         Directory.Move(staging, target);
         return ContentList.Append(folder.Combine(ContentList.RelativePath), category, name, out var listed) || listed;
+    }
+
+    /// <summary>
+    /// Deletes a user's sound: first out of the content list, so no row offers a sound half gone, then its
+    /// folder, moved aside in one step before it is emptied. Nothing outside its folder and its list entry
+    /// is touched: saved rooms that use it keep it and open with it silent.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be moved or deleted.</exception>
+    public void Delete(string name)
+    {
+        if (!Holds(name)) throw new IOException($"'{name}' is not one of the user's sounds");
+        var aside = NewStagingName();
+        Directory.Move(FolderOf(name), aside);
+        ContentList.Remove(folder, name);
+        Directory.Delete(aside, recursive: true);
+    }
+
+    /// <summary>Gives a user's sound another display name in every language; its files and saved rooms keep its name.</summary>
+    public void Rename(string name, string displayName)
+    {
+        if (!Holds(name)) throw new IOException($"'{name}' is not one of the user's sounds");
+        var description = new Engine.Ini.IniStore();
+        description.OpenFile(Path.Combine(FolderOf(name), name + ".txt"));
+        foreach (var language in OwnSoundDescription.Languages) description.Write("info", language, displayName);
+        description.Close();
+    }
+
+    /// <summary>The saved rooms that place the sound, by file name, sorted.</summary>
+    public IReadOnlyList<string> RoomsUsing(string name)
+    {
+        const string saved = "save";
+        var rooms = new List<string>();
+        foreach (var file in folder.ListFiles(saved))
+        {
+            try
+            {
+                if (Values(folder.ReadAllText(saved + "/" + file), key: "name").Contains(name)) rooms.Add(file);
+            }
+            catch (IOException)
+            {
+                // A room that cannot be read cannot be told about; it opens as it can.
+            }
+        }
+        return rooms;
     }
 
     /// <summary>The sound names the content list and the repository list hold, in any category.</summary>
@@ -88,15 +134,17 @@ public sealed class OwnSoundLibrary(PersistentFolder folder)
         return removed;
     }
 
-    /// <summary>The values of numbered keys ("0=Rain") of an INI text, in any section.</summary>
-    private static IEnumerable<string> Values(string? text)
+    /// <summary>The values of numbered keys ("0=Rain") of an INI text, or of the keys named <paramref name="key"/>, in any section.</summary>
+    private static IEnumerable<string> Values(string? text, string? key = null)
     {
         if (text is null) yield break;
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.Trim();
             var equals = line.IndexOf('=');
-            if (equals > 0 && line[..equals].Trim().All(char.IsAsciiDigit)) yield return line[(equals + 1)..].Trim();
+            if (equals <= 0) continue;
+            var name = line[..equals].Trim();
+            if (key == null ? name.All(char.IsAsciiDigit) : name == key) yield return line[(equals + 1)..].Trim();
         }
     }
 }

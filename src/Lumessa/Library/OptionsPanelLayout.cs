@@ -79,6 +79,14 @@ internal static class OptionsPanelLayout
         var icon = listen.Label;
         options.Preview = listen.SceneObject.AddBehaviour(new SamplePreview { player = player, Icon = icon, Button = listen });
         listen.OnClick.AddListener(options.Preview._Toggle);
+
+        // A user's own sound can be renamed or deleted; the button shows only for one.
+        var manage = UiBuilder.IconButton(head, "ManageOwnSound", Icons.Settings, ButtonStyle.Secondary);
+        manage.SceneObject.Rect().Place(Anchors.Right, new Vector2(-56, 0), new Vector2(48, 48));
+        manage.SceneObject.AddBehaviour(new Tooltip { Key = "OwnSound.Manage" });
+        var own = head.AddBehaviour(new OwnSoundButton { Options = options, Button = manage.SceneObject });
+        manage.OnClick.AddListener(own._Manage);
+        manage.SceneObject.SetActive(false);
     }
 
     private static void Motion(SceneObject content, ScrollOptionsSample options)

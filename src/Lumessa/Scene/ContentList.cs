@@ -35,6 +35,28 @@ public static class ContentList
     }
 
     /// <summary>
+    /// Takes every entry holding <paramref name="name"/> out of the list file, in any category, leaving each
+    /// other line as it stands; true when one went. A deleted sound must leave no row behind.
+    /// </summary>
+    public static bool Remove(PersistentFolder folder, string name)
+    {
+        using var gate = FileGate.Acquire(folder.Combine(RelativePath) + ".lock", CancellationToken.None, timeout: LockWait);
+        if (!folder.FileExists(RelativePath)) return false;
+        var lines = folder.ReadAllText(RelativePath).Split('\n');
+        var kept = lines.Where(line => !IsEntryOf(line, name)).ToList();
+        if (kept.Count == lines.Length) return false;
+        folder.WriteAllText(RelativePath, string.Join('\n', kept));
+        return true;
+    }
+
+    private static bool IsEntryOf(string line, string name)
+    {
+        var text = line.Trim();
+        var equals = text.IndexOf('=');
+        return equals > 0 && text[..equals].TrimEnd().All(char.IsAsciiDigit) && text[(equals + 1)..].Trim() == name;
+    }
+
+    /// <summary>
     /// Appends <paramref name="name"/> to <paramref name="category"/> of the list file: the first free key
     /// takes it, a key already holding it ends the walk. False when nothing was written.
     /// </summary>

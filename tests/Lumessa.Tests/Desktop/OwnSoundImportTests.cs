@@ -111,6 +111,41 @@ public sealed class OwnSoundImportTests : IDisposable
         Assert.True(Directory.Exists(running));
     }
 
+    [Fact]
+    public void Deleting_a_sound_takes_its_folder_and_list_entries_and_nothing_else()
+    {
+        _folder.WriteAllText(ContentList.RelativePath, "[Water]\r\n0=Sea\r\n1=Mine\r\n\r\n[My sounds]\r\n0=rain at night\r\n3=Mine\r\n");
+        Directory.CreateDirectory(_library.FolderOf("Mine"));
+        File.WriteAllText(Path.Combine(_library.FolderOf("Mine"), "Mine.txt"), "[info]\n");
+        _folder.CreateDirectory("save");
+        _folder.WriteAllText("save/Evening", "[0]\nname=Mine\n\n[1]\nname=Sea\n");
+        _folder.WriteAllText("save/Morning", "[0]\nname=Sea\n");
+
+        Assert.Equal(["Evening"], _library.RoomsUsing("Mine"));
+        _library.Delete("Mine");
+
+        Assert.False(Directory.Exists(_library.FolderOf("Mine")));
+        Assert.Empty(Directory.GetFileSystemEntries(_library.Root));
+        Assert.Equal("[Water]\r\n0=Sea\r\n\r\n[My sounds]\r\n0=rain at night\r\n", _folder.ReadAllText(ContentList.RelativePath));
+        Assert.Equal("[0]\nname=Mine\n\n[1]\nname=Sea\n", _folder.ReadAllText("save/Evening"));
+        Assert.Throws<IOException>(() => _library.Delete("Sea"));
+    }
+
+    [Fact]
+    public void Renaming_a_sound_changes_the_name_it_shows_and_keeps_its_files()
+    {
+        var choice = new OwnSoundChoice("/music/Balcony rain.mp3", "Balcony rain", OwnSoundLibrary.DefaultCategory, Bed: false);
+        Assert.True(Run(choice, new FakeForge(clips: 2)).Succeeded);
+
+        _library.Rename("Balcony rain", "Rain on my balcony");
+
+        var description = new IniStore();
+        description.OpenText(File.ReadAllText(Path.Combine(_library.FolderOf("Balcony rain"), "Balcony rain.txt")));
+        Assert.Equal(["Rain on my balcony", "Rain on my balcony", "Rain on my balcony", "1"],
+            [description.Read("info", "English", ""), description.Read("info", "Russian", ""), description.Read("info", "German", ""), description.Read("info", "wavSmall", "")]);
+        Assert.Equal(2, Directory.GetFiles(_library.FolderOf("Balcony rain"), "*.wav").Length);
+    }
+
     private OwnSoundOutcome Run(OwnSoundChoice choice, IOwnSoundForge forge)
     {
         var job = OwnSoundJob.Start(choice, _library, forge, icon: null);

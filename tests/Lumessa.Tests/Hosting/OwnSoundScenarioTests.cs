@@ -6,8 +6,9 @@ namespace Lumessa.Tests.Hosting;
 
 /// <summary>
 /// A user's own recording end to end, in the real app on the offline mixer: dropped on the window and made
-/// into a sound of events, added to a room by taps and heard, the room saved and reopened and heard again; then, the
-/// sound gone from the data folder, the room reopens with its emitter silent and a notice naming it.
+/// into a sound of events, added to a room by taps and heard, the room saved and reopened and heard again; then,
+/// the sound deleted from its options (which names the room that uses it), the room reopens with its emitter
+/// silent and a notice naming it.
 /// </summary>
 [Collection(SharedLibrary.Collection)]
 public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
@@ -42,7 +43,12 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         Assert.InRange(Scenarios.Level(Path.Combine(_folder, "again.wav")), -60, -6);
         Assert.DoesNotContain("Three calls", Notice());
 
-        Directory.Delete(sound, recursive: true);
+        Run(data, "delete-own-sound.script");
+        Assert.Contains("“With my calls”", Texts(File.ReadAllText(Path.Combine(_folder, "ask.json"))));
+        Assert.False(Directory.Exists(sound));
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, "sounds")));
+        Assert.DoesNotContain("Three calls", File.ReadAllText(Path.Combine(data, "content", "content.txt")));
+        Assert.True(File.Exists(room), "a saved room that uses the sound is kept");
         Run(data, "reopen-room.script", "--open", room);
         Assert.True(Scenarios.Level(Path.Combine(_folder, "again.wav")) < -90, "the emitter of a sound that is gone is silent");
         Assert.Contains("“Three calls”", Notice());
@@ -80,7 +86,7 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", script], TextWriter.Null, errors);
 
         Assert.True(code == 0, errors.ToString());
-        Assert.Contains("the library already has a sound named “Sea”", string.Join("\n", Texts(JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "refused.json"))).RootElement)));
+        Assert.Contains("the library already has a sound named “Sea”", Texts(File.ReadAllText(Path.Combine(_folder, "refused.json"))));
         Assert.Contains("\"Interactable\":false", File.ReadAllText(Path.Combine(_folder, "button.json")).Replace(" ", ""));
         var description = File.ReadAllText(Path.Combine(data, "sounds", "Hiss", "Hiss.txt"));
         Assert.Contains("ThisFon=1", description);
@@ -120,11 +126,13 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         Assert.True(code == 0, errors.ToString());
     }
 
-    /// <summary>Every text the notice's widgets hold, one a line.</summary>
-    private string Notice()
+    private string Notice() => Texts(File.ReadAllText(Path.Combine(_folder, "notice.json")));
+
+    /// <summary>Every text the widgets of a dump hold, one a line.</summary>
+    private static string Texts(string dump)
     {
-        using var notice = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "notice.json")));
-        return string.Join("\n", Texts(notice.RootElement));
+        using var json = JsonDocument.Parse(dump);
+        return string.Join("\n", Texts(json.RootElement));
     }
 
     private static IEnumerable<string> Texts(JsonElement element) => element.ValueKind switch

@@ -1,0 +1,36 @@
+namespace Lumessa.Library;
+
+/// <summary>What the options panel asks of the user's own sounds: whether a sound is one, and to manage it (rename, delete).</summary>
+public interface IOwnSoundOptions
+{
+    bool IsOwn(string sound);
+
+    void Manage(string sound);
+}
+
+/// <summary>
+/// The options panel's button that manages a user's own sound: shown only in add mode and only for one of
+/// theirs, so a built-in or repository sound never offers to be renamed or deleted.
+/// </summary>
+public sealed class OwnSoundButton : Engine.Scene.Behaviour
+{
+    public ScrollOptionsSample? Options;
+    public Engine.Scene.SceneObject? Button;
+
+    private string? _shownFor;
+
+    public void _Manage()
+    {
+        if (Options != null && Scene.Services.TryGet<IOwnSoundOptions>() is { } own) own.Manage(Options._fileNameSoundScrollOptionsSample);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Options == null || Button == null) return;
+        var sound = Options._AllObject is { Optiononly: true } ? "" : Options._fileNameSoundScrollOptionsSample;
+        // The question touches the disk; it is asked again only when the panel shows another sound.
+        if (sound == _shownFor) return;
+        _shownFor = sound;
+        Button.SetActive(sound.Length > 0 && Scene.Services.TryGet<IOwnSoundOptions>() is { } own && own.IsOwn(sound));
+    }
+}
