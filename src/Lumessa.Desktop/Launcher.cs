@@ -97,6 +97,8 @@ internal static class Launcher
         if (audio.Backend is IAudioOutputSettings choices) services.Set(choices);
         using var exports = new BackgroundExport(app.ExportServices, app.ExportFolder, app.Log);
         services.Set<IMixExport>(exports);
+        // A headless run asks no desktop for a file: its path field stands in, as where no portal answers.
+        if (!options.Headless) services.Set<IFileChooser>(new Portal.PortalFileChooser(app.Log));
 
         var scene = new Engine.Scene.Scene(services, options.Seed);
         scene.BehaviourFailed += (behaviour, e) => app.Log.Error($"{behaviour.GetType().Name} on '{behaviour.SceneObject.Path}' failed", e);

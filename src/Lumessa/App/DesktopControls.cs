@@ -79,7 +79,6 @@ public static class DesktopControls
             FileNoticeText = message,
         });
         scene.Services.Set(notices).Set<IFileNotices>(notices);
-        OwnSoundImporter.Build(root);
-        OwnSoundManager.Build(root);
+        OwnSoundManager.Build(root, OwnSoundImporter.Build(root));
     }
 }

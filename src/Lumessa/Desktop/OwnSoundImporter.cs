@@ -58,11 +58,35 @@ public sealed class OwnSoundImporter : Behaviour
 
     protected override void OnDisable() => Scene.Input.FilesDropped -= OnFilesDropped;
 
-    /// <summary>Each dropped file is asked about in the import dialog, one after another.</summary>
-    private void OnFilesDropped(IReadOnlyList<string> paths)
+    /// <summary>The plain path field, where no desktop file chooser answers.</summary>
+    public OwnSoundPathField? PathField;
+
+    private Task<FileChoice>? _choosing;
+
+    private void OnFilesDropped(IReadOnlyList<string> paths) => Ask(paths);
+
+    /// <summary>Each file is asked about in the import dialog, one after another.</summary>
+    public void Ask(IReadOnlyList<string> paths)
     {
         foreach (var path in paths) _asking.Enqueue(Path.GetFullPath(path));
         AskNext();
+    }
+
+    /// <summary>Asks the desktop's file chooser for a recording; the path field opens where none answers.</summary>
+    public void ChooseFile()
+    {
+        if (_choosing != null) return;
+        if (Scene.Services.TryGet<IFileChooser>() is { } chooser) _choosing = chooser.ChooseRecording(Text("OwnSound.Title"));
+        else PathField?.Open();
+    }
+
+    private void TakeChoice()
+    {
+        if (_choosing is not { IsCompleted: true } choosing) return;
+        _choosing = null;
+        var choice = choosing.Result;
+        if (!choice.Answered) PathField?.Open();
+        else if (choice.Path != null) Ask([choice.Path]);
     }
 
     /// <summary>The dialog went (imported or cancelled): the next dropped file, if any.</summary>
@@ -83,6 +107,7 @@ public sealed class OwnSoundImporter : Behaviour
 
     protected override void Update()
     {
+        TakeChoice();
         if (_job == null) return;
         Progress = _job.Progress;
         ShowProgress();
@@ -153,6 +178,7 @@ public sealed class OwnSoundImporter : Behaviour
         importer.Card = ProgressCard.Build(root, "OwnSoundCard", "", "");
         importer.Card.Card.Find("Heading")?.AddBehaviour(new View.LocalizedText { Key = "OwnSound.Adding" });
         importer.Card.Card.SetActive(false);
+        importer.PathField = OwnSoundPathField.Build(root, importer);
         return importer;
     }
 

@@ -31,8 +31,12 @@ public sealed class OwnSoundManager : Behaviour, IOwnSoundOptions
     public SceneObject? RenameButton;
     public SceneObject? DeleteButton;
     public SceneObject? ConfirmButton;
+    public OwnSoundImporter? Importer;
 
     public bool IsOwn(string sound) => Library.Holds(sound);
+
+    /// <summary>"Add your own sound…": the desktop's file chooser, or the path field where none answers.</summary>
+    public void AddFromFile() => Importer?.ChooseFile();
 
     public void Manage(string sound)
     {
@@ -43,11 +47,7 @@ public sealed class OwnSoundManager : Behaviour, IOwnSoundOptions
         description.OpenResource(Scene.Services.Get<IResourceStore>(), ClipSlots.DescriptionPath(sound));
         if (NameField != null) NameField.Text = description.Read("info", AllObject.TryFind(Scene)?.lang ?? "English", sound);
         Show(Text("OwnSound.ManageIntro", sound));
-        // Over the browser that asked: later children are drawn, and touched, on top.
-        var canvas = Dialog.Parent;
-        Dialog.SetParent(null, keepWorldPosition: false);
-        Dialog.SetParent(canvas, keepWorldPosition: false);
-        Dialog.SetActive(true);
+        OverlayDialog.ShowOnTop(Dialog);
     }
 
     public void _Rename()
@@ -105,7 +105,7 @@ public sealed class OwnSoundManager : Behaviour, IOwnSoundOptions
     }
 
     /// <summary>The manager and its dialog, hidden, over the room; the options panel finds it among the services.</summary>
-    public static OwnSoundManager Build(SceneObject root)
+    public static OwnSoundManager Build(SceneObject root, OwnSoundImporter importer)
     {
         var (dialog, card) = DialogLook.Modal("OwnSoundManage", "OwnSound.ManageTitle", new Vector2(460, 250));
         dialog.SetParent(root, keepWorldPosition: false);
@@ -131,6 +131,7 @@ public sealed class OwnSoundManager : Behaviour, IOwnSoundOptions
             RenameButton = rename.SceneObject,
             DeleteButton = delete.SceneObject,
             ConfirmButton = confirm.SceneObject,
+            Importer = importer,
         });
         rename.OnClick.AddListener(manager._Rename);
         delete.OnClick.AddListener(manager._Delete);

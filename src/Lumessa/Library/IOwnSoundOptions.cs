@@ -1,11 +1,16 @@
 namespace Lumessa.Library;
 
-/// <summary>What the options panel asks of the user's own sounds: whether a sound is one, and to manage it (rename, delete).</summary>
+/// <summary>
+/// What the library's panels ask of the user's own sounds: whether a sound is one, to manage it (rename,
+/// delete), and to add one from a file the user picks.
+/// </summary>
 public interface IOwnSoundOptions
 {
     bool IsOwn(string sound);
 
     void Manage(string sound);
+
+    void AddFromFile();
 }
 
 /// <summary>

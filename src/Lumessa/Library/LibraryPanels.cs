@@ -133,6 +133,10 @@ public static class LibraryPanels
             picture.RaycastTarget = false;
             tiles.Add((section, tile));
         }
+        var own = UiBuilder.Button(content, "AddOwnSound", "", ButtonStyle.Ghost);
+        own.SceneObject.Rect().SizeDelta = new Vector2(0, 48);
+        own.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "OwnSound.AddFromFile" });
+        own.OnClick.AddListener(() => pane.Scene?.Services.TryGet<IOwnSoundOptions>()?.AddFromFile());
         return (behaviour, tiles);
     }
 

@@ -57,10 +57,8 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
     [Fact]
     public void The_import_dialog_refuses_a_built_in_name_at_once_and_takes_the_name_and_kind_chosen()
     {
-        var data = Scenarios.DataFolder(_folder);
         File.WriteAllBytes(Path.Combine(_folder, "hiss.wav"), ThreeCalls());
-        var script = Path.Combine(_folder, "dialog.script");
-        File.WriteAllText(script, $"""
+        var data = RunInline($"""
             drop "{_folder}/hiss.wav"
             tap SoundName
             key End
@@ -69,7 +67,7 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
             key Backspace
             key Backspace
             type SoundName Sea
-            dump Status {_folder}/refused.json
+            dump Canvas/OwnSoundDialog/Card/Status {_folder}/refused.json
             dump ImportSound {_folder}/button.json
             key End
             key Backspace
@@ -81,16 +79,38 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
             until OwnSoundImporter Importing false 300
             quit
             """);
-        var errors = new StringWriter();
 
-        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", script], TextWriter.Null, errors);
-
-        Assert.True(code == 0, errors.ToString());
         Assert.Contains("the library already has a sound named “Sea”", Texts(File.ReadAllText(Path.Combine(_folder, "refused.json"))));
         Assert.Contains("\"Interactable\":false", File.ReadAllText(Path.Combine(_folder, "button.json")).Replace(" ", ""));
         var description = File.ReadAllText(Path.Combine(data, "sounds", "Hiss", "Hiss.txt"));
         Assert.Contains("ThisFon=1", description);
         Assert.Single(Directory.GetFiles(Path.Combine(data, "sounds", "Hiss"), "*.wav"));
+    }
+
+    [Fact]
+    public void Add_your_own_sound_with_no_file_chooser_offers_the_path_field_whose_file_goes_through_the_import_dialog()
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "Balcony.wav"), ThreeCalls());
+        var data = RunInline($"""
+            tap ButtonAdd
+            until ScrollItemSoundSelectAdd active false
+            drag Water 0 -600 0.3
+            tap AddOwnSound
+            type RecordingPath "{_folder}/nothing here.wav"
+            tap OpenRecording
+            dump Canvas/OwnSoundPath/Card/Status {_folder}/status.json
+            tap RecordingPath
+            key End
+            {string.Concat(Enumerable.Repeat("key Backspace\n", "nothing here.wav".Length))}
+            type RecordingPath Balcony.wav
+            tap OpenRecording
+            tap ImportSound
+            until OwnSoundImporter Importing false 300
+            quit
+            """);
+
+        Assert.Contains("There is no file at that path.", Texts(File.ReadAllText(Path.Combine(_folder, "status.json"))));
+        Assert.True(File.Exists(Path.Combine(data, "sounds", "Balcony", "Balcony.txt")));
     }
 
     public static TheoryData<string, byte[], string> CommandLineImports() => new()
@@ -116,6 +136,18 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         Assert.Equal(file == "Three calls.wav", installed);
         // Nothing half made stays: the sounds folder holds the installed sound or nothing.
         Assert.Equal(installed ? 1 : 0, Directory.Exists(Path.Combine(data, "sounds")) ? Directory.GetFileSystemEntries(Path.Combine(data, "sounds")).Length : 0);
+    }
+
+    /// <summary>Runs a script written here in a returning user's data folder, and gives that folder.</summary>
+    private string RunInline(string text)
+    {
+        var data = Scenarios.DataFolder(_folder);
+        var script = Path.Combine(_folder, "inline.script");
+        File.WriteAllText(script, text);
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", script], TextWriter.Null, errors);
+        Assert.True(code == 0, errors.ToString());
+        return data;
     }
 
     private void Run(string data, string script, params string[] more)
