@@ -55,6 +55,7 @@ public static class DesktopControls
         root.AddBehaviour(new RoomTitle { Heading = hub.TextHeading });
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
         root.AddBehaviour(new MuteAndZoomKeys { Mute = mute, Zoom = zoom });
+        root.AddBehaviour(new NudgeKeys { Hub = hub });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
         // The effect list drops down over the notices, not under them: later children are drawn on top.
         if (root.Find("PanelEffect") is { } effects)

@@ -99,6 +99,7 @@ public static class CompositionLoader
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
         settings.ApplyTo(e, resources);
         if (settings.Volume != null) log.Log($"{e.Volume}    {e.player?.Volume}");
+        if (store.Read(section, CompositionWriter.MuteKey, "0") == "1") obj.GetBehaviour<SoundLevel>()?.SetMuted(true);
         // The emitter keeps what it received up to the value that stopped the reading.
         return (e, settings.Failure);
     }

@@ -8,7 +8,7 @@ namespace Lumessa.Compositions;
 /// The composition file as the save dialog writes it: one section per emitter, numbered from "0" without
 /// gaps, then the room section <c>echo</c>. Keys go in the order the loader's table expects them; a
 /// background sound writes <c>ThisFon</c> in place of its two pauses, and never "0" for it, since its
-/// absence already means an ordinary sound.
+/// absence already means an ordinary sound. A muted sound adds <see cref="MuteKey"/> at its section's end.
 /// </summary>
 public static class CompositionWriter
 {
@@ -62,7 +62,12 @@ public static class CompositionWriter
         Put("posx", Real(position.X));
         Put("posy", Real(position.Y));
         Put("BodyIcoText", e.BodyIcoColore);
+        // Last and only when set: a reader that knows no mute skips the key and plays the sound.
+        if (e.SceneObject.GetBehaviour<SoundLevel>() is { Muted: true }) Put(MuteKey, "1");
     }
+
+    /// <summary>The key of a muted sound; the room keeps the sound, silent, for when it is wanted again.</summary>
+    public const string MuteKey = "mute";
 
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
 
