@@ -54,6 +54,7 @@ public static class DesktopControls
         RectTransform Rect(string name) => root.Find(name)!.GetBehaviour<RectTransform>()!;
         root.AddBehaviour(new RoomTitle { Heading = hub.TextHeading });
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
+        EmptyRoomHint.Build(root, hub);
         root.AddBehaviour(new MuteAndZoomKeys { Mute = mute, Zoom = zoom });
         root.AddBehaviour(new NudgeKeys { Hub = hub });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });

@@ -76,7 +76,7 @@ public sealed class ButtonList : Behaviour
         if (SliderLevel != null && _SoundRound != null && SliderLevel.Value != _SoundRound.Volume) SliderLevel.SetValueWithoutNotify(_SoundRound.Volume);
         if (ButtonMute?.Label is not { } icon) return;
         var muted = Level is { Muted: true };
-        var glyph = (muted ? Icons.SoundOff : Icons.SoundOn).ToString();
+        var glyph = muted ? MutedGlyph : HeardGlyph;
         if (icon.Value != glyph) icon.Value = glyph;
         icon.Color = muted ? RoomColours.Muted : UiTheme.TextSecondary;
     }
@@ -121,6 +121,9 @@ public sealed class ButtonList : Behaviour
         var alpha = playing ? 0.55f + 0.45f * MathF.Sin(((float)Time.FrameTime * PulseHertz + _phase) * MathF.Tau) : 0.15f;
         Pulse.Color = Pulse.Color with { A = (byte)(Math.Clamp(alpha, 0, 1) * 255) };
     }
+
+    private static readonly string HeardGlyph = Icons.SoundOn.ToString();
+    private static readonly string MutedGlyph = Icons.SoundOff.ToString();
 
     private const float PulseHertz = 0.35f;
     private const float GoldenFraction = 0.618034f;

@@ -135,10 +135,13 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
         return $"#{Channel(colour.X):X2}{Channel(colour.Y):X2}{Channel(colour.Z):X2}";
     }
 
+    private float _shownVolume = float.NaN;
+
     /// <summary>The volume in whole per cent beside its caption, as the speed shows its degrees.</summary>
     public void ShowVolumeLabel()
     {
-        if (TextVolume == null || SliderVolume == null) return;
+        if (TextVolume == null || SliderVolume == null || SliderVolume.Value == _shownVolume) return;
+        _shownVolume = SliderVolume.Value;
         var text = WholeNumbers.Text(WholeNumbers.HalfEven(SliderVolume.Value * 100)) + " %";
         if (TextVolume.Value != text) TextVolume.Value = text;
     }
