@@ -25,6 +25,8 @@ internal sealed class AppServices : IDisposable
     {
         Folder = PersistentFolder.Create(options.DataDir, options.CacheDir);
         Log = DebugLog.Create(Folder, options.LogPath);
+        // The first line of each run says which build wrote what follows, so a user's log answers that question.
+        Log.Log($"{AppVersion.Title} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}) starting");
         // A kill during seeding or a write-back leaves its temporary file; nothing else will ever take it away.
         var strays = Folder.RemoveStrayTemporaries(StrayAge);
         if (strays > 0) Log.Log($"removed {strays} temporary file(s) left by an interrupted write");
@@ -35,7 +37,7 @@ internal sealed class AppServices : IDisposable
         Resources = new ResourceStore([BuiltInResources, Library.Root], [new LiveBedProvider(Library)], Log.Warning);
         Localization = new LocalizationTable();
         Localization.Load(Resources);
-        Repository = RepositorySettings.Load(Folder, options.BundleHost);
+        Repository = RepositorySettings.Load(Folder, options.BundleHost, Log.Warning);
         if (Repository.IsDefault) OwnHost = new EmbeddedBundleHost(Path.Combine(Folder.CacheRoot, "bundle-host"), BuiltInResources, Log);
         // Every bundle is checked against a catalogue: the one the own host packed, or the one another host serves.
         _origins = new BundleOrigins(_http);

@@ -17,7 +17,12 @@ internal static class Headless
         {
             var mix = new OfflineMix(mixer, host.FrameSeconds);
             host.FrameDone += mix.RenderFrame;
-            runner.Register("record", c => mix.Record(ScenarioRunner.Seconds(c, 0), driver.ResolvePath(c.Arg(1, "a file"))));
+            runner.Register("record", c => mix.Record(ScenarioRunner.Seconds(c, 0), driver.ResolvePath(c.Arg(1, "a file")), c.OptionalArg(2) switch
+            {
+                null => false,
+                "headphones" => true,
+                var other => throw new ScriptException($"record takes SECONDS FILE [headphones], not '{other}'"),
+            }));
         }
         else
         {

@@ -80,7 +80,7 @@ internal static class Launcher
             needsLibrary = false;
         }
         var services = app.ToEngineServices();
-        using var audio = Audio.Open(options.Headless, app.Log, DesktopSettings.Load(app.Folder));
+        using var audio = Audio.Open(options.Headless, app.Log, DesktopSettings.Load(app.Folder, app.Log.Warning));
         services.Set<IAudioBackend>(audio.Backend);
         if (audio.Backend is IAudioOutputSettings choices) services.Set(choices);
         using var exports = new BackgroundExport(app.ExportServices, app.ExportFolder, app.Log);

@@ -19,6 +19,8 @@ public sealed class WindowHost
         Options = options;
         Ui = scene.Ui;
         Input = scene.Input;
+        // Before SDL opens its display connection, so that the window's titles reach the desktop whole.
+        TitleLocale.UseUtf8();
         SessionBus.StayOffWithoutOne();
         _game = new HostGame(this);
         // SDL holds the screen saver off for every window by default; this app lets the desktop sleep the

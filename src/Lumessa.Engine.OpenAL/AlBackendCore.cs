@@ -98,6 +98,12 @@ internal sealed class AlBackendCore(bool decodeInline = true) : IDisposable
         mixer.Dispose();
     }
 
+    /// <summary>Places every voice again after the device switched between speakers and headphones.</summary>
+    public void Replace()
+    {
+        foreach (var voice in _voices) voice.Replace();
+    }
+
     /// <summary>Moves every voice's model on by <paramref name="seconds"/> of mix time.</summary>
     public void Advance(double seconds)
     {

@@ -44,6 +44,7 @@ internal sealed unsafe class AlDevice : IDisposable
         {
             MakeCurrent();
             Efx = Efx.Load();
+            OnSpeakers = !HrtfActive;
         }
         catch
         {
@@ -139,6 +140,9 @@ internal sealed unsafe class AlDevice : IDisposable
 
     public bool HrtfActive => Alc.GetInteger(_device, Alc.HrtfStatusSoft) == Alc.HrtfEnabledSoft;
 
+    /// <summary>True while the mix is panned for speakers rather than rendered for headphones.</summary>
+    public bool OnSpeakers { get; private set; }
+
     /// <summary>Makes this device's context the one the calling thread's AL calls go to.</summary>
     public void MakeCurrent()
     {
@@ -156,7 +160,8 @@ internal sealed unsafe class AlDevice : IDisposable
         {
             AlcSoft.Instance.ResetDevice(_device, a);
         }
-        return HrtfActive;
+        OnSpeakers = !HrtfActive;
+        return !OnSpeakers;
     }
 
     public void Render(Span<float> interleavedStereo)
@@ -183,9 +188,10 @@ internal sealed unsafe class AlDevice : IDisposable
             into[n++] = Alc.Refresh; into[n++] = 100;
         }
         into[n++] = Alc.HrtfSoft; into[n++] = hrtf ? Alc.True : Alc.False;
-        // Speakers get the stereo-compatible UHJ encoding, which leaves a side source a natural share in the
-        // far channel (a pan-pot leaves that ear silent); headphones keep HRTF.
-        into[n++] = Alc.OutputModeSoft; into[n++] = hrtf ? Alc.StereoHrtfSoft : Alc.StereoUhjSoft;
+        // Speakers get plain amplitude panning: each channel a positive share of the source, so the mix sums
+        // to mono without loss (UHJ's phase shifts put rear and side sources in anti-phase). Placement keeps
+        // a side source off the far edge, so the far channel still hears it; headphones keep HRTF.
+        into[n++] = Alc.OutputModeSoft; into[n++] = hrtf ? Alc.StereoHrtfSoft : Alc.StereoBasicSoft;
         into[n++] = Alc.OutputLimiterSoft; into[n++] = Limiter ? Alc.True : Alc.False;
         into[n++] = Alc.MaxAuxiliarySends; into[n++] = 1;
         into[n++] = MonoSources; into[n++] = 256;

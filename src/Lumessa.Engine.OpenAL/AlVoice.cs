@@ -123,6 +123,14 @@ internal sealed class AlVoice : IAudioVoice
 
     public void Advance(double seconds) => _timeline.Advance(seconds);
 
+    /// <summary>Places the source again, for a device that now renders for speakers instead of headphones or back.</summary>
+    public void Replace()
+    {
+        if (_mixer == null) return;
+        _mixer.Device.MakeCurrent();
+        ApplyToSource(AudioSourceChanges.SpatialBlend);
+    }
+
     /// <summary>Tops up a streamed clip's queue; true when the stream had run dry since the last top-up.</summary>
     public bool Pump() => _stream?.Pump() ?? false;
 
@@ -137,8 +145,9 @@ internal sealed class AlVoice : IAudioVoice
         }
         // A stereo clip is placed differently from a mono one, and its gain carries its distance.
         var channels = _state.Clip?.Channels ?? 1;
-        if ((changes & (AudioSourceChanges.SpatialBlend | AudioSourceChanges.Clip)) != 0) Placement.ApplyAll(source, channels, _state.Volume, _state.SpatialBlend, _state.Position);
-        else if ((changes & (AudioSourceChanges.Position | AudioSourceChanges.Volume)) != 0) Placement.ApplyPosition(source, channels, _state.Volume, _state.SpatialBlend, _state.Position);
+        var speakers = _mixer!.Device.OnSpeakers;
+        if ((changes & (AudioSourceChanges.SpatialBlend | AudioSourceChanges.Clip)) != 0) Placement.ApplyAll(source, channels, _state.Volume, _state.SpatialBlend, _state.Position, speakers);
+        else if ((changes & (AudioSourceChanges.Position | AudioSourceChanges.Volume)) != 0) Placement.ApplyPosition(source, channels, _state.Volume, _state.SpatialBlend, _state.Position, speakers);
         if ((changes & AudioSourceChanges.BypassReverbZones) != 0)
         {
             var slot = _state.BypassReverbZones ? Al.EffectSlotNull : (int)_mixer!.Reverb.Slot;

@@ -96,6 +96,15 @@ public sealed class LoopbackAudioBackend : IAudioBackend, IMixRenderer
         _core.EndFrame();
     }
 
+    public bool RenderForHeadphones(bool on)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _device.MakeCurrent();
+        var active = _device.SetHrtf(on);
+        _core.Replace();
+        return active == on;
+    }
+
     /// <summary>
     /// Renders as the mixer would while the main thread is held up (a long pause, a stall): nothing refills
     /// the streamed clips meanwhile.

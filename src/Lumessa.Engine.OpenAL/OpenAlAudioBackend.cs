@@ -83,6 +83,7 @@ public sealed class OpenAlAudioBackend : IAudioBackend, IAudioOutputSettings
             if (_device == null) return;
             _device.MakeCurrent();
             var active = _device.SetHrtf(value);
+            _core.Replace();
             if (value && !active) _log("audio: headphone mode requested but the device renders without HRTF");
         }
     }

@@ -11,8 +11,7 @@ namespace Lumessa.Engine.OpenAL;
 /// <c>ReferenceDistance / distance</c>, i.e. −6 dB per doubling of distance: −10 dB at the edge of the
 /// room's drag area (3.2 units), −15.6 dB at 6 units, and no further fall beyond
 /// <see cref="MaxDistance"/>. Direction is panned by the mixer, so left/right follows the source's x
-/// relative to the listener; on speakers the mixer's stereo encoding keeps a share of a side source in the
-/// far channel.
+/// relative to the listener; on speakers a side source keeps a share in the far channel (below).
 ///
 /// Spatial blend b: 0 is flat — not spatialized, no distance attenuation, heard dead centre (a stereo clip
 /// with its sides at the sides) at its own volume wherever it lies. Above 0 the source is positional and its offset from the listener is scaled by
@@ -22,6 +21,12 @@ namespace Lumessa.Engine.OpenAL;
 /// either side of its direction, as far apart as an object a little over a unit wide looks from where it
 /// is (±30° at 1 unit, ±10° at 3.2, ±5.5° at 6), panned by the same law as a mono source and attenuated by
 /// the same distance law.
+///
+/// On speakers the mixer pans by amplitude alone, so both channels always carry a source in phase and the
+/// mix sums to mono without loss. A pair of speakers in front cannot show a source behind, so the rear half
+/// folds onto the front (a source behind is heard where its mirror ahead would be), and every direction is
+/// drawn in towards ahead (<see cref="SpeakerSpread"/>): a source hard to the side then still leaves a
+/// share in the far channel, as a head in a room hears it. Headphones show every direction as it is.
 ///
 /// Axes: sources arrive in the listener's frame with x right, y ahead and z away from the viewer; the
 /// mixer's frame is right-handed with −z ahead and +y up, so (x, y, z) maps to (x, −z, −y).
@@ -34,20 +39,28 @@ internal static class Placement
     /// <summary>Half the width of a stereo source, in units, seen from the listener: ±30° at the reference distance.</summary>
     private static readonly double HalfWidth = Math.Tan(Math.PI / 6) * ReferenceDistance;
 
+    /// <summary>
+    /// On speakers, how much of a source's angle from ahead, and of a stereo source's width, is kept: hard to
+    /// the side becomes 36°. (At its full width a near stereo source would also stand a decibel louder, as
+    /// the pan-pot grows louder towards its edges.)
+    /// </summary>
+    private const double SpeakerSpread = 0.4;
+
     /// <summary>Sets everything a source's placement touches (after creation, a blend change or a new clip).</summary>
-    public static void ApplyAll(uint source, int channels, float volume, float blend, Vector3 position)
+    public static void ApplyAll(uint source, int channels, float volume, float blend, Vector3 position, bool speakers)
     {
         var positional = blend > 0;
         var spatialized = positional && channels == 1;
         Al.Sourcei(source, Al.SourceSpatializeSoft, spatialized ? Al.True : Al.False);
         Al.Sourcef(source, Al.RolloffFactor, spatialized ? 1f : 0f);
-        // A flat stereo clip keeps its two sides at the sides, where the stereo encoding leaves each one mostly
-        // to its own channel, as recorded.
+        // A flat stereo clip plays its two sides straight to the two channels, as recorded: the same on
+        // speakers and headphones (rendered for the ears from the sides, it came out a decibel off and coloured).
+        Al.Sourcei(source, Al.DirectChannelsSoft, !positional && channels == 2 ? Al.True : Al.False);
         if (!positional) SetStereoAngles(source, 0, Math.PI / 2);
-        ApplyPosition(source, channels, volume, blend, position);
+        ApplyPosition(source, channels, volume, blend, position, speakers);
     }
 
-    public static void ApplyPosition(uint source, int channels, float volume, float blend, Vector3 position)
+    public static void ApplyPosition(uint source, int channels, float volume, float blend, Vector3 position, bool speakers)
     {
         if (blend <= 0)
         {
@@ -56,6 +69,7 @@ internal static class Placement
             return;
         }
         var p = position * Math.Min(blend, 1f);
+        if (speakers) p = OnSpeakers(p);
         Al.Source3f(source, Al.Position, p.X, -p.Z, -p.Y);
         if (channels == 1)
         {
@@ -64,8 +78,18 @@ internal static class Placement
         }
         var distance = Math.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
         var azimuth = distance > 0 ? Math.Atan2(p.X, p.Y) : 0;
-        SetStereoAngles(source, azimuth, Math.Atan2(HalfWidth, Math.Max(distance, 1e-3)));
+        SetStereoAngles(source, azimuth, Math.Atan2(HalfWidth, Math.Max(distance, 1e-3)) * (speakers ? SpeakerSpread : 1));
         ApplyVolume(source, volume, ReferenceDistance / Math.Clamp(distance, ReferenceDistance, MaxDistance));
+    }
+
+    /// <summary>Where a source is put for speakers: the rear folded onto the front, and drawn in towards ahead, at the same distance.</summary>
+    public static Vector3 OnSpeakers(Vector3 p)
+    {
+        var across = Math.Sqrt(p.X * p.X + p.Y * p.Y);
+        if (across <= 0) return p;
+        var azimuth = Math.Atan2(p.X, p.Y);
+        var folded = Math.CopySign(Math.Min(Math.Abs(azimuth), Math.PI - Math.Abs(azimuth)), azimuth) * SpeakerSpread;
+        return new Vector3((float)(across * Math.Sin(folded)), (float)(across * Math.Cos(folded)), p.Z);
     }
 
     /// <summary>What every source starts with: placed relative to the listener, which never moves in the mixer.</summary>

@@ -9,6 +9,7 @@ public static class Program
                Lumessa.SoundForge cache [--dir DIR]
                Lumessa.SoundForge beds [--sound N] [--minutes M] [--out DIR]
                Lumessa.SoundForge loudness FILE...
+               Lumessa.SoundForge repeats --room FILE [--minutes M] [--seed N]
         """;
 
     public static int Main(string[] args)
@@ -21,6 +22,8 @@ public static class Program
                 return RenderCommand.Run(line, Console.Out, Console.Error);
             case "beds":
                 return BedsCommand.Run(line, Console.Out, Console.Error);
+            case "repeats":
+                return RepeatsCommand.Run(line, Console.Out, Console.Error);
             case "cache":
                 return CacheCommand.Run(line, Console.Out);
             default:

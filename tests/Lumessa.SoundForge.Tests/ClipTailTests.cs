@@ -40,6 +40,20 @@ public class ClipTailTests
         }
     }
 
+    [Theory]
+    [InlineData("Waves")]
+    [InlineData("Frogs")]
+    public void A_clip_dies_away_by_itself_before_mastering_would_have_to_damp_it(string name)
+    {
+        var sound = SoundCatalogue.Find(name)!;
+        var problems = sound.Clips()
+            .Select(id => (id, Drop: Dsp.Fades.TailDrop(sound.Recipe.Render(new Recipes.ClipContext(id, sound.Channels, TestSignals.Rate, null)))))
+            .Where(c => c.Drop < Mastering.Master.TailDropDb)
+            .Select(c => FormattableString.Invariant($"{c.id.FileStem}: its own tail only {c.Drop:0.0} dB down"))
+            .ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>How far the last 50 ms lie below the loudest 100 ms, in dB of mean square over all channels.</summary>
     public static double TailDrop(ForgedClip clip)
     {

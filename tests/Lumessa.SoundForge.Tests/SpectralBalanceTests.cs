@@ -30,6 +30,32 @@ public class SpectralBalanceTests
     }
 
     [Theory]
+    // sound, and the range the spectrum's fall above 1 kHz must lie in, in dB per octave
+    [InlineData("LightRain", -6, -3)]
+    [InlineData("RainOnRoof", -6, -3)]
+    // Speech with its consonants: no longer a hum that stops at a few kilohertz.
+    [InlineData("Cafe", -10, -5)]
+    public void The_top_falls_away_at_the_rate_of_the_real_sound(string name, double steepest, double gentlest)
+    {
+        var x = Mono(name, ClipSeries.Big, 0);
+        var above = new[] { 1000.0, 2000, 4000, 8000 }.Select(f => Db(OctaveEnergy(x, f))).ToArray();
+        // Octave bands of pink noise hold the same energy: a spectrum falling 3 dB per octave is flat here, one
+        // falling 6 dB per octave loses 3 dB a band.
+        var density = Slope(above) - 3;
+        Assert.True(density >= steepest && density <= gentlest, FormattableString.Invariant($"{name}: {density:0.0} dB per octave above 1 kHz"));
+    }
+
+    [Theory]
+    [InlineData("LightRain")]
+    [InlineData("RainOnRoof")]
+    public void Rain_of_single_drops_is_as_bright_as_it_is_full(string name)
+    {
+        var x = Mono(name, ClipSeries.Big, 0);
+        var bright = Db(BandEnergy(x, 2000, 8000)) - Db(BandEnergy(x, 200, 800));
+        Assert.True(bright >= 0, FormattableString.Invariant($"{name}: 2–8 kHz {bright:+0.0;-0.0} dB against 200–800 Hz"));
+    }
+
+    [Theory]
     [InlineData("Campfire", ClipSeries.Big, 0)]
     [InlineData("Fireplace", ClipSeries.Big, 0)]
     [InlineData("Underwater", ClipSeries.Big, 0)]
@@ -44,6 +70,29 @@ public class SpectralBalanceTests
         Assert.True(share < 0.4, $"{name}: {share:P0} of the energy below 100 Hz");
         if (name.Contains("fire", StringComparison.OrdinalIgnoreCase))
             Assert.True(BandEnergy(x, 150, 1500) > 0.3 * Total(x), $"{name}: no body of flames in 150–1500 Hz");
+    }
+
+    [Theory]
+    // sound, clip; the band that carries the sound and the least share of the energy in it; the floor under
+    // which the sound has next to nothing, and the most share allowed there
+    [InlineData("Frogs", ClipSeries.Big, 0, 700, 3000, 0.5, 250, 0.01)]
+    [InlineData("Frogs", ClipSeries.Small, 0, 700, 3000, 0.5, 250, 0.01)]
+    [InlineData("Frogs", ClipSeries.Small, 3, 700, 3000, 0.5, 250, 0.01)]
+    // Flames flutter in the low mids; the roar under them has no rumble.
+    [InlineData("Fireplace", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
+    [InlineData("Campfire", ClipSeries.Big, 0, 200, 1500, 0.5, 120, 0.03)]
+    // Falling water roars over the whole middle; a waterfall heard from the path shakes nothing.
+    [InlineData("Waterfall", ClipSeries.Big, 0, 200, 5000, 0.5, 50, 0.05)]
+    [InlineData("Sea", ClipSeries.Big, 0, 60, 12000, 0.8, 50, 0.05)]
+    public void The_energy_lies_in_the_band_that_carries_the_sound(string name, ClipSeries series, int index, double low, double high, double least, double floor, double most)
+    {
+        var x = Mono(name, series, index);
+        var total = Total(x);
+        var carried = BandEnergy(x, low, high) / total;
+        var under = BandEnergy(x, 0, floor) / total;
+        var figures = FormattableString.Invariant($"{name}: {carried:P0} in {low}–{high} Hz, {under:P1} below {floor} Hz");
+        Assert.True(carried >= least, figures);
+        Assert.True(under <= most, figures);
     }
 
     [Fact]

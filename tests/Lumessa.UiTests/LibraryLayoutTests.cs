@@ -1,6 +1,5 @@
 using Lumessa.Engine.Hosting;
 using Lumessa.Engine.UI;
-using Lumessa.Engine.UI.Typography;
 using Lumessa.Library;
 using Lumessa.Shell;
 
@@ -27,19 +26,17 @@ public sealed class LibraryLayoutTests : IDisposable
         Removal,
     }
 
+    public static TheoryData<string, View> Views()
+    {
+        var cases = new TheoryData<string, View>();
+        foreach (var language in new[] { "English", "Russian", "German" })
+            foreach (var view in Enum.GetValues<View>())
+                cases.Add(language, view);
+        return cases;
+    }
+
     [Theory]
-    [InlineData("English", View.Categories)]
-    [InlineData("English", View.Sounds)]
-    [InlineData("English", View.Options)]
-    [InlineData("English", View.BackgroundOptions)]
-    [InlineData("Russian", View.Categories)]
-    [InlineData("Russian", View.Sounds)]
-    [InlineData("Russian", View.Options)]
-    [InlineData("German", View.Options)]
-    [InlineData("English", View.List)]
-    [InlineData("Russian", View.ListOptions)]
-    [InlineData("English", View.ListOptions)]
-    [InlineData("German", View.Removal)]
+    [MemberData(nameof(Views))]
     public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
     {
         var scene = Room(language);
@@ -83,13 +80,7 @@ public sealed class LibraryLayoutTests : IDisposable
             && t.Text.Value.Any(c => c is >= '\u0400' and <= '\u04FF')));
         foreach (var (text, ink) in texts)
         {
-            var box = text.RectTransform.Rect;
-            var size = text.Layout.Size;
-            Assert.True(size.X <= box.Width + 0.5f, $"'{text.Value}' needs {size.X} of {box.Width} in width");
-            Assert.True(size.Y <= box.Height + 0.5f, $"'{text.Value}' needs {size.Y} of {box.Height} in height");
-            var glyphs = text.Layout.Glyphs.ToArray();
-            Assert.False(glyphs.Any(g => g.Codepoint == FontSet.Replacement), $"'{text.Value}' has a character no font draws");
-            Assert.False(glyphs.Any(g => g.Codepoint == 0x2026) && !text.Value.Contains('…'), $"'{text.Value}' is cut short");
+            ReadInFull.Check(text);
             Assert.True(ink.X >= sheet.X && ink.Right <= sheet.Right + 0.5f, $"'{text.Value}' lies outside the sheet");
         }
     }

@@ -29,6 +29,7 @@ internal static unsafe class Al
 
     // AL_EXT_STEREO_ANGLES: where the two channels of a stereo source that is not spatialized are placed, radians counter-clockwise from ahead
     public const int StereoAngles = 0x1030;
+    public const int DirectChannelsSoft = 0x1033;
 
     // EFX source properties.
     public const int AuxiliarySendFilter = 0x20006;

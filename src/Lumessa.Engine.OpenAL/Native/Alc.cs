@@ -29,6 +29,7 @@ internal static unsafe class Alc
 
     // ALC_SOFT_output_mode
     public const int OutputModeSoft = 0x19AC;
+    public const int StereoBasicSoft = 0x19AE;
     public const int StereoUhjSoft = 0x19AF;
     public const int StereoHrtfSoft = 0x19B2;
 

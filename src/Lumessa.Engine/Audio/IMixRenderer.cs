@@ -10,4 +10,10 @@ public interface IMixRenderer
 
     /// <summary>Renders <c>interleavedStereo.Length / 2</c> frames; the length must be even.</summary>
     void Render(Span<float> interleavedStereo);
+
+    /// <summary>
+    /// Renders for headphones (true) or speakers (false) from the next stretch on; false when the mix cannot
+    /// render that way. A mix that knows no headphones renders for speakers only.
+    /// </summary>
+    bool RenderForHeadphones(bool on) => !on;
 }

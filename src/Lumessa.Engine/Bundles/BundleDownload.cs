@@ -35,7 +35,7 @@ internal static class BundleDownload
             stall.CancelAfter(stallTimeout);
             using var response = await http.GetAsync(from, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return new(BundleFailure.HttpStatus, $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                return new(StatusFailure(response.StatusCode), $"download of {request.Address} failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
 
             var expected = response.Content.Headers.ContentLength;
             if (expected > maxBytes) return TooLarge(request, maxBytes);
@@ -69,7 +69,7 @@ internal static class BundleDownload
         }
         catch (HttpRequestException e)
         {
-            return new(e.StatusCode is null ? BundleFailure.Unreachable : BundleFailure.HttpStatus, $"download of {request.Address} failed: {Describe(e)}");
+            return new(e.StatusCode is { } status ? StatusFailure(status) : BundleFailure.Unreachable, $"download of {request.Address} failed: {Describe(e)}");
         }
         catch (HttpIOException e)
         {
@@ -90,6 +90,10 @@ internal static class BundleDownload
             return new(BundleFailure.Stalled, $"download of {request.Address} stalled: no bytes for {Seconds(stallTimeout)}");
         }
     }
+
+    // A host without the bundle is told apart from one that failed to hand it out: only the second may work later.
+    private static BundleFailure StatusFailure(HttpStatusCode status) =>
+        status is HttpStatusCode.NotFound or HttpStatusCode.Gone ? BundleFailure.NotFound : BundleFailure.HttpStatus;
 
     private static DownloadFailure? TooSlow(BundleRequest request, TransferLimits limits, long received, TimeSpan elapsed)
     {

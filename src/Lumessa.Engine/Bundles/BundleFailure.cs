@@ -9,7 +9,7 @@ public enum BundleFailure
     /// <summary>The host could not be reached or the address is not one the cache fetches.</summary>
     Unreachable,
 
-    /// <summary>The host answered with an error status.</summary>
+    /// <summary>The host answered with an error status other than not having the bundle: it failed on its side.</summary>
     HttpStatus,
 
     /// <summary>The connection ended before the whole body arrived.</summary>
@@ -29,4 +29,7 @@ public enum BundleFailure
 
     /// <summary>The request was given up on.</summary>
     Cancelled,
+
+    /// <summary>The host answered that it has no bundle at that address (404 or 410).</summary>
+    NotFound,
 }

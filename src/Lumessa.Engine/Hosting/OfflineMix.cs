@@ -36,21 +36,31 @@ public sealed class OfflineMix(IMixRenderer renderer, double frameSeconds)
         _rendered = target;
     }
 
-    /// <summary>Records the next <paramref name="seconds"/> of the mix into a WAV file, yielding once per frame until done.</summary>
-    public IEnumerable<bool> Record(double seconds, string path)
+    /// <summary>
+    /// Records the next <paramref name="seconds"/> of the mix into a WAV file, yielding once per frame until
+    /// done; with <paramref name="headphones"/> the mix is rendered for headphones while it records, then for
+    /// speakers again.
+    /// </summary>
+    public IEnumerable<bool> Record(double seconds, string path, bool headphones = false)
     {
         if (_recording != null) throw new InvalidOperationException("a recording is already running");
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using var writer = new WavWriter(path, Renderer.SampleRate, 2, WavSampleFormat.Float32);
-        _recording = writer;
-        _recordEnd = _rendered + (long)Math.Round(seconds * Renderer.SampleRate);
+        if (headphones && !Renderer.RenderForHeadphones(true))
+        {
+            Renderer.RenderForHeadphones(false);
+            throw new InvalidOperationException("this mix cannot be rendered for headphones");
+        }
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using var writer = new WavWriter(path, Renderer.SampleRate, 2, WavSampleFormat.Float32);
+            _recording = writer;
+            _recordEnd = _rendered + (long)Math.Round(seconds * Renderer.SampleRate);
             while (_rendered < _recordEnd) yield return true;
         }
         finally
         {
             _recording = null;
+            if (headphones) Renderer.RenderForHeadphones(false);
         }
     }
 }

@@ -69,6 +69,26 @@ public sealed class PersistentFolder
     /// <exception cref="IOException">The file is missing, not a regular file (a pipe, a device) or too large.</exception>
     public string ReadAllText(string relative) => BoundedFile.ReadAllText(Combine(relative));
 
+    /// <summary>
+    /// The text of a settings file, or null when there is none or it cannot be read (a pipe, a device, a
+    /// link to nothing, a file too large, no access): the settings then keep their defaults, and
+    /// <paramref name="warn"/> hears why, so a broken file never keeps the app from starting.
+    /// </summary>
+    public string? ReadSettingsText(string relative, Action<string>? warn = null)
+    {
+        // A link to nothing is there but unreadable, and is said as such.
+        if (!Path.Exists(Combine(relative))) return null;
+        try
+        {
+            return ReadAllText(relative);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn?.Invoke($"{relative} cannot be read and is taken as empty: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Replaces the file whole with <paramref name="text"/> as UTF-8 without a byte-order mark.
     /// The folder must exist.</summary>
     public void WriteAllText(string relative, string text) => AtomicFile.WriteAllText(Combine(relative), text);

@@ -11,7 +11,7 @@ public static class SoundCatalogue
     public static IReadOnlyList<SoundSpec> BuiltIn { get; } =
     [
         new("Sea", "Water", Bed, 0, 0, St, false, new Sea()),
-        new("Waves", "Water", Events, 3, 5, Mo, false, new Waves()),
+        new("Waves", "Water", Events, 29, 29, Mo, false, new Waves()),
         new("Stream", "Water", Bed, 0, 0, St, false, new Brook()),
         new("Waterfall", "Water", Bed, 0, 0, St, false, new Waterfall()),
         new("Underwater", "Water", Bed, 0, 0, St, false, new Underwater()),
@@ -19,9 +19,9 @@ public static class SoundCatalogue
         new("LightRain", "Rain", Bed, 0, 0, St, false, new LightRain()),
         new("RainOnRoof", "Rain", Bed, 0, 0, St, false, new RainOnRoof()),
         new("Drops", "Rain", Events, 2, 9, Mo, false, new Drops()),
-        new("Thunder", "Rain", Events, 3, 5, Mo, false, new Thunder()),
+        new("Thunder", "Rain", Events, 19, 19, Mo, false, new Thunder()),
         new("Wind", "Wind", Bed, 0, 0, St, false, new Wind()),
-        new("Gusts", "Wind", Events, 2, 5, Mo, false, new Gusts()),
+        new("Gusts", "Wind", Events, 29, 29, Mo, false, new Gusts()),
         new("Blizzard", "Wind", Bed, 0, 0, St, false, new Blizzard()),
         new("Leaves", "Wind", Events, 2, 6, Mo, false, new Leaves()),
         new("Campfire", "Fire", Bed, 0, 0, St, false, new Campfire()),

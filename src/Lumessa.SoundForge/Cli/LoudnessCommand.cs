@@ -13,13 +13,37 @@ public static class LoudnessCommand
             error.WriteLine("loudness: name one or more WAV or OGG files");
             return 2;
         }
+        var code = 0;
         foreach (var file in files)
         {
-            var (channels, rate) = Recording.Read(file);
+            // One file that cannot be read is named in one line; the others are still measured.
+            if (Read(file, error) is not var (channels, rate))
+            {
+                code = 1;
+                continue;
+            }
             output.WriteLine(FormattableString.Invariant(
                 $"{LoudnessMeter.Integrated(channels, rate),7:0.0} LUFS  LRA {LoudnessMeter.LoudnessRange(channels, rate),5:0.0} LU  {file}"));
         }
-        return 0;
+        return code;
+    }
+
+    private static (float[][] Channels, int SampleRate)? Read(string file, TextWriter error)
+    {
+        if (!File.Exists(file))
+        {
+            error.WriteLine($"loudness: no such file: {file}");
+            return null;
+        }
+        try
+        {
+            return Recording.Read(file);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"loudness: cannot read {file}: {e.Message}");
+            return null;
+        }
     }
 }
 

@@ -7,7 +7,8 @@ namespace Lumessa.SoundForge.Cli;
 
 /// <summary>
 /// <c>render --out DIR [--sound N] [--seconds-cap S]</c>: writes every clip of the library, repository sounds
-/// included, as <c>DIR/audio/N/clip.wav</c>, and prints each clip's loudness, true peak, length and DC.
+/// included, as <c>DIR/audio/N/clip.wav</c>, and prints each clip's loudness, true peak, length and DC. Beds
+/// made live are named, not written.
 /// </summary>
 public static class RenderCommand
 {
@@ -41,7 +42,11 @@ public static class RenderCommand
         }
 
         var watch = Stopwatch.StartNew();
-        var jobs = sounds.SelectMany(s => s.Clips().Select(c => (Sound: s, Clip: c))).ToList();
+        // A live bed has no clip to write: the app makes it as it plays, so a file would only be a loop of
+        // its first seconds whose wrap clicks, and one the app would play in place of the live stream.
+        foreach (var live in sounds.Where(s => s.IsLive))
+            output.WriteLine($"audio/{live.Name,-30} generated live as it plays: no file written");
+        var jobs = sounds.Where(s => !s.IsLive).SelectMany(s => s.Clips().Select(c => (Sound: s, Clip: c))).ToList();
         var reports = new ClipReport[jobs.Count];
         Parallel.For(0, jobs.Count, i =>
         {

@@ -45,7 +45,7 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
 
     protected override void Start()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         if (_Text != null) _Text.Value = Opicanie;
     }
 
@@ -74,7 +74,7 @@ public sealed class ButtonList_PanelLoadMix : Behaviour
 
     private _PanelLoadMix? List()
     {
-        var hub = AllObject ??= Lumessa.Scene.AllObject.Find(Scene);
+        var hub = AllObject ??= Scene.Hub();
         return _PanelLoadMix = hub._PanelLoadMix?.GetBehaviour<_PanelLoadMix>();
     }
 

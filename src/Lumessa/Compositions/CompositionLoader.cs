@@ -98,8 +98,9 @@ public static class CompositionLoader
         var obj = scene.Instantiate(template, hub.RoomCentre!, new Vector3(at, ButtonHold.EmitterDepth), Quaternion.Identity);
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
         settings.ApplyTo(e, resources);
+        if (store.Read(CompositionWriter.ObjectsSection, section, "") is { Length: > 0 } bundle) RoomObject.Restore(obj, bundle);
         if (settings.Volume != null) log.Log($"{e.Volume}    {e.player?.Volume}");
-        if (store.Read(section, CompositionWriter.MuteKey, "0") == "1") obj.GetBehaviour<SoundLevel>()?.SetMuted(true);
+        if (store.Read(CompositionWriter.MutedSection, section, "0") == "1") obj.GetBehaviour<SoundLevel>()?.SetMuted(true);
         // The emitter keeps what it received up to the value that stopped the reading.
         return (e, settings.Failure);
     }

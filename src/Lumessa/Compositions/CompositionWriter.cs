@@ -8,11 +8,20 @@ namespace Lumessa.Compositions;
 /// The composition file as the save dialog writes it: one section per emitter, numbered from "0" without
 /// gaps, then the room section <c>echo</c>. Keys go in the order the loader's table expects them; a
 /// background sound writes <c>ThisFon</c> in place of its two pauses, and never "0" for it, since its
-/// absence already means an ordinary sound. A muted sound adds <see cref="MuteKey"/> at its section's end.
+/// absence already means an ordinary sound. Room objects from object bundles are named, by their
+/// emitter's section, in a section of their own after <c>echo</c> (<see cref="ObjectsSection"/>): readers
+/// that do not know it skip it, and the emitter sections keep exactly their keys. Sounds muted in the
+/// sound list are named the same way in <see cref="MutedSection"/>.
 /// </summary>
 public static class CompositionWriter
 {
     public const string EchoSection = "echo";
+
+    /// <summary>Emitter section number → the object bundle the emitter was placed from.</summary>
+    public const string ObjectsSection = "roomObjects";
+
+    /// <summary>Emitter section number → "1": the sound is kept in the room, silent. A reader that skips it plays the sound.</summary>
+    public const string MutedSection = "muted";
 
     /// <summary>Writes every emitter and the room's reverb into a store that is still empty.</summary>
     public static void Write(IniStore store, IReadOnlyList<SoundRound> emitters, bool reverbOn, int effectNumer)
@@ -27,6 +36,12 @@ public static class CompositionWriter
         {
             store.Write(EchoSection, "echo", "0");
         }
+        for (var i = 0; i < emitters.Count; i++)
+            if (emitters[i].SceneObject.GetBehaviour<RoomObject>() is { Bundle.Length: > 0 } placed)
+                store.Write(ObjectsSection, i.ToString(CultureInfo.InvariantCulture), placed.Bundle);
+        for (var i = 0; i < emitters.Count; i++)
+            if (emitters[i].SceneObject.GetBehaviour<SoundLevel>() is { Muted: true })
+                store.Write(MutedSection, i.ToString(CultureInfo.InvariantCulture), "1");
     }
 
     public static void WriteEmitter(IniStore store, string section, SoundRound e)
@@ -62,12 +77,7 @@ public static class CompositionWriter
         Put("posx", Real(position.X));
         Put("posy", Real(position.Y));
         Put("BodyIcoText", e.BodyIcoColore);
-        // Last and only when set: a reader that knows no mute skips the key and plays the sound.
-        if (e.SceneObject.GetBehaviour<SoundLevel>() is { Muted: true }) Put(MuteKey, "1");
     }
-
-    /// <summary>The key of a muted sound; the room keeps the sound, silent, for when it is wanted again.</summary>
-    public const string MuteKey = "mute";
 
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -1,6 +1,7 @@
 using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.Scene;
 
 namespace Lumessa.Compositions;
@@ -34,7 +35,8 @@ public sealed class OpenComposition : Behaviour
         if (!File.Exists(FileLoadName)) return "Room.NoFile";
         try
         {
-            using var _ = File.OpenRead(FileLoadName);
+            // Opened as the loader will read it: a pipe or a device in its place is refused, not waited on.
+            using var _ = BoundedFile.OpenRegular(FileLoadName);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

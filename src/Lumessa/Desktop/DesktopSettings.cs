@@ -28,11 +28,11 @@ public sealed record DesktopSettings
     /// <summary>The bundle host's base URL; "" is the app's own host.</summary>
     public string BundleHost { get; init; } = "";
 
-    public static DesktopSettings Load(PersistentFolder folder)
+    public static DesktopSettings Load(PersistentFolder folder, Action<string>? warn = null)
     {
         var store = new IniStore();
         // Only read: a missing settings file stays missing until something is changed.
-        store.OpenText(folder.FileExists(FileName) ? folder.ReadAllText(FileName) : null);
+        store.OpenText(folder.ReadSettingsText(FileName, warn));
         var defaults = new DesktopSettings();
         return new DesktopSettings
         {
@@ -41,7 +41,7 @@ public sealed record DesktopSettings
             Device = store.Read(Section, "device", ""),
             Hrtf = store.Read(Section, "hrtf", "0") == "1",
             // Taken as the settings panel takes it: a value it would refuse is the music folder.
-            ExportFolder = store.Read(Section, "exportFolder", "") is var f && Lumessa.Desktop.ExportFolder.SettingProblem(f) == null ? f : "",
+            ExportFolder = store.Read(Section, "exportFolder", "") is var f && ExportFolderRules.SettingProblem(f) == null ? f : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
         };
     }

@@ -126,7 +126,7 @@ public sealed class ExportMix : Behaviour, IMenuTarget
 
     public void Cancel() => _job?.Cancel();
 
-    private bool RoomIsEmpty() => Lumessa.Scene.AllObject.TryFind(Scene)?.RoomCentre is not { } room || room.Children.All(c => c.IsDestroyPending);
+    private bool RoomIsEmpty() => Scene.TryHub()?.RoomCentre is not { } room || room.Children.All(c => c.IsDestroyPending);
 
     /// <summary>Shows the folder of the last export (or where the next one goes) in the file manager.</summary>
     public void OpenFolder()

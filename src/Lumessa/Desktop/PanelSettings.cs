@@ -81,7 +81,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public void SetExportFolder(string text)
     {
         var value = text.Trim();
-        if ((Lumessa.Desktop.ExportFolder.SettingProblem(value) ?? (value.Length > 0 ? Lumessa.Desktop.ExportFolder.WriteProblem(value) : null)) is { } problem)
+        if ((ExportFolderRules.SettingProblem(value) ?? (value.Length > 0 ? ExportFolderRules.WriteProblem(value) : null)) is { } problem)
         {
             Say(problem);
             return;

@@ -43,7 +43,7 @@ public sealed class ButtonList : Behaviour
         ShowName();
         if (ImageIco != null) ImageIco.Picture = _SoundRound?.SpiteIco?.Picture;
         if (ImageIco?.SceneObject.Parent?.GetBehaviour<Graphic>() is { } badge && _SoundRound?.SpiteIco is { } icon) badge.Color = icon.Color;
-        PanelSoundItem = Scene.Find(Lumessa.Library.PanelSoundItem.ObjectName)?.GetBehaviour<PanelSoundItem>();
+        PanelSoundItem = Scene.Find(PanelSoundItem.ObjectName)?.GetBehaviour<PanelSoundItem>();
         SceneObject.GetBehaviour<Button>()?.OnClick.AddListener(ButtonListSelect);
         ShowLevel();
         var rows = SceneObject.Parent?.Children ?? [];

@@ -28,7 +28,7 @@ public sealed class ButtonListForCategory : Behaviour
 
     protected override void Start()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         var resources = Scene.Services.Get<IResourceStore>();
         var path = ClipSlots.DescriptionPath(_FileNameSound);
         var description = new IniStore();
@@ -39,7 +39,7 @@ public sealed class ButtonListForCategory : Behaviour
         description.Close();
         if (Badge != null) Badge.Color = SoundTint.Of(_FileNameSound);
 
-        ScrollItemSoundSelectAdd = Scene.Find(nameof(Lumessa.Library.ScrollItemSoundSelectAdd))?.GetBehaviour<ScrollItemSoundSelectAdd>();
+        ScrollItemSoundSelectAdd = Scene.Find(nameof(ScrollItemSoundSelectAdd))?.GetBehaviour<ScrollItemSoundSelectAdd>();
         var pane = ScrollItemSoundSelectAdd;
         if (pane != null) SceneObject.GetBehaviour<Button>()?.OnClick.AddListener(() => pane.ScrollItemSoundSelectAddShow(_FileNameSound));
     }

@@ -25,10 +25,10 @@ internal static class DeleteDialogTemplate
 
         var keep = UiBuilder.Button(card.SceneObject, "ButtonNot", "");
         keep.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-20 - 132, -18), new Vector2(124, UiTheme.ControlHeight));
-        keep.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Keep" });
+        keep.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Library.Keep" });
         var remove = UiBuilder.Button(card.SceneObject, "ButtonOk", "", ButtonStyle.Danger);
         remove.SceneObject.Rect().Place(Anchors.BottomRight, new Vector2(-20, -18), new Vector2(124, UiTheme.ControlHeight));
-        remove.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Room.Remove" });
+        remove.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Remove" });
 
         var dialog = root.AddBehaviour(new _DialogDeleteSample { TextInfo = question });
         root.AddBehaviour(new DialogKeys { Confirm = remove, Cancel = keep });

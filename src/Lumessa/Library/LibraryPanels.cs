@@ -4,6 +4,7 @@ using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
 using Lumessa.Scene;
+using Lumessa.View;
 
 namespace Lumessa.Library;
 
@@ -68,7 +69,7 @@ public static class LibraryPanels
 
         var add = UiBuilder.Button(sheet, "ButtonAddInCategory", "", ButtonStyle.Primary);
         add.SceneObject.Rect().Bottom(44, at: 14, left: 16, right: 16);
-        add.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Add" });
+        add.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Library.Add" });
 
         var options = OptionsPanelLayout.Build(body, hub, add.SceneObject);
         var sounds = BuildSoundPane(body, title, add.SceneObject, options.SceneObject);
@@ -117,7 +118,7 @@ public static class LibraryPanels
             label.RectTransform.Inset(80, 0, 12, 0);
             label.Alignment = TextAnchor.MiddleLeft;
             label.FontSize = UiTheme.HeadingSize;
-            label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = labelKey });
+            label.SceneObject.AddBehaviour(new LocalizedText { Key = labelKey });
             var badge = UiBuilder.Panel(tile.SceneObject, "Badge", SoundTint.Of(icon), 24);
             badge.RectTransform.Place(Anchors.Left, new Vector2(14, 0), new Vector2(48, 48));
             badge.RaycastTarget = false;

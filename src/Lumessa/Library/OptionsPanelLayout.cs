@@ -100,7 +100,7 @@ internal static class OptionsPanelLayout
             var label = toggle.Label.SceneObject;
             label.GetBehaviour<Text>()!.FontSize = UiTheme.CaptionSize;
             label.Rect().Inset(3, 0);
-            label.AddBehaviour(new Lumessa.View.LocalizedText { Key = $"Library.Motion.{t}" });
+            label.AddBehaviour(new LocalizedText { Key = $"Library.Motion.{t}" });
             var trajectory = t;
             toggle.OnValueChanged.AddListener(on =>
             {
@@ -116,7 +116,7 @@ internal static class OptionsPanelLayout
         options.ImageHelp.Picture = options.ImageSours[0];
         options.TextHelp = UiBuilder.Label(help, nameof(ScrollOptionsSample.TextHelp), "", UiTheme.CaptionSize, UiTheme.TextSecondary, wrap: true);
         options.TextHelp.RectTransform.Inset(176, 0, 0, 0);
-        options.TextHelp.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.MotionHelp.1" });
+        options.TextHelp.SceneObject.AddBehaviour(new LocalizedText { Key = "Library.MotionHelp.1" });
 
         var speed = Captioned(content, nameof(ScrollOptionsSample.SpeedShow), null);
         options.SpeedShow = speed;
@@ -132,12 +132,12 @@ internal static class OptionsPanelLayout
     {
         options.ToggleEcho = UiBuilder.Switch(content, nameof(ScrollOptionsSample.ToggleEcho), "", true);
         options.ToggleEcho.SceneObject.Rect().SizeDelta = new Vector2(0, 34);
-        options.ToggleEcho.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.Echo" });
+        options.ToggleEcho.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Library.Echo" });
         // On from the start: the options of a placed sound leave the switch as it stands, so it must
         // stand as adding the sound left it.
         options.Toggle3D = UiBuilder.Switch(content, nameof(ScrollOptionsSample.Toggle3D), "", true);
         options.Toggle3D.SceneObject.Rect().SizeDelta = new Vector2(0, 34);
-        options.Toggle3D.Label.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.3D" });
+        options.Toggle3D.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Library.3D" });
         options.Toggle3D.SceneObject.SetActive(false);
     }
 
@@ -209,7 +209,7 @@ internal static class OptionsPanelLayout
         field.SceneObject.Rect().Top(UiTheme.ControlHeight, at: 24);
         field.CharacterLimit = 6;
         field.SetTextWithoutNotify(value);
-        if (name == "Input2") field.Placeholder!.SceneObject.AddBehaviour(new Lumessa.View.LocalizedText { Key = "Library.EndNever" });
+        if (name == "Input2") field.Placeholder!.SceneObject.AddBehaviour(new LocalizedText { Key = "Library.EndNever" });
         return field;
     }
 

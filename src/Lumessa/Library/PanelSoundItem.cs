@@ -108,7 +108,9 @@ public sealed class PanelSoundItem : Behaviour
         var hub = Hub;
         if (hub.Optiononly)
         {
-            _ScrollOptionsSample?._ShowcategorySelectInSelect();
+            // "Ok" answers only once the options show the emitter it is for.
+            if (_ScrollOptionsSample is not { SceneObject.ActiveInHierarchy: true, Filled: true } options) return;
+            options._ShowcategorySelectInSelect();
         }
         else
         {

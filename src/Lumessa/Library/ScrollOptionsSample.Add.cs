@@ -19,7 +19,7 @@ public sealed partial class ScrollOptionsSample
     public void _AddSampleToScene()
     {
         var hub = _AllObject ??= AllObject.Find(Scene);
-        if (SoundRoundPref == null || hub.RoomCentre == null) return;
+        if (!Filled || SoundRoundPref == null || hub.RoomCentre == null) return;
         var name = _fileNameSoundScrollOptionsSample;
 
         var obj = Scene.Instantiate(SoundRoundPref, hub.RoomCentre, GridPosition(hub), Quaternion.Identity);

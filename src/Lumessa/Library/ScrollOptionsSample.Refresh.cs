@@ -15,8 +15,16 @@ public sealed partial class ScrollOptionsSample
         Preview?.SceneObject.SetActive(!_AllObject.Optiononly);
         // A placed sound is moved in the room, not after an add that will not come.
         Hint?.Show(_AllObject.Optiononly ? "Library.HintPlaced" : "Library.Hint");
-        if (_AllObject.Optiononly) RefreshFromEmitter();
-        else RefreshFromDescription();
+        _refreshing = true;
+        try
+        {
+            if (_AllObject.Optiononly) RefreshFromEmitter();
+            else RefreshFromDescription();
+        }
+        finally
+        {
+            _refreshing = false;
+        }
         ShowSpeedLabel();
         Scene.Services.Get<IResourceStore>().ReleaseUnused();
     }

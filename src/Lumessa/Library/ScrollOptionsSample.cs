@@ -84,6 +84,15 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
     /// <summary>Help picture and speed slider for each trajectory 1 to 5.</summary>
     private static readonly (int Picture, bool Speed)[] Trajectories = [(0, true), (1, true), (2, false), (3, false), (3, false)];
 
+    /// <summary>True while a refresh sets the panel's controls, whose change handlers then run as for the user.</summary>
+    private bool _refreshing;
+
+    /// <summary>
+    /// Whether the panel shows what it is about: until its refresh has run it still holds the sound or
+    /// emitter it showed last, and an "Ok" or add pressed then would write those values into the wrong one.
+    /// </summary>
+    public bool Filled => !IsInvoking(nameof(Refresh));
+
     protected override void OnEnable()
     {
         Help?.SetActive(true);
@@ -97,6 +106,9 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
     {
         Help?.SetActive(false);
         Preview?.Stop();
+        // A panel left before it filled has nothing to show: a refresh running after it would read the
+        // hub's mode as the next panel left it and move sliders linked to an emitter nobody is editing.
+        CancelInvoke(nameof(Refresh));
     }
 
     /// <summary>The volume slider moved; an emitter being edited follows it at once.</summary>
@@ -104,7 +116,10 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
     {
         if (SliderVolume == null) return;
         Volume = SliderVolume.Value;
-        if (SoundRoundTemp?.player is { } player) player.Volume = Volume;
+        // A sound being chosen to add fills the slider from its description: that loudness belongs to
+        // no placed emitter, even when the panel still links the one it made last.
+        var choosing = _refreshing && _AllObject is { Optiononly: false };
+        if (!choosing && SoundRoundTemp?.player is { } player) player.Volume = Volume;
         Preview?.SetVolume(Volume);
     }
 
@@ -122,7 +137,7 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
         {
             var key = $"Library.MotionHelp.{trajectory}";
             // The help follows a language switch like every other label.
-            if (TextHelp.SceneObject.GetBehaviour<Lumessa.View.LocalizedText>() is { } localized) localized.Key = key;
+            if (TextHelp.SceneObject.GetBehaviour<LocalizedText>() is { } localized) localized.Key = key;
             TextHelp.Value = LibraryTexts.Get(Scene, key);
         }
     }

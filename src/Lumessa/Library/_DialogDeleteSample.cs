@@ -49,7 +49,7 @@ public sealed class _DialogDeleteSample : Behaviour, IRemovalDialog
         hub._ButtonSave?.SetActive(!roomBecomesEmpty);
         hub.ButtonSave?.SetActive(!hub.noSave);
         var emitter = RoundSelect?.GetBehaviour<SoundRound>();
-        var selection = emitter?.RoundSelect ?? hub.RoomCentre?.GetBehaviour<Lumessa.Scene.RoundSelect>();
+        var selection = emitter?.RoundSelect ?? hub.RoomCentre?.GetBehaviour<RoundSelect>();
         if (selection != null) selection.ButtonSelectBool = false;
         hub.MoovIcoSound = true;
         RoundSelect?.Destroy();

@@ -46,7 +46,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
 
     private void Register()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         AllObject._PanelSoundItemAdd = SceneObject;
     }
 
@@ -63,16 +63,25 @@ public sealed class _PanelSoundItemAdd : Behaviour
         ButtonAddInCategory?.SetActive(false);
     }
 
-    /// <summary>One step back; from the categories it closes the browser. Each open pane takes its step.</summary>
+    /// <summary>
+    /// One step back; from the categories it closes the browser. Each open pane takes its step, but a pane
+    /// on its way out (sliding away, or being covered by one sliding in) is no longer what the user sees
+    /// and does not answer: a second quick press would otherwise undo the step of the first.
+    /// </summary>
     public void BackButton()
     {
-        var hub = AllObject ?? Lumessa.Scene.AllObject.Find(Scene);
-        if (ScrollViewCategory is { ActiveSelf: true })
+        var hub = AllObject ?? Scene.Hub();
+        var categories = Answers(ScrollViewCategory, ScrollViewCategoryAnimate?.IsPlayingClip(CategoryHideClip) == true);
+        var sounds = Answers(ScrollItemSoundSelectAdd,
+            ScrollItemSoundSelectAddAnimate?.IsPlayingClip(Lumessa.Library.ScrollItemSoundSelectAdd.HideClip) == true
+            || ScrollViewCategoryAnimate?.IsPlayingClip(CategoryShowClip) == true);
+        var options = Answers(ScrollOptionsSample, ScrollItemSoundSelectAddAnimate?.IsPlayingClip(Lumessa.Library.ScrollItemSoundSelectAdd.ShowClip) == true);
+        if (categories)
         {
             hub.MoovIcoSound = true;
             SceneObject.SetActive(false);
         }
-        if (ScrollItemSoundSelectAdd is { ActiveSelf: true })
+        if (sounds)
         {
             hub.MoovIcoSound = false;
             SetTitle("Menu.Category");
@@ -80,7 +89,7 @@ public sealed class _PanelSoundItemAdd : Behaviour
             ScrollViewCategoryAnimate?.Play(CategoryShowClip);
             ButtonAddInCategory?.SetActive(false);
         }
-        if (ScrollOptionsSample is { ActiveSelf: true })
+        if (options)
         {
             hub.MoovIcoSound = false;
             SetTitle("Menu.MelodySelect");
@@ -90,10 +99,12 @@ public sealed class _PanelSoundItemAdd : Behaviour
         }
     }
 
+    private static bool Answers(SceneObject? pane, bool leaving) => pane is { ActiveSelf: true } && !leaving;
+
     /// <summary>Closes the browser from any of its views; the emitters can be dragged again.</summary>
     public void CloseButton()
     {
-        (AllObject ?? Lumessa.Scene.AllObject.Find(Scene)).MoovIcoSound = true;
+        (AllObject ?? Scene.Hub()).MoovIcoSound = true;
         SceneObject.SetActive(false);
     }
 

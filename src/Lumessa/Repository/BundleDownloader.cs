@@ -143,8 +143,11 @@ public abstract class BundleDownloader : Behaviour
         Log.Warning($"{GetType().Name}: {error}");
         var texts = Scene.Services.TryGet<LocalizationTable>();
         var reason = Text(FailureKey(failure));
-        SetProgress((texts?.Format("Repo.DownloadFailed", reason) ?? reason) + "\n" + Text("Repo.TryAgain"));
+        SetProgress((texts?.Format("Repo.DownloadFailed", reason) ?? reason) + "\n" + Text(TryAgainKey));
     }
+
+    /// <summary>The text that names the button which starts this download again.</summary>
+    protected abstract string TryAgainKey { get; }
 
     protected void SetProgress(string text)
     {
@@ -155,7 +158,8 @@ public abstract class BundleDownloader : Behaviour
 
     private static string FailureKey(BundleFailure failure) => failure switch
     {
-        BundleFailure.HttpStatus => "Repo.Failure.Missing",
+        BundleFailure.NotFound => "Repo.Failure.Missing",
+        BundleFailure.HttpStatus => "Repo.Failure.HostError",
         BundleFailure.Truncated => "Repo.Failure.Truncated",
         BundleFailure.Stalled => "Repo.Failure.Stalled",
         BundleFailure.TooLarge => "Repo.Failure.TooLarge",

@@ -26,7 +26,7 @@ public sealed class ButtonListForCategoryRepository : Behaviour
 
     protected override void Start()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         var resources = Scene.Services.Get<IResourceStore>();
         var description = new IniStore();
         if (CategName.Length == 0)

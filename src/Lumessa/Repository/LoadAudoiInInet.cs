@@ -14,6 +14,9 @@ namespace Lumessa.Repository;
 /// </summary>
 public sealed class LoadAudoiInInet : BundleDownloader
 {
+    // The repository panel's download button.
+    protected override string TryAgainKey => "Repo.TryAgain";
+
     public const string FoundLog = "найден ключч  выход";
 
     public _PanelRepository? PanelRepository;

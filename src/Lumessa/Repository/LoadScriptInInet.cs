@@ -15,6 +15,9 @@ namespace Lumessa.Repository;
 /// </summary>
 public sealed class LoadScriptInInet : BundleDownloader
 {
+    // The objects pane's "Place in room" button.
+    protected override string TryAgainKey => "Repo.TryAgainPlace";
+
     public uint version = 16;
     public SceneObject? Parant;
     public AudioSource? source;
@@ -76,7 +79,7 @@ public sealed class LoadScriptInInet : BundleDownloader
         var picture = Bundle.LoadAssetAsync(template.Picture);
         yield return picture;
 
-        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
+        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, publicPrefs, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
 
         Finish();
         Log.Log(cache.CacheFolder);

@@ -15,7 +15,7 @@ namespace Lumessa.Repository;
 /// </summary>
 public static class ObjectPlacement
 {
-    public static SceneObject Place(Engine.Scene.Scene scene, AllObject hub, SceneObject parent, ObjectTemplate template, AudioClip? clip, Picture? picture)
+    public static SceneObject Place(Engine.Scene.Scene scene, AllObject hub, SceneObject parent, string bundle, ObjectTemplate template, AudioClip? clip, Picture? picture)
     {
         var emitterTemplate = hub.SoundRound ?? throw new InvalidOperationException("the hub has no emitter template");
         var obj = scene.Instantiate(emitterTemplate, parent, parent.Transform.Position, Quaternion.Identity);
@@ -36,6 +36,8 @@ public static class ObjectPlacement
         // The emitter's own start looks its picture up among the built-in resources, which do not have it;
         // this sets the bundle's picture once that start has run.
         obj.AddBehaviour(new BundlePicture { Picture = picture, Icon = e.SpiteIco });
+        // A saved room names the bundle, so that the object comes back when the room is opened again.
+        RoomObject.Mark(obj, bundle);
         // A placed object is a sound of the room like an added one: the room it lands in, even an empty or
         // just cleared one, can now be cleared and saved.
         hub.ButtonNew?.SetActive(true);

@@ -4,6 +4,7 @@ using Lumessa.Engine.Rendering;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.Engine.UI.Typography;
+using Lumessa.Library;
 using Lumessa.Shell;
 using Lumessa.View;
 
@@ -41,7 +42,7 @@ public static class RepositoryPanel
         sheet.BorderColor = new Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
         // It ends above the toolbar as the library's sheets do: its right end stays in sight and in reach.
-        sheet.RectTransform.Right(Width, at: Margin, top: Top, bottom: Lumessa.Library.SheetParts.Bottom);
+        sheet.RectTransform.Right(Width, at: Margin, top: Top, bottom: SheetParts.Bottom);
         var back = UiBuilder.IconButton(sheet.SceneObject, "BackButton", Icons.Back);
         back.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(10, 10), new Vector2(40, 40));
         var title = UiBuilder.Label(sheet.SceneObject, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);

@@ -35,16 +35,22 @@ public static class RepositoryRows
         return obj;
     }
 
+    private const float PlaceWidth = 150;
+
+    // From the row's right edge to where the name ends: the button, its margin of 10 and a gap of 8.
+    private const float NameInset = PlaceWidth + 10 + 8;
+
     /// <summary>A row for one room object: its name, its size and a button that fetches and places it.</summary>
     public static (Text Name, Text Size, Button Place) Object(SceneObject parent, string name, string placeLabel)
     {
         var obj = Row(UiBuilder.Node(parent, name), EvenTint);
+        // The button is as wide as its longest label needs, so that a long object name still has room beside it.
         var title = UiBuilder.Label(obj, "Name", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Top(24, at: 8, left: 14, right: 186);
+        title.RectTransform.Top(24, at: 8, left: 14, right: NameInset);
         var size = UiBuilder.Label(obj, "Size", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
-        size.RectTransform.Top(20, at: 32, left: 14, right: 186);
+        size.RectTransform.Top(20, at: 32, left: 14, right: NameInset);
         var place = UiBuilder.Button(obj, "ButtonPlace", placeLabel, ButtonStyle.Primary);
-        place.SceneObject.Rect().Place(Anchors.Right, new Vector2(-10, 0), new Vector2(176, 36));
+        place.SceneObject.Rect().Place(Anchors.Right, new Vector2(-10, 0), new Vector2(PlaceWidth, 36));
         return (title, size, place);
     }
 

@@ -32,7 +32,7 @@ public sealed class ScrollInfoSampleRepository : Behaviour
 
     public void Refresh()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         var resources = Scene.Services.Get<IResourceStore>();
         if (!AllObject.Optiononly)
         {

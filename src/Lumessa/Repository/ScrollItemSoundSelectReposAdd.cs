@@ -26,7 +26,7 @@ public sealed class ScrollItemSoundSelectReposAdd : Behaviour
     public _PanelRepository? _PanelRepository;
     public AllObject? AllObject;
 
-    protected override void Start() => AllObject = Lumessa.Scene.AllObject.Find(Scene);
+    protected override void Start() => AllObject = Scene.Hub();
 
     protected override void OnEnable() => BuildList();
 

@@ -32,7 +32,7 @@ public sealed class ButtonHold : Behaviour, ITouchAreaHandler
 
     protected override void Start()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         centerPoint = AllObject.RoomCentre?.Transform;
         if (centerPoint != null) targetRound = centerPoint.Position;
         camPos = AllObject.camera;

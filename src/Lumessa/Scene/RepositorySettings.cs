@@ -28,12 +28,12 @@ public sealed class RepositorySettings
     public bool IsDefault => BundleBaseUrl == DefaultBundleBaseUrl;
 
     /// <summary>The run's own host when one was named, else the setting, else the app's own host.</summary>
-    public static RepositorySettings Load(PersistentFolder folder, string? runHost)
+    public static RepositorySettings Load(PersistentFolder folder, string? runHost, Action<string>? warn = null)
     {
         if (!string.IsNullOrWhiteSpace(runHost)) return new RepositorySettings { BundleBaseUrl = runHost.Trim() };
         var store = new IniStore();
         // Only read: a missing settings file stays missing.
-        store.OpenText(folder.FileExists(SettingsFile) ? folder.ReadAllText(SettingsFile) : null);
+        store.OpenText(folder.ReadSettingsText(SettingsFile, warn));
         var value = store.Read(Section, Key, "").Trim();
         return value.Length == 0 ? new RepositorySettings() : new RepositorySettings { BundleBaseUrl = value };
     }

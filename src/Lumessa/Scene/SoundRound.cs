@@ -78,7 +78,7 @@ public sealed partial class SoundRound : Behaviour, ITouchAreaHandler
 
     protected override void Start()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         RoundSelect = AllObject.Selection;
         bundleURL = Scene.Services.Get<RepositorySettings>().BundleBaseUrl;
 

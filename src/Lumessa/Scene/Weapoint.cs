@@ -22,7 +22,7 @@ public sealed class Weapoint : Behaviour
 
     protected override void Start()
     {
-        AllObject = Lumessa.Scene.AllObject.Find(Scene);
+        AllObject = Scene.Hub();
         var (first, second) = Random.Range(0, 3) == 1 ? (16, 22) : (23, 29);
         var anchors = AllObject.PointPos;
         if (anchors.Count > Math.Max(first, second))

@@ -44,6 +44,33 @@ public sealed class ScriptTargetTests : IDisposable
     public void A_target_is_a_name_a_path_or_a_behaviours_class(string target, string path) =>
         Assert.Equal(path, ScriptTargets.Find(_scene, target).Path);
 
+    [Theory]
+    [InlineData("Shelf/List/Row2#1", 2)] // the second child of that name: the third row
+    [InlineData("Shelf/List/Row2#0", 0)]
+    [InlineData("Shelf/List/Row2", 0)]
+    [InlineData("Shelf/List/Row1#0", 1)]
+    [InlineData("List/Row2#1", 2)] // a path may begin at any object of its first name
+    [InlineData("Row2#1", 2)] // without a path: the K-th object of that name in scene order
+    [InlineData("Shelf#0/List#0/Row2#1", 2)]
+    public void A_path_segment_names_the_Kth_child_of_a_name_counted_from_0(string target, int row)
+    {
+        var list = _scene.Create("List", _scene.Find("Shelf"));
+        var rows = new[] { "Row2", "Row1", "Row2" }.Select(n => _scene.Create(n, list)).ToList();
+        Assert.Same(rows[row], ScriptTargets.Find(_scene, target));
+    }
+
+    [Theory]
+    [InlineData("Shelf/List/Row2#2", "no object 'Shelf/List/Row2#2'")]
+    [InlineData("Shelf/List/Row2#x", "no object 'Shelf/List/Row2#x'")]
+    public void A_child_index_beyond_the_children_of_that_name_is_no_target(string target, string message)
+    {
+        var list = _scene.Create("List", _scene.Find("Shelf"));
+        _scene.Create("Row2", list);
+        _scene.Create("Row2", list);
+        var e = Assert.Throws<ScriptException>(() => ScriptTargets.Find(_scene, target));
+        Assert.Contains(message, e.Message);
+    }
+
     [Fact]
     public void A_class_that_nothing_carries_is_no_target()
     {

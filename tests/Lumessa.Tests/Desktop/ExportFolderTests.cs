@@ -19,7 +19,7 @@ public sealed class ExportFolderTests
     [InlineData("/", "Settings.SystemFolder")]
     [InlineData("/etcetera", null)] // a folder of its own, not the system's
     public void Only_a_full_path_outside_the_systems_own_folders_is_an_export_folder(string value, string? problem) =>
-        Assert.Equal(problem, ExportFolder.SettingProblem(value));
+        Assert.Equal(problem, ExportFolderRules.SettingProblem(value));
 
     [Theory]
     [InlineData("relout")]
@@ -39,9 +39,9 @@ public sealed class ExportFolderTests
         using var temp = new TempFolder();
         var file = Path.Combine(temp.Path, "a file");
         File.WriteAllText(file, "");
-        Assert.Equal("Settings.FolderNotWritable", ExportFolder.WriteProblem(Path.Combine(file, "inside")));
+        Assert.Equal("Settings.FolderNotWritable", ExportFolderRules.WriteProblem(Path.Combine(file, "inside")));
         var fresh = Path.Combine(temp.Path, "new", "folder");
-        Assert.Null(ExportFolder.WriteProblem(fresh));
+        Assert.Null(ExportFolderRules.WriteProblem(fresh));
         Assert.True(Directory.Exists(fresh));
         Assert.Empty(Directory.EnumerateFileSystemEntries(fresh));
     }

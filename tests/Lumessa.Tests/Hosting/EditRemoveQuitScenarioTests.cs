@@ -55,6 +55,24 @@ public sealed class EditRemoveQuitScenarioTests(SharedLibrary library) : IDispos
         Assert.Equal(TwoSounds, File.ReadAllText(roomFile));
     }
 
+    [Theory]
+    [InlineData("call RoundSelect _Close\ncall RoundSelect _Close")]
+    [InlineData("call AllObject close")]
+    [InlineData("frames 2\ncall AllObject close")]
+    public void An_operation_that_quits_the_app_ends_the_run_there_with_exit_code_0(string quitting)
+    {
+        var data = Scenarios.DataFolder(_folder);
+        var script = Path.Combine(_folder, "quit.script");
+        var after = Path.Combine(_folder, "after-quit.json");
+        File.WriteAllText(script, $"{quitting}\ndump \"{after}\"\n");
+        var errors = new StringWriter();
+
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--script", script], TextWriter.Null, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        Assert.False(File.Exists(after));
+    }
+
     private static List<(JsonElement Values, JsonElement Player)> Emitters(string dump)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));

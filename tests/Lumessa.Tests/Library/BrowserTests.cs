@@ -112,3 +112,78 @@ public sealed class BrowserTests
         Assert.Empty(room.Emitters());
     }
 }
+
+public sealed class QuickBackTests
+{
+    private const string Content = "[Birds]\n0=Lark\n";
+
+    private static FixtureResources Sounds() => new FixtureResources().Sound("Lark", "English=Lark", [1], [0.2]);
+
+    private static (bool Categories, bool Sounds, bool Options) Views(LibraryRoom room) =>
+        (room.Browser.ScrollViewCategory!.ActiveSelf, room.Browser.ScrollItemSoundSelectAdd!.ActiveSelf, room.Browser.ScrollOptionsSample!.ActiveSelf);
+
+    public static TheoryData<double> Gaps => [0.02, 0.05, 0.15, 0.26];
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void A_second_back_while_the_categories_slide_in_closes_the_browser_and_frees_the_emitters(double gap)
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        room.Open();
+        room.Browser.ShowItemsSound("Birds");
+        room.Room.Run(0.5);
+        room.Browser.BackButton();
+        room.Room.Run(gap);
+        room.Browser.BackButton();
+        room.Room.Run(0.5);
+
+        Assert.False(room.Hub._PanelSoundItemAdd!.ActiveSelf);
+        Assert.True(room.Hub.MoovIcoSound);
+    }
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void Back_just_after_the_browser_opens_closes_it_and_frees_the_emitters(double gap)
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        room.Options.SoundRoundTemp = null;
+        room.Hub._PanelSoundItemAdd!.SetActive(true);
+        room.Room.Run(gap);
+        room.Browser.BackButton();
+        room.Room.Run(0.5);
+
+        Assert.False(room.Hub._PanelSoundItemAdd.ActiveSelf);
+        Assert.True(room.Hub.MoovIcoSound);
+    }
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void Two_quick_backs_from_a_sounds_options_end_on_the_categories_under_their_own_title(double gap)
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        room.Choose("Birds", "Lark");
+        room.Browser.BackButton();
+        room.Room.Run(gap);
+        room.Browser.BackButton();
+        room.Room.Run(0.5);
+
+        Assert.Equal((true, false, false), Views(room));
+        Assert.Equal("Menu.Category", room.Browser.Title!.Value);
+        Assert.False(room.Hub.MoovIcoSound);
+    }
+
+    [Fact]
+    public void Back_while_the_categories_slide_out_returns_to_them_rather_than_closing_the_browser()
+    {
+        using var room = new LibraryRoom(Content, Sounds());
+        room.Open();
+        room.Browser.ShowItemsSound("Birds");
+        room.Room.Run(0.1);
+        room.Browser.BackButton();
+        room.Room.Run(0.5);
+
+        Assert.True(room.Hub._PanelSoundItemAdd!.ActiveSelf);
+        Assert.Equal((true, false, false), Views(room));
+        Assert.Equal("Menu.Category", room.Browser.Title!.Value);
+    }
+}

@@ -57,11 +57,12 @@ public sealed class RowLevelTests
         Assert.Equal(0.4f, sea.Volume);
 
         room.Save("Levels");
-        var sections = File.ReadAllText(room.SavePath("Levels")).Split('[').Where(s => s.Trim().Length > 0).ToList();
-        Assert.StartsWith("0]", sections[0]);
-        Assert.Contains("\nVolume=0.4\n", sections[0]);
-        Assert.EndsWith("\nmute=1", sections[0].TrimEnd());
-        Assert.DoesNotContain("mute", sections[1]);
+        var text = File.ReadAllText(room.SavePath("Levels"));
+        // The sound's own section keeps the keys every reader knows; the mute stands apart, after the room's.
+        Assert.Contains("[0]\nwavBig=0", text);
+        Assert.Contains("\nVolume=0.4\n", text);
+        Assert.DoesNotContain("mute", text[..text.IndexOf("[echo]", StringComparison.Ordinal)]);
+        Assert.EndsWith("[muted]\n0=1", text.TrimEnd());
 
         Assert.True(CompositionLoader.Load(room.Scene, room.SavePath("Levels"), "Levels").Completed);
         room.Room.Frame();

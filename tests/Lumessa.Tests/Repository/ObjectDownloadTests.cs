@@ -164,6 +164,22 @@ public sealed class ObjectDownloadTests : IAsyncLifetime
         Assert.StartsWith("Download failed: the repository does not have it", downloader.Progress!.Value);
     }
 
+    [Theory]
+    [InlineData("Lighthouse", false, "Download failed: the repository does not have it\nClick Place in room to try again.")]
+    [InlineData("Foghorn", true, "Download failed: the repository failed on its side; it may work later\nClick Place in room to try again.")]
+    public void A_failed_object_download_says_what_happened_and_names_the_button_that_tries_again(string bundle, bool hostFails, string text)
+    {
+        if (hostFails) _host.Behave(bundle, TransferFault.ServerError);
+        var downloader = Open();
+
+        downloader.OnCllickDownload(bundle);
+        WaitUntilDone(downloader);
+
+        Assert.Empty(Placed());
+        Assert.Equal(text, downloader.Progress!.Value);
+        Assert.Contains(_room.Texts.Get("Repo.Place"), text);
+    }
+
     [Fact]
     public void The_objects_pane_lists_the_objects_and_its_button_places_one()
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Lumessa.Engine.Audio;
 using Lumessa.Engine.Bundles;
 using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.Hosting;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
@@ -31,7 +33,9 @@ internal sealed class RepositoryRoom : IDisposable
     private readonly StringWriter _log = new();
     private readonly HttpClient _http = new();
 
-    public RepositoryRoom(string baseUrl, double stallSeconds = 30, IRepositoryHost? ownHost = null)
+    /// <param name="folder">the data and cache folders, for a second room that starts on what the first left</param>
+    /// <param name="audio">the sound output, when the test listens to the room rather than reading what it was told</param>
+    public RepositoryRoom(string baseUrl, double stallSeconds = 30, IRepositoryHost? ownHost = null, string? folder = null, IAudioBackend? audio = null)
     {
         var fixture = new FixtureResources()
             .Text("Inet/repoz", RepositoryList)
@@ -43,14 +47,16 @@ internal sealed class RepositoryRoom : IDisposable
             fixture.Text($"Localization/{language}", BuiltIn.Text($"Localization/{language}"));
         var texts = new LocalizationTable();
         texts.Load(new ResourceStore([ResourceFolder.Root]));
-        Room = new RoomFixture(fixture, services: s => s
+        Room = new RoomFixture(fixture, services: s => Listen(s, audio)
             .Set(new DebugLog(null, _log))
             .Set(texts)
             .Set(new BundleCache(Path.Combine(s.Get<PersistentFolder>().CacheRoot, "bundles"), _http) { StallTimeout = TimeSpan.FromSeconds(stallSeconds) })
             .Set(new RepositorySettings { BundleBaseUrl = baseUrl })
-            .Set(ownHost ?? new ReadyHost()));
+            .Set(ownHost ?? new ReadyHost()), folder: folder);
         Texts = texts;
     }
+
+    private static EngineServices Listen(EngineServices services, IAudioBackend? audio) => audio == null ? services : services.Set(audio);
 
     public RoomFixture Room { get; }
     public LocalizationTable Texts { get; }

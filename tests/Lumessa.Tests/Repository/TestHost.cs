@@ -25,6 +25,9 @@ public enum TransferFault
 
     /// <summary>Half the announced body, then nothing.</summary>
     Stalled,
+
+    /// <summary>An answer of 500, the host failing on its side.</summary>
+    ServerError,
 }
 
 internal sealed class TestHost : IAsyncDisposable
@@ -130,6 +133,11 @@ internal sealed class TestHost : IAsyncDisposable
         if (!_behaviours.TryGetValue(path, out var behaviour))
         {
             await next(context);
+            return;
+        }
+        if (behaviour == TransferFault.ServerError)
+        {
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             return;
         }
         var body = await File.ReadAllBytesAsync(Path.Combine(_root, path));

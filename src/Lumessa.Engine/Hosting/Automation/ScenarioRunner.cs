@@ -20,6 +20,7 @@ public sealed class ScenarioRunner
     private CommandHandler? _handler;
     private IEnumerator<bool>? _current;
     private ScriptCommand? _currentCommand;
+    private bool _stepping;
 
     public ScenarioRunner(IReadOnlyList<ScriptCommand> commands, AutomationDriver driver, TextWriter? errors = null)
     {
@@ -72,10 +73,19 @@ public sealed class ScenarioRunner
             try
             {
                 _current ??= _handler!(_currentCommand!).GetEnumerator();
-                if (_current.MoveNext()) return true;
-                _current.Dispose();
-                _current = null;
-                _handler = null;
+                bool more;
+                _stepping = true;
+                try
+                {
+                    more = _current.MoveNext();
+                }
+                finally
+                {
+                    _stepping = false;
+                }
+                // A command whose operation quit the app ends the run here, as "quit" does.
+                if (more && !Finished) return true;
+                EndCommand();
             }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
             {
@@ -94,13 +104,22 @@ public sealed class ScenarioRunner
         return false;
     }
 
-    /// <summary>Ends the run as "quit" does (the app asked to close).</summary>
+    /// <summary>
+    /// Ends the run as "quit" does (the app asked to close). Asked from inside a command (a "call" whose
+    /// operation quits), it only marks the run finished: the command is still on the stack, and the pump
+    /// ends it once it returns.
+    /// </summary>
     public void Stop()
+    {
+        Finished = true;
+        if (!_stepping) EndCommand();
+    }
+
+    private void EndCommand()
     {
         _current?.Dispose();
         _current = null;
         _handler = null;
-        Finished = true;
     }
 
     private void Fail(string message)

@@ -9,6 +9,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Flute : Recipe
 {
+    public override int Version => 2;
+
     private static readonly double[] Harmonics = [1, 0.32, 0.14, 0.07, 0.035, 0.018];
 
     public override Signal Render(ClipContext clip)
@@ -59,8 +61,10 @@ public sealed class Flute : Recipe
             var (start, length, target) = notes[n];
             var legato = n > 0 && Math.Abs(notes[n - 1].Start + notes[n - 1].Length - start) < 1e-6;
             var endsPhrase = n == notes.Count - 1 || Math.Abs(start + length - notes[n + 1].Start) > 1e-6;
-            var from = (int)(start * fs);
-            var count = (int)(length * fs);
+            // Both ends rounded from the note's times, so a legato note starts on the very sample after the
+            // one before it ends: truncating start and length apart left a lone silent sample, heard as a tick.
+            var from = (int)Math.Round(start * fs);
+            var count = (int)Math.Round((start + length) * fs) - from;
             for (var i = 0; i < count && from + i < output.Length; i++)
             {
                 var t = (double)i / fs;

@@ -9,7 +9,7 @@ namespace Lumessa.SoundForge.Recipes;
 /// </summary>
 public sealed class Pad : LiveRecipe
 {
-    public override int Version => 3;
+    public override int Version => 4;
 
     // Chord roots and qualities as scale steps: a calm major-key cycle, with the relative minor.
     private static readonly int[][] Chords = [[0, 4, 7, 11], [9, 12, 16, 19], [5, 9, 12, 16], [2, 5, 9, 12], [7, 11, 14, 17], [4, 7, 11, 14]];
@@ -21,7 +21,7 @@ public sealed class Pad : LiveRecipe
 /// <summary>An airy celestial pad: high, pure voices with a slow shimmer of upper partials and a breath of air.</summary>
 public sealed class SpacePad : LiveRecipe
 {
-    public override int Version => 3;
+    public override int Version => 4;
 
     private static readonly int[][] Chords = [[0, 7, 14, 16, 21], [5, 12, 16, 21, 24], [-3, 4, 12, 16, 19], [2, 9, 14, 17, 21]];
 

@@ -10,7 +10,7 @@ namespace Lumessa.SoundForge.Recipes.Parts;
 public sealed record ChoraleVoicing(int Key, int[][] Chords, int Harmonics, double Shimmer, double Tilt, double CutoffLow, double CutoffHigh, double Air);
 
 /// <summary>
-/// Slowly changing chords for the pads, live. Every note is two detuned harmonic oscillators; chords
+/// Slowly changing chords for the pads, live. Every note is a harmonic oscillator with a quieter detuned one; chords
 /// overlap by seconds, so changes are swells, not steps. The sum runs through one slowly moving low-pass
 /// and is spread into stereo by decorrelating allpasses.
 /// </summary>
@@ -119,8 +119,11 @@ public sealed class Chorale : LiveBed
         return best;
     }
 
-    private sealed class Note(WaveTable table, int fs, Rng rng, double shimmer)
+    internal sealed class Note(WaveTable table, int fs, Rng rng, double shimmer)
     {
+        /// <summary>The detuned voice's level against the note's own: its beat swings the note by about a quarter.</summary>
+        private const double DetunedLevel = 0.28;
+
         private readonly TableOsc _a = new(table, fs, rng.Next());
         private readonly TableOsc _b = new(table, fs, rng.Next());
         private readonly SlowRandom _tremolo = new(rng.Fork(), fs / (double)ControlStep, 0.5, 1 - shimmer, 1);
@@ -134,8 +137,10 @@ public sealed class Chorale : LiveBed
 
         public void Start(double frequency, double seconds, double level, double alreadyIn)
         {
-            _fa = frequency * (1 - 0.002 + 0.0015 * rng.Bipolar());
-            _fb = frequency * (1 + 0.0022 + 0.0015 * rng.Bipolar());
+            // The note's own voice near its pitch and a quieter one a few cents sharp: two equal voices beat
+            // each other down to silence once a second, a pumping no player makes.
+            _fa = frequency * (1 + 0.0005 * rng.Bipolar());
+            _fb = frequency * (1 + 0.0025 + 0.001 * rng.Bipolar());
             (_seconds, _level, _t, _step) = (seconds, level, alreadyIn, 0);
         }
 
@@ -150,7 +155,7 @@ public sealed class Chorale : LiveBed
                     _gain = _level * Envelopes.Swell(_t, _seconds, Swell, Swell) * _tremolo.Next();
                     _pitch = 1 + _wander.Next();
                 }
-                mono[i] += (float)((_a.Next(_fa * _pitch) + _b.Next(_fb * _pitch)) * _gain);
+                mono[i] += (float)((_a.Next(_fa * _pitch) + DetunedLevel * _b.Next(_fb * _pitch)) * _gain);
             }
         }
     }

@@ -2,14 +2,14 @@ using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
-/// <summary>Light drizzle: a faint, soft wash and sparse drops ticking on leaves, a heavier drip from a branch only now and then.</summary>
+/// <summary>Light drizzle: sparse drops ticking on leaves and stones, each leaf its own small pitch, a soft wash behind, a heavier drip from a branch now and then.</summary>
 public sealed class LightRain : LiveRecipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
-    public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
+    public override LiveBed Open(LiveContext context) => new PatterBed(context, new PatterVoicing
     {
-        WashLevel = 0.08, WashLow = 200, WashHigh = 1500, AirLevel = 0.012,
-        Rate = (12, 35), DropLow = 900, DropHigh = 4500, DropLevel = 0.3, Q = (1.5, 5), Decay = (0.002, 0.008), DripRate = 0.15,
+        Modes = 40, ModeLow = 520, ModeHigh = 8000, Q = (3, 8), Splash = (0.0005, 0.0025),
+        Rate = (30, 70), DropLevel = 0.3, Ticks = 0.3, WashLevel = 0.03, DripRate = 0.15,
     });
 }

@@ -2,14 +2,14 @@ using Lumessa.SoundForge.Live;
 
 namespace Lumessa.SoundForge.Recipes;
 
-/// <summary>Rain on a tin roof: drops that ring the sheet's resonances over a steady drumming wash.</summary>
+/// <summary>Rain on a tin roof: drops ring the sheet's many resonances, each a little off where it lands, over a drumming wash.</summary>
 public sealed class RainOnRoof : LiveRecipe
 {
-    public override int Version => 2;
+    public override int Version => 3;
 
-    public override LiveBed Open(LiveContext context) => new RainBed(context, new RainVoicing
+    public override LiveBed Open(LiveContext context) => new PatterBed(context, new PatterVoicing
     {
-        WashLevel = 0.14, WashLow = 150, WashHigh = 1500, AirLevel = 0.015,
-        Rate = (160, 260), DropLow = 700, DropHigh = 4000, DropLevel = 0.35, Q = (8, 25), Decay = (0.001, 0.003), SheetModes = 7,
+        Modes = 48, ModeLow = 450, ModeHigh = 7000, Q = (8, 22), Splash = (0.0004, 0.0015),
+        Rate = (180, 280), DropLevel = 0.3, Ticks = 0.15, WashLevel = 0.04,
     });
 }

@@ -4,10 +4,14 @@ using Lumessa.SoundForge.Recipes.Parts;
 
 namespace Lumessa.SoundForge.Recipes;
 
-/// <summary>Café murmur: talkers at different distances and the babble of the room behind them, muffled, with distant clatter of cups.</summary>
+/// <summary>
+/// Café murmur: a few talkers at the near tables, low and high voices, each in its own phrases; behind them
+/// the crowd of the far tables, a babble that rises and falls but never stops; distant clatter of cups, and
+/// the room round it all.
+/// </summary>
 public sealed class Cafe : LiveRecipe
 {
-    public override int Version => 3;
+    public override int Version => 4;
 
     public override LiveBed Open(LiveContext context) => new CafeBed(context);
 
@@ -15,13 +19,11 @@ public sealed class Cafe : LiveRecipe
     {
         private readonly Rng _rng;
         private readonly Voice[] _voices;
-        private readonly OnePole[] _muffle;
-        private readonly float[] _gainLeft, _gainRight, _previous, _current;
-        private bool _between;
+        private readonly float[] _gainLeft, _gainRight;
         private readonly PinkNoise[] _wash;
-        private readonly Biquad[] _washLow, _washHigh, _babble;
-        private readonly SlowRandom[] _syllables;
-        private readonly double[] _rise = new double[2];
+        private readonly Biquad[] _murmur, _chatter;
+        private readonly SlowRandom[] _murmurRise, _chatterRise;
+        private readonly double[] _murmurLevel = new double[2], _chatterLevel = new double[2];
         private readonly Reverb _room;
         private readonly float[] _echo;
         private int _echoAt;
@@ -32,38 +34,34 @@ public sealed class Cafe : LiveRecipe
         {
             var rng = context.Rng;
             var fs = context.SampleRate;
-            var count = rng.Int(5, 8);
-            var buzz = new WaveTable(24, 1.3);
+            var count = rng.Int(4, 7);
             // Tables spread across the room: each voice gets its own slice of the width, in shuffled order.
             var slots = Enumerable.Range(0, count).OrderBy(_ => rng.Next()).ToArray();
             _voices = new Voice[count];
-            _muffle = new OnePole[count];
             _gainLeft = new float[count];
             _gainRight = new float[count];
-            _previous = new float[count];
-            _current = new float[count];
             for (var v = 0; v < count; v++)
             {
-                var pitch = rng.Chance(0.5) ? rng.Range(95, 140) : rng.Range(180, 240);
-                // Talkers run at half the rate: all they say lies below 7 kHz, and they are most of the café's cost.
-                _voices[v] = new Voice(rng.Fork(), fs / 2, pitch, buzz);
-                var distance = rng.LogRange(1, 5);
-                _muffle[v] = new OnePole(fs / 2.0, 5000 / distance + 1200);
+                // Low and high voices in turn, each somewhere in its range, so no two talkers hum on one line.
+                var pitch = v % 2 == 0 ? rng.LogRange(85, 150) : rng.LogRange(160, 260);
+                var distance = rng.LogRange(1, 4);
+                _voices[v] = new Voice(rng.Fork(), fs, pitch, 9000 / distance + 2500);
                 var (l, r) = Pan.Gains(-0.9 + 1.8 * (slots[v] + rng.Next()) / count);
                 var gain = 0.25 / distance;
                 (_gainLeft[v], _gainRight[v]) = context.Channels == 2 ? ((float)(gain * l), (float)(gain * r)) : ((float)gain, 0f);
             }
             var n = context.Channels;
-            _wash = new PinkNoise[n]; _washLow = new Biquad[n]; _washHigh = new Biquad[n];
-            _babble = new Biquad[n]; _syllables = new SlowRandom[n];
+            _wash = new PinkNoise[n];
+            _murmur = new Biquad[n]; _chatter = new Biquad[n]; _murmurRise = new SlowRandom[n]; _chatterRise = new SlowRandom[n];
             for (var c = 0; c < n; c++)
             {
                 _wash[c] = new PinkNoise(rng.Fork());
-                _washLow[c] = Biquad.HighPass(fs, 100, 0.7);
-                _washHigh[c] = Biquad.LowPass(fs, 1500, 0.7);
-                // The far tables are only a babble: noise in the voice band rising and falling at a syllable rate.
-                _babble[c] = Biquad.BandPass(fs, 700, 1.2);
-                _syllables[c] = new SlowRandom(rng.Fork(), fs / 32.0, 5, 0, 1);
+                // The far tables are only a babble: noise in the voice band, the vowels' and the consonants',
+                // each rising and falling at a syllable rate of its own and never to silence.
+                _murmur[c] = Biquad.BandPass(fs, 600, 1.2);
+                _chatter[c] = Biquad.BandPass(fs, 2200, 1.4);
+                _murmurRise[c] = new SlowRandom(rng.Fork(), fs / 32.0, 5, 0.45, 1);
+                _chatterRise[c] = new SlowRandom(rng.Fork(), fs / 32.0, 7, 0.3, 1);
             }
             // One room for both sides; the right hears it 13 ms later, which keeps it wide at half the cost.
             _room = new Reverb(fs, 1.1, 0.6);
@@ -76,33 +74,8 @@ public sealed class Cafe : LiveRecipe
         public override void Render(Span<float> left, Span<float> right)
         {
             var stereo = Channels == 2;
-            var between = _between;
-            for (var v = 0; v < _voices.Length; v++)
-            {
-                Voice voice = _voices[v];
-                var muffle = _muffle[v];
-                float gl = _gainLeft[v], gr = _gainRight[v], previous = _previous[v], current = _current[v];
-                between = _between;
-                for (var i = 0; i < left.Length; i++, between = !between)
-                {
-                    // Every other frame a new value; the frames between lie halfway, a linear step up to full rate.
-                    float y;
-                    if (between)
-                    {
-                        y = current;
-                    }
-                    else
-                    {
-                        previous = current;
-                        current = (float)muffle.LowPass(voice.Next());
-                        y = 0.5f * (previous + current);
-                    }
-                    left[i] += y * gl;
-                    if (stereo) right[i] += y * gr;
-                }
-                (_previous[v], _current[v]) = (previous, current);
-            }
-            _between = between;
+            var right2 = LiveBlock.RightOf(this, right);
+            for (var v = 0; v < _voices.Length; v++) _voices[v].Mix(left, right2, _gainLeft[v], _gainRight[v]);
             _clinks.Begin(left.Length);
             while (_clinks.Next(0.7, out var at))
             {
@@ -112,22 +85,22 @@ public sealed class Cafe : LiveRecipe
                 _cups.Start(at, cup, 60, 0.0005, 0.003, level * 6, pan);
                 _cups.Start(at, cup * 2.32, 50, 0.0005, 0.002, level * 3, pan);
             }
-            _cups.Mix(left, LiveBlock.RightOf(this, right));
+            _cups.Mix(left, right2);
             for (var c = 0; c < Channels; c++)
             {
                 var ch = LiveBlock.Channel(c, left, right);
                 PinkNoise wash = _wash[c];
-                Biquad low = _washLow[c], high = _washHigh[c], babble = _babble[c];
-                var syllables = _syllables[c];
-                var rise = _rise[c];
+                Biquad murmur = _murmur[c], chatter = _chatter[c];
+                SlowRandom murmurRise = _murmurRise[c], chatterRise = _chatterRise[c];
+                double murmurLevel = _murmurLevel[c], chatterLevel = _chatterLevel[c];
                 for (var i = 0; i < ch.Length; i++)
                 {
                     // The babble's rise and fall moves at syllable pace: a new value every 32 frames is plenty.
-                    if ((i & 31) == 0) rise = syllables.Next();
+                    if ((i & 31) == 0) (murmurLevel, chatterLevel) = (murmurRise.Next(), chatterRise.Next());
                     var p = wash.Next();
-                    ch[i] += (float)(high.Process(low.Process(p)) * 0.01 + babble.Process(p) * 0.02 * rise);
+                    ch[i] += (float)(murmur.Process(p) * 0.15 * murmurLevel + chatter.Process(p) * 0.06 * chatterLevel);
                 }
-                _rise[c] = rise;
+                (_murmurLevel[c], _chatterLevel[c]) = (murmurLevel, chatterLevel);
             }
             for (var i = 0; i < left.Length; i++)
             {

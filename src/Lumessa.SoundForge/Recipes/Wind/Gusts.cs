@@ -6,6 +6,8 @@ namespace Lumessa.SoundForge.Recipes;
 /// <summary>A single gust of 4-10 s over a quiet floor of air: rising, peaking with a touch of whistle, dying away; big clips are longer and stronger.</summary>
 public sealed class Gusts : Recipe
 {
+    public override int Version => 2;
+
     public override Signal Render(ClipContext clip)
     {
         var rng = clip.Rng;
@@ -18,7 +20,7 @@ public sealed class Gusts : Recipe
         var gust = new double[signal.Frames];
         // Under the gust a quiet floor of moving air, so the wind never drops to nothing while the clip
         // plays; the clip swells in from and fades out to silence over a second or more at its edges.
-        var floor = 0.15 * strength;
+        var floor = 0.18 * strength;
         for (var i = 0; i < gust.Length; i++)
         {
             var t = (double)i / fs;

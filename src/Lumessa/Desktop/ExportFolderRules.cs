@@ -5,7 +5,7 @@ namespace Lumessa.Desktop;
 /// "~" is a folder of that name to the system, not the home folder), nothing is taken relative to wherever
 /// the app was started, and the system's own folders are no place for a recording.
 /// </summary>
-public static class ExportFolder
+public static class ExportFolderRules
 {
     /// <summary>The system's own trees on Unix-like desktops; a recording under one is a slip, never a wish.</summary>
     private static readonly string[] SystemTrees = ["/bin", "/boot", "/dev", "/etc", "/lib", "/lib32", "/lib64", "/proc", "/run", "/sbin", "/sys", "/usr"];
