@@ -70,6 +70,7 @@ public static class CompositionLoader
             return new Result(false, made, current);
         }
         store.Close();
+        scene.Services.TryGet<IRoomSaved>()?.Saved();
         if (hub._PanelLoadMix is { } list)
         {
             list.Destroy();
