@@ -280,5 +280,20 @@ public static class RoomControls
         hub.ButtonTrash.SetActive(false);
         hub.ButtonNew.SetActive(false);
         slots["ButtonOptions"].SetActive(false);
+
+        var standIns = bar.SceneObject.AddBehaviour(new ToolbarStandIns());
+        var resting = UiBuilder.Node(bar.SceneObject, "StandIns");
+        resting.Rect().Fill();
+        foreach (var (name, why) in new[] { ("ButtonOptions", "Tip.Why.Options"), ("ButtonNew", "Tip.Why.New"), ("ButtonLoad", "Tip.Why.Load"), ("ButtonSave", "Tip.Why.Save"), ("ButtonTrash", "Tip.Why.Remove") })
+        {
+            var i = Array.FindIndex(commands, c => c.Name == name);
+            var standIn = UiBuilder.IconButton(resting, name + "Resting", commands[i].Icon);
+            standIn.SceneObject.Rect().Set(Anchors.TopLeft, Anchors.BottomLeft, Anchors.TopLeft, new Vector2(BarPadding + i * (SlotWidth + SlotGap), 4), new Vector2(SlotWidth, -8));
+            Widgets.SetEnabled(standIn, false);
+            standIn.SceneObject.AddBehaviour(new Tooltip { Key = why });
+            standIn.SceneObject.SetActive(false);
+            var command = name == "ButtonSave" ? slots[name].Find("_ButtonSave")! : slots[name];
+            standIns.Slots.Add((command, standIn.SceneObject));
+        }
     }
 }
