@@ -1,48 +1,46 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lumessa.compositions;
+using Lumessa.Desktop;
 using Lumessa.Desktop.Export;
 using Lumessa.Engine.Audio;
 using Lumessa.Engine.Audio.Decoding;
-using Lumessa.Engine.Device;
-using Lumessa.Engine.Diagnostics;
-using Lumessa.Engine.Hosting;
-using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
-using Lumessa.Engine.Storage;
-using Lumessa.repository;
 using Lumessa.scene;
 using Lumessa.shell;
-using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Mastering;
 
 namespace Lumessa.Benchmarks;
 
 /// <summary>
 /// <c>export [MINUTES] [EMITTERS] [KEEP.wav]</c>: one whole export as the app makes it, a 60-minute copy of a room of
-/// 10 built-in sounds by default, timed from the request to the finished file. Too long a run for the
-/// benchmark harness's repetitions, so it prints its own figures.
+/// 10 built-in sounds (8 of them live beds) by default, timed from the request to the finished file. The room
+/// and the export are built from the app's own services (its resource store with the live beds, its export
+/// services), and the file is measured before anything is reported: a silent file, or one off the export's
+/// loudness, fails the run, so the figure can only ever time a real mix. Too long a run for the benchmark
+/// harness's repetitions, so it prints its own figures.
 /// </summary>
 internal static class ExportBench
 {
     private static readonly string[] Sounds = ["Sea", "Rain", "Birds", "Campfire", "Cafe", "Wind", "WindChimes", "Crickets", "Stream", "Pad"];
+
+    /// <summary>Quieter than this the file is taken for silence, whatever its loudness reads.</summary>
+    private const double SilentPeakDb = -60;
 
     public static int Run(IReadOnlyList<string> args)
     {
         var minutes = args.Count > 1 ? int.Parse(args[1]) : 60;
         var emitters = args.Count > 2 ? int.Parse(args[2]) : 10;
         using var folder = new Scratch();
-        var library = LibraryCache.InCache(Path.Combine(Path.GetTempPath(), "lumessa-bench-cache"));
-        library.Ensure();
-        var resources = Path.Combine(AppContext.BaseDirectory, "resources");
-        var log = new DebugLog(null, TextWriter.Null);
-        var device = new FixedDeviceServices();
-        IResourceStore Store() => new ResourceStore([resources, library.Root]);
+        // The library is rendered once and kept between runs; the data folder is the run's own.
+        using var app = new AppServices(new HostOptions
+        {
+            DataDir = Path.Combine(folder.Path, "data"),
+            CacheDir = Path.Combine(Path.GetTempPath(), "lumessa-bench-cache"),
+        });
+        app.Library.Ensure();
 
-        var scene = new Scene(new EngineServices()
-            .Set(new PersistentFolder(Path.Combine(folder.Path, "data"), Path.Combine(folder.Path, "cache")))
-            .Set(log).Set<IDeviceServices>(device).Set(Store()).Set<IAudioBackend>(new RecordingAudioBackend())
-            .Set(new RepositorySettings()).Set(BuiltInFonts.Set), seed: 1);
+        var scene = new Scene(app.ToEngineServices().Set<IAudioBackend>(new RecordingAudioBackend()), seed: 1);
         var hub = RoomScene.Build(scene);
         for (var i = 0; i < emitters; i++)
         {
@@ -52,10 +50,9 @@ internal static class ExportBench
             e._name = Sounds[i % Sounds.Length];
         }
         scene.Step(0.02);
+        var beds = hub.RoomCentre!.Children.Select(c => c.GetBehaviour<SoundRound>()).Count(s => s is { ThisFon: true });
 
-        using var exporter = new BackgroundExport(
-            () => new EngineServices().Set(log).Set<IDeviceServices>(device).Set(Store()).Set(new RepositorySettings()),
-            Path.Combine(folder.Path, "exports"), log);
+        using var exporter = new BackgroundExport(app.ExportServices, Path.Combine(folder.Path, "exports"), app.Log);
         var copy = RoomSnapshot.Capture(scene, Path.Combine(folder.Path, "room"));
         var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
@@ -78,13 +75,23 @@ internal static class ExportBench
 
         var (lufs, peak) = Measure(job.FilePath!);
         if (args.Count > 3) File.Copy(job.FilePath!, args[3], overwrite: true);
-        Console.WriteLine($"export of {minutes} min, {emitters} emitters");
+        if (!(peak > SilentPeakDb) || !double.IsFinite(lufs))
+        {
+            Console.Error.WriteLine($"the export is silent ({lufs:0.0} LUFS, peak {peak:0.0} dBFS): nothing was timed");
+            return 1;
+        }
+        if (Math.Abs(lufs - ExportMaster.TargetLufs) > ExportMaster.ToleranceLu)
+        {
+            Console.Error.WriteLine($"the export measures {lufs:0.00} LUFS, not the export's {ExportMaster.TargetLufs} LUFS: the timed mix is not the one a user gets");
+            return 1;
+        }
+        Console.WriteLine($"export of {minutes} min, {emitters} emitters ({beds} live beds)");
         Console.WriteLine($"  wall time        {total.TotalSeconds,8:0.0} s  ({minutes * 60 / total.TotalSeconds:0} x real time)");
         Console.WriteLine($"  render pass      {rendered.TotalSeconds,8:0.0} s");
         Console.WriteLine($"  mastering pass   {(total - rendered).TotalSeconds,8:0.0} s");
         Console.WriteLine($"  CPU time         {cpu.TotalSeconds,8:0.0} s");
         Console.WriteLine($"  file             {new FileInfo(job.FilePath!).Length / 1e6,8:0.0} MB");
-        Console.WriteLine($"  loudness         {lufs,8:0.00} LUFS integrated, sample peak {peak:0.00} dBFS");
+        Console.WriteLine($"  loudness         {lufs,8:0.00} LUFS integrated (target {ExportMaster.TargetLufs}), sample peak {peak:0.00} dBFS");
         return 0;
     }
 

@@ -15,8 +15,9 @@ internal static class Window
         WindowHost? window = null;
         if (script != null)
         {
-            // The window's frames are real time; the driver still counts script waits in frames of 1/60 s.
-            runner = new ScenarioRunner(script, new AutomationDriver(scene, 1.0 / 60), errors);
+            // The window's frames are real time and come at the rate the room needs, so waits count the wall clock;
+            // drags and pinches still take frames of 1/60 s, the rate a hand on the room gets.
+            runner = new ScenarioRunner(script, new AutomationDriver(scene, 1.0 / 60) { WaitsInRealTime = true }, errors);
             runner.Register("screenshot", c => Screenshot(window!, c));
             runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
         }
