@@ -61,6 +61,9 @@ public sealed class WindowHost
 
     public bool ScreenshotPending => _game.ScreenshotPending;
 
+    /// <summary>Draws the next frame whole, not only where it changed (tests compare the two).</summary>
+    internal void RedrawWhole() => _game.RedrawWhole();
+
     public void ToggleFullScreen() => _game.ToggleFullScreen();
 
     /// <summary>The window's title bar.</summary>

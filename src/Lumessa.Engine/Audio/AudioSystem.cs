@@ -24,6 +24,7 @@ public sealed class AudioSystem
     // Names whose invalid values were logged: a NaN sits in a source frame after frame, the log needs it once.
     private readonly HashSet<string> _reportedInvalid = new(StringComparer.Ordinal);
     private readonly Action<AudioSource, string> _reportInvalid;
+    private bool _toldOutOfVoices;
 
     internal AudioSystem(Scene.Scene scene, IAudioBackend backend)
     {
@@ -65,7 +66,7 @@ public sealed class AudioSystem
             {
                 source.Push(Backend, frame, _reportInvalid);
             }
-            catch (Exception e) when (_scene.Contain(source, e))
+            catch (Exception e) when (e is OutOfVoicesException ? OutOfVoices(source, e) : _scene.Contain(source, e))
             {
                 // A source the backend cannot play (out of voices, its file gone) is switched off rather
                 // than tried again every frame; switching it off takes it out of the list.
@@ -74,6 +75,15 @@ public sealed class AudioSystem
             }
         }
         Backend.Update(elapsedSeconds);
+    }
+
+    // Every source past the last voice fails alike: the log hears it once, not once per silent sound.
+    private bool OutOfVoices(AudioSource source, Exception e)
+    {
+        if (_toldOutOfVoices) return true;
+        _toldOutOfVoices = true;
+        _scene.Services.TryGet<DebugLog>()?.Warning($"{e.Message} (first: '{source.DiagnosticName ?? source.SceneObject.Path}')");
+        return true;
     }
 
     private void ReportInvalid(AudioSource source, string problem)
