@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Lumessa.compositions;
 using Lumessa.Desktop;
 using Lumessa.Desktop.Export;
@@ -42,15 +41,17 @@ internal static class ExportBench
 
         var scene = new Scene(app.ToEngineServices().Set<IAudioBackend>(new RecordingAudioBackend()), seed: 1);
         var hub = RoomScene.Build(scene);
-        for (var i = 0; i < emitters; i++)
-        {
-            var angle = i * MathF.Tau / emitters;
-            var e = scene.Instantiate(hub.SoundRound!, hub.RoomCentre!, new Vector3(2 * MathF.Cos(angle), 2 * MathF.Sin(angle), ButtonHold.EmitterDepth))
-                .GetBehaviour<SoundRound>()!;
-            e._name = Sounds[i % Sounds.Length];
-        }
+        // The room as a composition the app's own loader reads, each sound a background bed where its description says so.
+        var file = Path.Combine(folder.Path, "room.txt");
+        File.WriteAllText(file, Composition(app, emitters, out var beds));
+        if (CompositionLoader.Load(scene, file, "bench").EmittersMade != emitters) throw new InvalidOperationException("the room did not load");
         scene.Step(0.02);
-        var beds = hub.RoomCentre!.Children.Select(c => c.GetBehaviour<SoundRound>()).Count(s => s is { ThisFon: true });
+        var playing = hub.RoomCentre!.Children.Select(c => c.GetBehaviour<SoundRound>()).Count(s => s is { ThisFon: true });
+        if (beds == 0 || playing != beds)
+        {
+            Console.Error.WriteLine($"the room has {playing} background beds, not the {beds} its sounds describe: nothing was timed");
+            return 1;
+        }
 
         using var exporter = new BackgroundExport(app.ExportServices, Path.Combine(folder.Path, "exports"), app.Log);
         var copy = RoomSnapshot.Capture(scene, Path.Combine(folder.Path, "room"));
@@ -85,7 +86,7 @@ internal static class ExportBench
             Console.Error.WriteLine($"the export measures {lufs:0.00} LUFS, not the export's {ExportMaster.TargetLufs} LUFS: the timed mix is not the one a user gets");
             return 1;
         }
-        Console.WriteLine($"export of {minutes} min, {emitters} emitters ({beds} live beds)");
+        Console.WriteLine($"export of {minutes} min, {emitters} emitters ({beds} of them live beds)");
         Console.WriteLine($"  wall time        {total.TotalSeconds,8:0.0} s  ({minutes * 60 / total.TotalSeconds:0} x real time)");
         Console.WriteLine($"  render pass      {rendered.TotalSeconds,8:0.0} s");
         Console.WriteLine($"  mastering pass   {(total - rendered).TotalSeconds,8:0.0} s");
@@ -93,6 +94,26 @@ internal static class ExportBench
         Console.WriteLine($"  file             {new FileInfo(job.FilePath!).Length / 1e6,8:0.0} MB");
         Console.WriteLine($"  loudness         {lufs,8:0.00} LUFS integrated (target {ExportMaster.TargetLufs}), sample peak {peak:0.00} dBFS");
         return 0;
+    }
+
+    private static string Composition(AppServices app, int emitters, out int beds)
+    {
+        var text = new System.Text.StringBuilder();
+        beds = 0;
+        for (var i = 0; i < emitters; i++)
+        {
+            var sound = Sounds[i % Sounds.Length];
+            var description = (app.Resources.LoadText($"audio/{sound}/{sound}") ?? "").Split('\n')
+                .Select(l => l.Trim().Split('=', 2)).Where(kv => kv.Length == 2).GroupBy(kv => kv[0]).ToDictionary(g => g.Key, g => g.First()[1]);
+            string Key(string key, string fallback) => description.TryGetValue(key, out var v) ? v : fallback;
+            var bed = Key("ThisFon", "0") == "1";
+            if (bed) beds++;
+            var angle = i * Math.Tau / emitters;
+            text.Append(FormattableString.Invariant($"[{i}]\nname={sound}\nwavBig={Key("wavBig", "0")}\nwavSmall={Key("wavSmall", "0")}\nVolume=0.6\n"))
+                .Append("timeStart=1\ntimeEnd=0\nminKolPovt=1\nmaxKolPovt=3\nReverbEnable=1\nPauseLimit=2\nminIntervalTime=4\nmaxIntervalTime=12\n")
+                .Append(FormattableString.Invariant($"ThisFon={(bed ? 1 : 0)}\nShowToogle=1\ntraectory=4\nangle=20\nposx={2 * Math.Cos(angle):0.00}\nposy={2 * Math.Sin(angle):0.00}\n\n"));
+        }
+        return text.Append("[echo]\necho=1\nEffectNumer=6\n\n[info]\nEnglish=Bench\n").ToString();
     }
 
     private static (double Lufs, double PeakDb) Measure(string path)

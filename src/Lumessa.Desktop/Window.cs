@@ -50,8 +50,10 @@ internal static class Window
     {
         var path = Path.GetFullPath(c.Arg(0, "a file"));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // "screenshot FILE WHOLE-FILE": the same frame drawn whole as well, to compare with its redrawn regions.
+        var whole = c.OptionalArg(1) is { } second ? Path.GetFullPath(second) : null;
         var done = false;
-        window.SaveScreenshot(path, _ => done = true);
+        window.SaveScreenshot(path, _ => done = true, whole);
         while (!done) yield return true;
     }
 }

@@ -25,7 +25,7 @@ internal sealed class HostGame : Game
     private bool _drawSuppressed;
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
-    private (string Path, Action<string>? Done)? _screenshot;
+    private (string Path, string? WholePath, Action<string>? Done)? _screenshot;
     private Vector2 _laidOutFor;
     private bool _fullScreen;
     private Point _windowedSize;
@@ -72,9 +72,7 @@ internal sealed class HostGame : Game
     public bool ScreenshotPending => _screenshot is not null;
     public FrameActivity Activity => _activity;
 
-    public void RequestScreenshot(string path, Action<string>? done) => _screenshot = (path, done);
-
-    public void RedrawWhole() => _changes.Forget();
+    public void RequestScreenshot(string path, string? wholePath, Action<string>? done) => _screenshot = (path, wholePath, done);
 
     protected override void Initialize()
     {
@@ -153,7 +151,11 @@ internal sealed class HostGame : Game
         _swaps.BeforeSwap(GraphicsDevice);
         base.EndDraw();
         // The mark is no part of the frame: the next one is drawn whole over it.
-        if (_swaps.AfterSwap(GraphicsDevice)) _changes.Forget();
+        if (_swaps.AfterSwap(GraphicsDevice))
+        {
+            _changes.Forget();
+            if (_swaps.Kept) _host.Scene.Services.TryGet<Diagnostics.DebugLog>()?.Log("the window's swaps keep its back buffer: frames redraw only what changed");
+        }
         Rest();
     }
 
@@ -226,6 +228,12 @@ internal sealed class HostGame : Game
         {
             _screenshot = null;
             Screenshot.Save(GraphicsDevice, shot.Path);
+            // The same frame drawn whole beside it, for comparing with what the changed regions made of it.
+            if (shot.WholePath is { } whole)
+            {
+                _renderer.Render(_drawList, background, _changes, bufferKept: false);
+                Screenshot.Save(GraphicsDevice, whole);
+            }
             shot.Done?.Invoke(shot.Path);
         }
         base.Draw(gameTime);

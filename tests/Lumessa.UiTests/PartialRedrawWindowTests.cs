@@ -1,84 +1,96 @@
-using System.Numerics;
-using Lumessa.Engine.MonoGame;
-using Lumessa.Engine.Rendering;
-using Lumessa.Engine.UI;
+using System.Diagnostics;
 using StbImageSharp;
 
 namespace Lumessa.UiTests;
 
 /// <summary>
-/// The window redraws only where a frame changed. After a card has slid across a room of still things and
-/// a caption has changed its text, the picture on screen must be the very one a whole redraw gives: no
-/// trail where the card was, nothing cut at the edges of the redrawn regions.
+/// The window redraws only where a frame changed. While emitters orbit, the picture on screen must be the
+/// very one a whole redraw of the same frame gives: no trail where the badges and their captions were,
+/// nothing cut at the edges of the redrawn regions. The app runs in a process of its own, as the framework
+/// runs one game per process.
 /// </summary>
-public class PartialRedrawWindowTests
+public sealed class PartialRedrawWindowTests : IDisposable
 {
-    // What the window clears to when no camera gives a colour.
-    private static readonly Color32 Floor = new(18, 20, 26);
-    private static readonly Color32 Card = new(220, 140, 60);
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumessa-redraw-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void Frames_drawn_only_where_they_changed_add_up_to_the_frame_drawn_whole()
     {
-        using var dir = new TempFolder("lumessa-redraw-");
-        var scene = new Engine.Scene.Scene(TestFonts.Services(), seed: 1);
-        var canvas = UiBuilder.Canvas(scene);
-        // Still panels in the card's way, so the regions it leaves must draw them again under it.
-        for (var i = 0; i < 6; i++)
-            UiBuilder.Panel(canvas.SceneObject, $"Still{i}", new Color32(60, (byte)(80 + 20 * i), 120), radius: 16).SceneObject.Rect()
-                .Place(new Vector2(0.5f), new Vector2(-300 + 120 * i, -130 + 20 * i), new Vector2(90, 90));
-        var caption = UiBuilder.Label(canvas.SceneObject, "Caption", "Waves on the shore");
-        caption.SceneObject.Rect().Place(new Vector2(0.5f), new Vector2(0, -40), new Vector2(400, 40));
-        var card = UiBuilder.Panel(canvas.SceneObject, "Card", Card, radius: 12, shadow: true);
-        card.SceneObject.Rect().Place(new Vector2(0.5f), new Vector2(-400, -200), new Vector2(140, 70));
-        RectF start = default, end = default;
-        var frames = 0;
-        var shots = 0;
-        WindowHost.Run(scene, new WindowHostOptions
-        {
-            EachFrame = host =>
-            {
-                frames++;
-                var rect = card.SceneObject.Rect();
-                if (frames == 40) start = rect.ScreenBounds;
-                // Past the first moments, which are drawn whole while the window settles.
-                if (frames is > 40 and <= 100) rect.AnchoredPosition += new Vector2(11, 3);
-                if (frames == 70) caption.Value = "Rain";
-                if (frames == 110)
-                {
-                    end = rect.ScreenBounds;
-                    host.SaveScreenshot(dir.File("partial.png"), _ => shots++);
-                }
-                if (frames == 112)
-                {
-                    host.RedrawWhole();
-                    host.SaveScreenshot(dir.File("whole.png"), _ => shots++);
-                }
-                if (shots == 2 || frames > 900) host.Quit();
-            },
-        });
-        Assert.Equal(2, shots);
+        // Not a first start (no help panel over the room); sounds with no clips, at two speeds of orbit.
+        Directory.CreateDirectory(Path.Combine(_folder, "data"));
+        File.WriteAllText(Path.Combine(_folder, "data", "timer.INI"), "[timer]\nhlp=1\nlng=English\n");
+        File.WriteAllText(Path.Combine(_folder, "room"), Emitter(0, 20, -1.2f, 0.4f) + Emitter(1, 60, 1.5f, -0.8f) + "[info]\nEnglish=Orbits\n");
+        Run("--headless", "quit");
+        Run("--open", Path.Combine(_folder, "room"), """
+            wait 3
+            screenshot early.png
+            wait 1
+            screenshot partial.png whole.png
+            quit
+            """);
 
-        var partial = Load(dir.File("partial.png"));
-        var whole = Load(dir.File("whole.png"));
+        Assert.Contains("frames redraw only what changed", File.ReadAllText(Path.Combine(_folder, "data", "lumessa.log")));
+        var partial = Load("partial.png");
+        var whole = Load("whole.png");
         Assert.Equal(whole.Width, partial.Width);
-        var differing = Enumerable.Range(0, whole.Data.Length / 3).Count(p => whole.Data[3 * p] != partial.Data[3 * p]
-            || whole.Data[3 * p + 1] != partial.Data[3 * p + 1] || whole.Data[3 * p + 2] != partial.Data[3 * p + 2]);
+        Assert.True(Differing(Load("early.png"), partial) > 500, "nothing moved on screen");
+        var differing = Differing(whole, partial);
         Assert.True(differing == 0, $"{differing} pixels differ from the whole redraw");
-        // The card did move: it is where it ended, and the floor shows where it began.
-        Assert.Equal(Card, Pixel(partial, end.Center));
-        Assert.Equal(Floor, Pixel(partial, start.Center));
     }
 
-    private static ImageResult Load(string path)
+    private static string Emitter(int index, int speed, float x, float y) => FormattableString.Invariant($"""
+        [{index}]
+        name=Quiet
+        wavBig=0
+        wavSmall=0
+        Volume=0.5
+        timeStart=1
+        timeEnd=0
+        ThisFon=0
+        ShowToogle=1
+        traectory=1
+        angle={speed}
+        posx={x}
+        posy={y}
+        BodyIcoText=#CC6633
+
+
+        """);
+
+    private static int Differing(ImageResult a, ImageResult b) => Enumerable.Range(0, a.Data.Length).Count(i => a.Data[i] != b.Data[i]);
+
+    private ImageResult Load(string name)
     {
-        using var file = File.OpenRead(path);
+        using var file = File.OpenRead(Path.Combine(_folder, name));
         return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
     }
 
-    private static Color32 Pixel(ImageResult image, Vector2 at)
+    private void Run(params string[] args)
     {
-        var i = 3 * ((int)at.Y * image.Width + (int)at.X);
-        return new Color32(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        var script = args[^1];
+        var scriptFile = Path.Combine(_folder, $"run{Directory.GetFiles(_folder, "*.script").Length}.script");
+        File.WriteAllText(scriptFile, script.Replace("\r", ""));
+        var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumessa.Desktop.exe" : "Lumessa.Desktop");
+        var start = new ProcessStartInfo(app)
+        {
+            WorkingDirectory = _folder,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            ArgumentList = { "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"), "--script", scriptFile, "--seed", "3" },
+        };
+        foreach (var arg in args[..^1]) start.ArgumentList.Add(arg);
+        // The mixer's null driver: probing the machine's sound would leave the sound server's files in ~/.config.
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the run did not end");
+        }
+        Assert.True(process.ExitCode == 0, $"the run failed: {errors.Result}");
     }
 }
