@@ -12,16 +12,23 @@ namespace Lumessa.Engine.MonoGame;
 /// </summary>
 internal sealed class FrameChanges
 {
-    /// <summary>More changed regions than this are drawn as one: each region is a pass over the list.</summary>
-    public const int MostRegions = 12;
+    /// <summary>More changed regions than this are joined, nearest first: each region is a pass over the list.</summary>
+    public const int MostRegions = 16;
 
     /// <summary>Changed regions covering more of the screen than this are drawn as the whole frame.</summary>
-    public const float MostShare = 0.45f;
+    public const float MostShare = 0.5f;
+
+    /// <summary>Past this many changed commands their regions are not worked out: the rect round them all is drawn.</summary>
+    private const int MostChanged = 400;
+
+    /// <summary>The share of moved commands that may move faster than a drift while the frame still drifts (a caption stepping aside).</summary>
+    private const float FastShare = 0.05f;
 
     private Drawn[] _drawn = [];
     private int _count;
     private bool _known;
     private readonly List<RectF> _regions = [];
+    private readonly List<float> _shifts = [];
 
     /// <summary>The regions to draw again, valid after <see cref="Compare"/>; empty when nothing changed.</summary>
     public IReadOnlyList<RectF> Regions => _regions;
@@ -35,6 +42,18 @@ internal sealed class FrameChanges
     /// <summary>The farthest any command moved, in pixels (a turn counts by how far its edge travels).</summary>
     public float LargestShift { get; private set; }
 
+    /// <summary>
+    /// True when all but a few of the commands that moved went less than <paramref name="pixels"/>: the frame
+    /// drifts, though a caption or two may have stepped aside at once.
+    /// </summary>
+    public bool MovedLessThan(float pixels)
+    {
+        var fast = 0;
+        foreach (var shift in _shifts)
+            if (shift >= pixels) fast++;
+        return fast <= FastShare * _shifts.Count;
+    }
+
     public bool Changed => Whole || _regions.Count > 0;
 
     /// <summary>Forgets the frame on screen: the next comparison asks for the whole frame.</summary>
@@ -43,6 +62,7 @@ internal sealed class FrameChanges
     public void Compare(ReadOnlySpan<DrawCommand> now, RectF screen)
     {
         _regions.Clear();
+        _shifts.Clear();
         LargestShift = 0;
         Reshaped = false;
         Whole = !_known;
@@ -58,8 +78,8 @@ internal sealed class FrameChanges
         var oldMiddle = _count - start - end;
         var newMiddle = now.Length - start - end;
         Reshaped = oldMiddle != newMiddle;
-        var area = 0f;
         var paired = Math.Min(oldMiddle, newMiddle);
+        var span = default(RectF);
         for (var i = 0; i < Math.Max(oldMiddle, newMiddle); i++)
         {
             var before = i < oldMiddle ? _drawn[start + i] : default;
@@ -68,16 +88,24 @@ internal sealed class FrameChanges
             {
                 if (Same(before, now[start + i])) continue;
                 if (before.Command.Kind != after.Command.Kind || !SameLook(before, after)) Reshaped = true;
-                else LargestShift = MathF.Max(LargestShift, Shift(before, after));
+                else
+                {
+                    var shift = Shift(before, after);
+                    _shifts.Add(shift);
+                    LargestShift = MathF.Max(LargestShift, shift);
+                }
             }
-            // Past the point where the whole frame is drawn anyway, only the shift is still wanted.
-            if (Whole) continue;
-            if (i < oldMiddle) area += Add(before.Bounds, screen);
-            if (i < newMiddle) area += Add(after.Bounds, screen);
-            if (_regions.Count > 4 * MostRegions || area > MostShare * screen.Width * screen.Height) Whole = true;
+            if (i < oldMiddle) Add(before.Bounds, screen, ref span);
+            if (i < newMiddle) Add(after.Bounds, screen, ref span);
         }
-        if (!Whole) Merge();
-        if (!Whole && _regions.Count > MostRegions) Whole = true;
+        var most = MostShare * screen.Width * screen.Height;
+        if (_regions.Count > MostChanged)
+        {
+            _regions.Clear();
+            _regions.Add(span);
+        }
+        else Merge();
+        if (_regions.Sum(r => r.Width * r.Height) > most) Whole = true;
         if (Whole) _regions.Clear();
     }
 
@@ -90,16 +118,36 @@ internal sealed class FrameChanges
         _known = true;
     }
 
-    private float Add(RectF bounds, RectF screen)
+    private void Add(RectF bounds, RectF screen, ref RectF span)
     {
         var r = bounds.Intersect(screen);
-        if (r.IsEmpty) return 0;
-        _regions.Add(r);
-        return r.Width * r.Height;
+        if (r.IsEmpty) return;
+        span = span.IsEmpty ? r : Union(span, r);
+        if (_regions.Count <= MostChanged) _regions.Add(r);
     }
 
-    // Overlapping or touching regions become one, until none overlap.
+    // Overlapping or touching regions become one, until none overlap; then, while there are too many, the
+    // two whose union adds the least area.
     private void Merge()
+    {
+        JoinTouching();
+        while (_regions.Count > MostRegions)
+        {
+            var (best, other, growth) = (0, 1, float.MaxValue);
+            for (var i = 0; i < _regions.Count; i++)
+                for (var j = i + 1; j < _regions.Count; j++)
+                {
+                    var u = Union(_regions[i], _regions[j]);
+                    var g = u.Width * u.Height - _regions[i].Width * _regions[i].Height - _regions[j].Width * _regions[j].Height;
+                    if (g < growth) (best, other, growth) = (i, j, g);
+                }
+            _regions[best] = Union(_regions[best], _regions[other]);
+            _regions.RemoveAt(other);
+            JoinTouching();
+        }
+    }
+
+    private void JoinTouching()
     {
         for (var merged = true; merged;)
         {

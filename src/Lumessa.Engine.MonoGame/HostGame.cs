@@ -134,7 +134,7 @@ internal sealed class HostGame : Game
         var still = IsStill();
         var input = _host.Input;
         var drifting = _changes.Changed && !_changes.Reshaped
-            && _changes.LargestShift < FramePacer.DriftSpeed * (_tickStartedAt - _drawnAt);
+            && _changes.MovedLessThan((float)(FramePacer.DriftSpeed * (_tickStartedAt - _drawnAt)));
         _activity = FramePacer.Classify(hidden, input.MouseHeld || input.TouchCount > 0, _host.Scene.Time.SmoothFramesWanted, !still, drifting);
         _drawSuppressed = hidden || still;
         // Shown again, the window starts from a whole frame.

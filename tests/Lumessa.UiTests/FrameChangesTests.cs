@@ -83,8 +83,8 @@ public sealed class FrameChangesTests
         for (var i = 0; i < 200; i++)
         {
             var at = new Vector2(40 + 90 * (i % 14), 40 + 55 * (i / 14));
-            before.Circle(at, 20, Badge);
-            after.Circle(at + new Vector2(1, 0), 20, Badge);
+            before.Circle(at, 30, Badge);
+            after.Circle(at + new Vector2(1, 0), 30, Badge);
         }
         var changes = Drawn(before);
 
@@ -93,6 +93,26 @@ public sealed class FrameChangesTests
         Assert.True(changes.Whole);
         Assert.Empty(changes.Regions);
         Assert.Equal(1, changes.LargestShift, 3);
+    }
+
+    [Theory]
+    [InlineData(40, 1, true)]
+    [InlineData(40, 4, false)]
+    [InlineData(10, 0, true)]
+    public void A_room_drifts_though_a_caption_or_two_step_aside_but_not_when_many_jump(int badges, int jumping, bool drifts)
+    {
+        DrawList Frame(float shift, int fast)
+        {
+            var list = new DrawList();
+            for (var i = 0; i < badges; i++) list.Circle(new Vector2(60 + 29 * i, 400) + new Vector2(0, i < fast ? 80 : shift), 12, Badge);
+            return list;
+        }
+        var changes = Drawn(Frame(0, 0));
+
+        changes.Compare(Frame(1, jumping).Commands, Screen);
+
+        Assert.Equal(drifts, changes.MovedLessThan(3));
+        Assert.True(changes.Regions.Count <= FrameChanges.MostRegions, $"{changes.Regions.Count} regions");
     }
 
     [Theory]
