@@ -52,6 +52,9 @@ public sealed partial class InputSystem : IAutomationInput
     /// <summary>Raised for every key press after the focused control had its chance (key name, whether it was used).</summary>
     public event Action<string, bool>? KeyPressed;
 
+    /// <summary>The same press with the modifiers held, for keys whose step depends on them.</summary>
+    public event Action<string, KeyModifiers, bool>? KeyPressedWithModifiers;
+
     /// <summary>Raised on the main thread with the full paths of files dropped on the window, in the order given.</summary>
     public event Action<IReadOnlyList<string>>? FilesDropped;
 
@@ -171,6 +174,7 @@ public sealed partial class InputSystem : IAutomationInput
             used = true;
         }
         KeyPressed?.Invoke(key, used);
+        KeyPressedWithModifiers?.Invoke(key, mods, used);
     }
 
     /// <summary>Typed text (already composed by the platform: any script).</summary>
