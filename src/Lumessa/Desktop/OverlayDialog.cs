@@ -2,7 +2,7 @@ using Lumessa.Engine.Scene;
 
 namespace Lumessa.Desktop;
 
-/// <summary>The dialogs built once with the room and shown over whatever panel asked for them.</summary>
+/// <summary>The dialogs and cards built once with the room and shown over whatever panel is open.</summary>
 public static class OverlayDialog
 {
     /// <summary>Shows the dialog over every panel: later children are drawn, and touched, on top.</summary>

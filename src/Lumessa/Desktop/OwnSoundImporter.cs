@@ -140,7 +140,7 @@ public sealed class OwnSoundImporter : Behaviour
             if (Card != null)
             {
                 Card.Note.Value = Path.GetFileName(choice.Source);
-                Card.Card.SetActive(true);
+                OverlayDialog.ShowOnTop(Card.Card);
             }
             ShowProgress();
         }
