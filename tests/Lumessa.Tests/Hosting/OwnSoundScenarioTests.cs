@@ -55,11 +55,14 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
     }
 
     [Fact]
-    public void The_import_dialog_refuses_a_built_in_name_at_once_and_takes_the_name_and_kind_chosen()
+    public void The_import_dialog_previews_the_recording_refuses_a_built_in_name_at_once_and_takes_the_name_and_kind_chosen()
     {
         File.WriteAllBytes(Path.Combine(_folder, "hiss.wav"), ThreeCalls());
         var data = RunInline($"""
             drop "{_folder}/hiss.wav"
+            tap Preview
+            until Preview IsPlaying true
+            tap Preview
             tap SoundName
             key End
             key Backspace
