@@ -10,7 +10,8 @@ using Lumessa.Shell;
 namespace Lumessa.Desktop;
 
 /// <summary>
-/// The desktop settings: output device, headphone mode, the bundle host and the export folder. Each
+/// The desktop settings: output device, headphone mode, starting with the last room, the bundle host and
+/// the export folder. Each
 /// change applies at once and is kept in the desktop settings file; an address or folder that cannot
 /// be used is said under its field and neither applied nor kept.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public SceneObject? DeviceList;
     public ToggleGroup? DeviceGroup;
     public Toggle? Headphones;
+    public Toggle? LastRoomSwitch;
     public InputField? BundleHost;
     public InputField? ExportFolder;
     public Text? Problem;
@@ -36,6 +38,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         var settings = Current;
         Headphones?.SetIsOnWithoutNotify(Output?.Headphones ?? settings.Hrtf);
         if (Headphones != null) Headphones.Interactable = Output != null;
+        LastRoomSwitch?.SetIsOnWithoutNotify(settings.LastRoom);
         if (BundleHost != null) BundleHost.Text = settings.BundleHost;
         if (ExportFolder != null) ExportFolder.Text = settings.ExportFolder;
         if (Problem != null) Problem.Value = "";
@@ -62,6 +65,13 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     {
         if (Output is { } output) output.Headphones = on;
         Keep(Current with { Hrtf = on });
+    }
+
+    /// <summary>Keeps the room at quitting for the next start; off, a room kept before is let go at once.</summary>
+    public void SetLastRoom(bool on)
+    {
+        Keep(Current with { LastRoom = on });
+        if (!on && Scene.Services.TryGet<PersistentFolder>() is { } folder) LastRoom.Forget(folder);
     }
 
     /// <summary>An http or https address, or "" for the app's own host. New downloads go there at once.</summary>
