@@ -27,6 +27,10 @@ public static class SettingsPanel
         Place(devices.Parent!.Parent!.Rect(), 80, 90);
         var headphones = Switch(c, "Headphones", "Settings.Headphones", 176);
         var lastRoom = Switch(c, "LastRoom", "Settings.LastRoom", 210);
+        var background = Switch(c, "Background", "Settings.Background", 244);
+        var backgroundNote = UiBuilder.Label(c, "BackgroundNote", "", UiTheme.CaptionSize, UiTheme.TextSecondary);
+        backgroundNote.Ellipsis = true;
+        Place(backgroundNote.RectTransform, 278, 20);
 
         Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 304, 20);
         var host = UiBuilder.InputField(c, "BundleHost", "");
@@ -45,6 +49,8 @@ public static class SettingsPanel
             DeviceGroup = devices.AddBehaviour<ToggleGroup>(),
             Headphones = headphones,
             LastRoomSwitch = lastRoom,
+            BackgroundSwitch = background,
+            BackgroundNote = backgroundNote,
             BundleHost = host,
             ExportFolder = folder,
             Problem = problem,
@@ -55,6 +61,7 @@ public static class SettingsPanel
         card.SceneObject.AddBehaviour<Button>();
         headphones.OnValueChanged.AddListener(panel.SetHeadphones);
         lastRoom.OnValueChanged.AddListener(panel.SetLastRoom);
+        background.OnValueChanged.AddListener(panel.SetBackground);
         host.OnEndEdit.AddListener(panel.SetBundleHost);
         folder.OnEndEdit.AddListener(panel.SetExportFolder);
         // The chosen export folder holds from the start, not only once the panel was opened.
