@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Lumessa.BundleHost.Pictures;
 using Lumessa.Engine.Bundles;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Ini;
 using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Catalogue;
@@ -81,7 +82,7 @@ public static class HostFolder
         foreach (var (sound, template) in objects) Save(sound.Name, "object", sound.Name, ObjectBundle(sound, template, forge));
         Save(SmokeTestFile, "smoke-test", "", SmokeTestBundle(forge));
 
-        var listing = new { formatVersion = 1, packVersion = PackVersion, bundles = entries };
+        var listing = new { formatVersion = 1, packVersion = PackVersion, appVersion = AppVersion.Text, bundles = entries };
         var listingPath = Path.Combine(folder, ListingFile);
         var listingTemporary = PackedFiles.TemporaryFor(listingPath);
         File.WriteAllText(listingTemporary, JsonSerializer.Serialize(listing, new JsonSerializerOptions { WriteIndented = true }));

@@ -25,6 +25,8 @@ internal sealed class AppServices : IDisposable
     {
         Folder = PersistentFolder.Create(options.DataDir, options.CacheDir);
         Log = DebugLog.Create(Folder, options.LogPath);
+        // The first line of each run says which build wrote what follows, so a user's log answers that question.
+        Log.Log($"{AppVersion.Title} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}) starting");
         // A kill during seeding or a write-back leaves its temporary file; nothing else will ever take it away.
         var strays = Folder.RemoveStrayTemporaries(StrayAge);
         if (strays > 0) Log.Log($"removed {strays} temporary file(s) left by an interrupted write");

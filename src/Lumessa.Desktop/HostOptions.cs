@@ -7,6 +7,9 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public string? CacheDir { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Print the version and stop.</summary>
+    public bool Version { get; init; }
     public string? ScriptPath { get; init; }
     public int? Seed { get; init; }
     public string? SystemLanguage { get; init; }
@@ -35,6 +38,7 @@ public sealed record HostOptions
                 "--data-dir" => options with { DataDir = Value() },
                 "--cache-dir" => options with { CacheDir = Value() },
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--script" => options with { ScriptPath = Value() },
                 "--seed" => options with { Seed = int.TryParse(Value(), out var seed) ? seed : throw new ArgumentException("--seed takes a whole number") },
                 "--system-language" => options with { SystemLanguage = Value() },

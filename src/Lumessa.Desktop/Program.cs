@@ -1,3 +1,4 @@
+using Lumessa.Engine.Diagnostics;
 
 namespace Lumessa.Desktop;
 
@@ -24,13 +25,18 @@ public static class Program
             output.WriteLine(Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine(AppVersion.Title);
+            return 0;
+        }
         return Launcher.Launch(options, output, errors);
     }
 
     public const string Usage =
         "usage: Lumessa.Desktop [--open FILE | FILE] [--scene NAME] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
         "       Lumessa.Desktop --headless --script FILE [--seed N] [--data-dir DIR] [--cache-dir DIR] [--bundle-host URL] [--system-language CULTURE] [--log FILE]\n" +
-        "       Lumessa.Desktop --help\n" +
+        "       Lumessa.Desktop --help | --version\n" +
         "\n" +
         "  --open FILE            a composition file to open (a plain FILE does the same)\n" +
         "  --scene NAME           app (the room, the default), test or gallery\n" +
@@ -40,5 +46,6 @@ public static class Program
         "  --system-language C    take the culture C (en-GB, ru-RU, de-DE …) for the device language\n" +
         "  --log FILE             write the log to FILE instead of lumessa.log in the data folder\n" +
         "  --headless --script F  run the script F on a virtual clock, without a window or sound device\n" +
-        "  --seed N               seed the room's random draws";
+        "  --seed N               seed the room's random draws\n" +
+        "  --version              print the app's version";
 }

@@ -19,8 +19,9 @@ internal static class Window
         WindowHost? window = null;
         if (script != null)
         {
-            // The window's frames are real time; the driver still counts script waits in frames of 1/60 s.
-            runner = new ScenarioRunner(script, new AutomationDriver(scene, 1.0 / 60), errors);
+            // The window's frames are real time and come at the rate the room needs, so waits count the wall clock;
+            // drags and pinches still take frames of 1/60 s, the rate a hand on the room gets.
+            runner = new ScenarioRunner(script, new AutomationDriver(scene, 1.0 / 60) { WaitsInRealTime = true }, errors);
             runner.Register("screenshot", c => Screenshot(window!, c));
             runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
         }
@@ -75,8 +76,10 @@ internal static class Window
     {
         var path = Path.GetFullPath(c.Arg(0, "a file"));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // "screenshot FILE WHOLE-FILE": the same frame drawn whole as well, to compare with its redrawn regions.
+        var whole = c.OptionalArg(1) is { } second ? Path.GetFullPath(second) : null;
         var done = false;
-        window.SaveScreenshot(path, _ => done = true);
+        window.SaveScreenshot(path, _ => done = true, whole);
         while (!done) yield return true;
     }
 }

@@ -9,7 +9,9 @@ namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
 /// Turns a frame's draw list into sprite batches. Shapes, glyphs and pictures come from one atlas, so
-/// the batch only breaks where a clip begins or ends (or a page of the atlas changes).
+/// the batch only breaks where a clip begins or ends (or a page of the atlas changes). Where the back
+/// buffer keeps its picture between frames (see <see cref="SwapKeepsBuffer"/>), a frame where little moved
+/// fills only the pixels that did.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Dictionary<Picture, (Texture2D Texture, Rectangle Source)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Rectangle> _clips = new();
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private Rectangle _drawnOn;
 
     public DrawListRenderer(GraphicsDevice device, FontSet fonts)
     {
@@ -31,14 +34,52 @@ internal sealed class DrawListRenderer : IDisposable
         _glyphs = new GlyphCache(_atlas, fonts);
     }
 
-    public void Render(DrawList list)
+    /// <summary>
+    /// Draws the frame on the back buffer. When <paramref name="bufferKept"/> (the back buffer still holds the
+    /// frame drawn last), only the regions <paramref name="changes"/> names; otherwise, or when the changes
+    /// ask for it, the whole frame. Inside a region every
+    /// command that reaches it is drawn again in order over the cleared background, so its pixels are those
+    /// a whole redraw would give.
+    /// </summary>
+    public void Render(DrawList list, Color32 background, FrameChanges changes, bool bufferKept)
     {
-        var full = new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
-        _clips.Clear();
-        _device.ScissorRectangle = full;
-        Begin();
-        foreach (ref readonly var c in list.Commands)
+        var pp = _device.PresentationParameters;
+        var full = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var fill = Premultiply(background with { A = 255 });
+        if (!bufferKept || changes.Whole || full != _drawnOn)
         {
+            Draw(list.Commands, full, fill, cull: false);
+            _drawnOn = full;
+            return;
+        }
+        foreach (var region in changes.Regions)
+        {
+            var r = Rectangle.Intersect(full, Outward(region));
+            if (r.Width > 0 && r.Height > 0) Draw(list.Commands, r, fill, cull: true);
+        }
+        _device.ScissorRectangle = full;
+    }
+
+    /// <summary>Fills a rectangle of the back buffer with one colour, outside any frame.</summary>
+    public void Fill(Rectangle rect, Color color)
+    {
+        _device.ScissorRectangle = rect;
+        Begin();
+        Quad(_shapes.White.Texture, _shapes.WhiteCenter, rect.X, rect.Y, rect.Width, rect.Height, color);
+        _batch.End();
+        _device.ScissorRectangle = new Rectangle(0, 0, _device.PresentationParameters.BackBufferWidth, _device.PresentationParameters.BackBufferHeight);
+    }
+
+    private void Draw(ReadOnlySpan<DrawCommand> commands, Rectangle region, Color fill, bool cull)
+    {
+        _clips.Clear();
+        _device.ScissorRectangle = region;
+        if (!cull) _device.Clear(fill);
+        Begin();
+        if (cull) Quad(_shapes.White.Texture, _shapes.WhiteCenter, region.X, region.Y, region.Width, region.Height, fill);
+        foreach (ref readonly var c in commands)
+        {
+            if (cull && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Reaches(c, region)) continue;
             switch (c.Kind)
             {
                 case DrawKind.RoundedRect: NineSlice(_shapes.DiscFor(c.Radius), c.Rect, c.Radius, c.Color); break;
@@ -49,7 +90,7 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.Text: Text(c); break;
                 case DrawKind.PushClip:
                     _batch.End();
-                    var outer = _clips.Count > 0 ? _clips.Peek() : full;
+                    var outer = _clips.Count > 0 ? _clips.Peek() : region;
                     var clip = Rectangle.Intersect(outer, Round(c.Rect));
                     _clips.Push(clip);
                     _device.ScissorRectangle = clip;
@@ -58,12 +99,25 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.PopClip:
                     _batch.End();
                     if (_clips.Count > 0) _clips.Pop();
-                    _device.ScissorRectangle = _clips.Count > 0 ? _clips.Peek() : full;
+                    _device.ScissorRectangle = _clips.Count > 0 ? _clips.Peek() : region;
                     Begin();
                     break;
             }
         }
         _batch.End();
+    }
+
+    private static bool Reaches(in DrawCommand c, Rectangle region)
+    {
+        var b = FrameChanges.BoundsOf(c);
+        return b.X < region.Right && b.Right > region.X && b.Y < region.Bottom && b.Bottom > region.Y;
+    }
+
+    private static Rectangle Outward(RectF r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
     }
 
     private void Begin() => _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);

@@ -3,8 +3,8 @@ using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI.Typography;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using RectF = Lumessa.Engine.Rendering.RectF;
 using Vector2 = System.Numerics.Vector2;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Lumessa.Engine.MonoGame;
 
@@ -26,19 +26,23 @@ internal sealed class HostGame : Game
     private bool _drawSuppressed;
     private DesktopInput? _input;
     private DrawListRenderer? _renderer;
-    private (string Path, Action<string>? Done)? _screenshot;
+    private (string Path, string? WholePath, Action<string>? Done)? _screenshot;
     private Vector2 _laidOutFor;
     private bool _fullScreen;
     private Point _windowedSize;
     private readonly ScreenArea _screen;
-    private int _builtFrame;
-    private int? _drawnFrame;
+    private readonly FrameChanges _changes = new();
+    private readonly SwapProbe _swaps = new();
+    private Color32? _drawnBackground;
+    private double _drawnAt;
     private Point _drawnWindowSize;
     private FrameActivity _activity = FrameActivity.Smooth;
 
     // The window reaches its real size some frames after it opens, and without a window manager no event
     // says so: the first moments are drawn every frame, whatever the comparison says.
     private const double SettlingSeconds = 1.5;
+
+    private static readonly Color32 DefaultBackground = new(18, 20, 26);
 
     public HostGame(WindowHost host)
     {
@@ -72,7 +76,7 @@ internal sealed class HostGame : Game
     public bool ScreenshotPending => _screenshot is not null;
     public FrameActivity Activity => _activity;
 
-    public void RequestScreenshot(string path, Action<string>? done) => _screenshot = (path, done);
+    public void RequestScreenshot(string path, string? wholePath, Action<string>? done) => _screenshot = (path, wholePath, done);
 
     protected override void Initialize()
     {
@@ -143,9 +147,12 @@ internal sealed class HostGame : Game
         var hidden = outOfSight && _screenshot is null;
         var still = IsStill();
         var input = _host.Input;
-        _activity = FramePacer.Classify(hidden, input.MouseHeld || input.TouchCount > 0, _host.Scene.Time.SmoothFramesWanted, !still);
+        var drifting = _changes.Changed && !_changes.Reshaped
+            && _changes.MovedLessThan((float)(FramePacer.DriftSpeed * (_tickStartedAt - _drawnAt)));
+        _activity = FramePacer.Classify(hidden, input.MouseHeld || input.TouchCount > 0, _host.Scene.Time.SmoothFramesWanted, !still, drifting);
         _drawSuppressed = hidden || still;
-        if (hidden) _drawnFrame = null;
+        // Shown again, the window starts from a whole frame.
+        if (hidden) _changes.Forget();
         if (_drawSuppressed) SuppressDraw();
         base.Update(gameTime);
         // A suppressed draw ends the tick here; a drawn one rests after presenting (EndDraw).
@@ -154,7 +161,15 @@ internal sealed class HostGame : Game
 
     protected override void EndDraw()
     {
+        if (_swaps.Mark(GraphicsDevice) is { } mark) _renderer!.Fill(mark.Strip, mark.Color);
+        _swaps.BeforeSwap(GraphicsDevice);
         base.EndDraw();
+        // The mark is no part of the frame: the next one is drawn whole over it.
+        if (_swaps.AfterSwap(GraphicsDevice))
+        {
+            _changes.Forget();
+            if (_swaps.Kept) _host.Scene.Services.TryGet<Diagnostics.DebugLog>()?.Log("the window's swaps keep its back buffer: frames redraw only what changed");
+        }
         Rest();
     }
 
@@ -197,45 +212,29 @@ internal sealed class HostGame : Game
     // Compared with the frame last drawn (not last built): the framework may run several updates per draw.
     private bool IsStill()
     {
-        _builtFrame = FrameHash();
-        // Uncovered or resized, the window needs its picture again though the scene did not change.
+        var size = BackBufferSize();
+        var background = _host.Scene.Room.MainCamera?.BackgroundColor ?? DefaultBackground;
+        // Uncovered or resized, the window needs its picture again though the scene did not change; a new
+        // back buffer may have come with it, so it is drawn whole.
         var disturbed = SdlNative.TakeWindowDisturbed() || WindowSize() != _drawnWindowSize;
         var settling = _sinceStart.Elapsed.TotalSeconds < SettlingSeconds;
-        return _builtFrame == _drawnFrame && _screenshot is null && !disturbed && !settling;
+        if (background != _drawnBackground || disturbed || settling) _changes.Forget();
+        _changes.Compare(_drawList.Commands, new RectF(0, 0, size.X, size.Y));
+        return !_changes.Changed && _screenshot is null;
     }
 
     private Point WindowSize() => new(Window.ClientBounds.Width, Window.ClientBounds.Height);
 
-    private int FrameHash()
-    {
-        var hash = new HashCode();
-        hash.Add(_laidOutFor);
-        hash.Add(_host.Scene.Room.MainCamera?.BackgroundColor);
-        foreach (ref readonly var c in _drawList.Commands)
-        {
-            hash.Add(c.Kind);
-            hash.Add(c.Rect);
-            hash.Add(c.Color);
-            hash.Add(c.Radius);
-            hash.Add(c.Blur);
-            hash.Add(c.Rotation);
-            hash.Add(c.Scale);
-            hash.Add(c.Picture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Picture));
-            // A text layout is reused as its text changes, so its settings say what it shows.
-            hash.Add(c.Text?.Settings);
-        }
-        return hash.ToHashCode();
-    }
-
     protected override void Draw(GameTime gameTime)
     {
         _clock.Restart();
-        var background = _host.Scene.Room.MainCamera?.BackgroundColor ?? new Color32(18, 20, 26);
-        GraphicsDevice.Clear(new XnaColor(background.R, background.G, background.B));
+        var background = _host.Scene.Room.MainCamera?.BackgroundColor ?? DefaultBackground;
         var before = GraphicsDevice.Metrics.DrawCount;
-        _renderer!.Render(_drawList);
+        _renderer!.Render(_drawList, background, _changes, bufferKept: _swaps.Kept);
         LastDrawCalls = GraphicsDevice.Metrics.DrawCount - before;
-        _drawnFrame = _builtFrame;
+        _changes.Remember(_drawList.Commands);
+        _drawnBackground = background;
+        _drawnAt = _tickStartedAt;
         _drawnWindowSize = WindowSize();
         LastDrawMilliseconds = _clock.Elapsed.TotalMilliseconds;
         FramesDrawn++;
@@ -243,6 +242,12 @@ internal sealed class HostGame : Game
         {
             _screenshot = null;
             Screenshot.Save(GraphicsDevice, shot.Path);
+            // The same frame drawn whole beside it, for comparing with what the changed regions made of it.
+            if (shot.WholePath is { } whole)
+            {
+                _renderer.Render(_drawList, background, _changes, bufferKept: false);
+                Screenshot.Save(GraphicsDevice, whole);
+            }
             shot.Done?.Invoke(shot.Path);
         }
         base.Draw(gameTime);

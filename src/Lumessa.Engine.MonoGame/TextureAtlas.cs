@@ -5,13 +5,16 @@ namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
 /// Shelf-packed textures that shapes, glyphs and pictures share, so that a frame draws from one texture
-/// and batches into a handful of draws. A full page opens another.
+/// and batches into a handful of draws. A full page opens another. The first page is small, as most rooms
+/// and panels need only a few hundred glyphs and shapes (a page of 2048² is 16 MB held for the whole run);
+/// later pages are large.
 /// </summary>
-internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048) : IDisposable
+internal sealed class TextureAtlas(GraphicsDevice device, int firstPageSize = 1024, int pageSize = 2048) : IDisposable
 {
     private sealed class Page(Texture2D texture)
     {
         public readonly Texture2D Texture = texture;
+        public int Size => Texture.Width;
         public int ShelfY;
         public int ShelfHeight;
         public int CursorX;
@@ -27,7 +30,8 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048) :
             throw new ArgumentException($"an atlas image of {width}×{height} does not fit a page");
         foreach (var page in _pages)
             if (TryPlace(page, width, height, out var spot)) return Upload(page, spot, pixels);
-        var fresh = new Page(new Texture2D(device, pageSize, pageSize, false, SurfaceFormat.Color));
+        var size = _pages.Count == 0 && width + 2 * Gap <= firstPageSize && height + 2 * Gap <= firstPageSize ? firstPageSize : pageSize;
+        var fresh = new Page(new Texture2D(device, size, size, false, SurfaceFormat.Color));
         _pages.Add(fresh);
         TryPlace(fresh, width, height, out var first);
         return Upload(fresh, first, pixels);
@@ -36,13 +40,14 @@ internal sealed class TextureAtlas(GraphicsDevice device, int pageSize = 2048) :
     private bool TryPlace(Page page, int width, int height, out Rectangle spot)
     {
         spot = default;
-        if (page.CursorX + width + Gap > pageSize)
+        if (width + 2 * Gap > page.Size || height + 2 * Gap > page.Size) return false;
+        if (page.CursorX + width + Gap > page.Size)
         {
             page.ShelfY += page.ShelfHeight + Gap;
             page.ShelfHeight = 0;
             page.CursorX = 0;
         }
-        if (page.ShelfY + height + Gap > pageSize) return false;
+        if (page.ShelfY + height + Gap > page.Size) return false;
         spot = new Rectangle(page.CursorX + Gap, page.ShelfY + Gap, width, height);
         page.CursorX += width + Gap;
         page.ShelfHeight = Math.Max(page.ShelfHeight, height + Gap);

@@ -60,10 +60,14 @@ public sealed class WindowHost
         using (host._game) host._game.Run();
     }
 
-    /// <summary>Saves the next drawn frame as a PNG file; <paramref name="done"/> runs with the path once written.</summary>
-    public void SaveScreenshot(string path, Action<string>? done = null) => _game.RequestScreenshot(path, done);
+    /// <summary>
+    /// Saves the next drawn frame as a PNG file; <paramref name="done"/> runs with the path once written. With
+    /// <paramref name="wholePath"/>, the same frame is also drawn whole (not only where it changed) and saved there.
+    /// </summary>
+    public void SaveScreenshot(string path, Action<string>? done = null, string? wholePath = null) => _game.RequestScreenshot(path, wholePath, done);
 
     public bool ScreenshotPending => _game.ScreenshotPending;
+
 
     public void ToggleFullScreen() => _game.ToggleFullScreen();
 

@@ -35,6 +35,8 @@ internal sealed class AlBackendCore(bool decodeInline = true) : IDisposable
 
     public AlVoice CreateVoice()
     {
+        // Past the device's sources every further one would fail alike; said as what it is, not as an AL error.
+        if (_voices.Count >= AlDevice.Voices) throw new OutOfVoicesException(AlDevice.Voices);
         var voice = new AlVoice(this);
         _voices.Add(voice);
         try

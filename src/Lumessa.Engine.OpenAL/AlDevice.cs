@@ -12,6 +12,14 @@ internal sealed unsafe class AlDevice : IDisposable
     private const int MonoSources = 0x1010;
     private const int StereoSources = 0x1011;
 
+    /// <summary>
+    /// Sources the device is asked for: a full room of emitters with room to spare for the app's own sounds.
+    /// The mixer takes its stereo share out of the mono count, so the two together are the total.
+    /// </summary>
+    public const int Voices = 512;
+
+    private const int StereoVoices = 64;
+
     // Which device's context each thread has current, by a never-reused id (a freed context's address may come back).
     [ThreadStatic] private static long _currentOnThread;
     private static long _lastId;
@@ -194,8 +202,8 @@ internal sealed unsafe class AlDevice : IDisposable
         into[n++] = Alc.OutputModeSoft; into[n++] = hrtf ? Alc.StereoHrtfSoft : Alc.StereoBasicSoft;
         into[n++] = Alc.OutputLimiterSoft; into[n++] = Limiter ? Alc.True : Alc.False;
         into[n++] = Alc.MaxAuxiliarySends; into[n++] = 1;
-        into[n++] = MonoSources; into[n++] = 256;
-        into[n++] = StereoSources; into[n++] = 64;
+        into[n++] = MonoSources; into[n++] = Voices - StereoVoices;
+        into[n++] = StereoSources; into[n++] = StereoVoices;
         into[n++] = 0;
         return n;
     }

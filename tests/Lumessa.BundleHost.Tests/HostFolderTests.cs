@@ -93,6 +93,8 @@ public sealed class HostFolderTests(PackedFolder packed) : IClassFixture<PackedF
         Assert.All(entries, e => Assert.Equal(new FileInfo(Path.Combine(packed.Root, e.File)).Length, e.Bytes));
         Assert.Equal(["object", "object"], entries.Where(e => e.File is "Foghorn" or "ShipBell").Select(e => e.Kind));
         Assert.True(HostFolder.IsCurrent(packed.Root));
+        // A host folder says which release packed it, so one left behind by an older install can be told apart.
+        Assert.Equal(RepositoryFolder.Version, listing.RootElement.GetProperty("appVersion").GetString());
         Assert.Equal(1f, packed.Progress[^1]);
         Assert.False(HostFolder.IsCurrent(Path.GetTempPath()));
     }

@@ -50,6 +50,21 @@ public sealed class LibraryCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_live_beds_level_pass_moves_the_progress_on_and_is_kept()
+    {
+        // A live bed has no clips: the whole first render is its level pass, which must not look frozen.
+        var sounds = new[] { SoundCatalogue.Find("Rain")! };
+        var cache = new LibraryCache(_root, sounds, Short);
+        var progress = new Recorder();
+        cache.Ensure(progress);
+
+        Assert.True(progress.Values.Count(v => v is > 0 and < 1) > 10, string.Join(" ", progress.Values));
+        Assert.Equal(progress.Values.Order(), progress.Values);
+        Assert.Equal(1, progress.Values[^1]);
+        Assert.True(new LibraryCache(_root, sounds, Short).IsUpToDate);
+    }
+
+    [Fact]
     public void A_fresh_cache_renders_every_clip_with_rising_progress_and_loads_through_the_store()
     {
         var sounds = new[] { Tone("Hum", 1, SoundKind.Bed), Tone("Beep", 1, SoundKind.Events, wavBig: 1, wavSmall: 2) };

@@ -88,6 +88,26 @@ public class LiveBedTests
         if (name is not ("Pad" or "SpacePad" or "Clock")) Assert.True(repetition.Signal < 0.2, $"{name}: {repetition}");
     }
 
+    [Fact]
+    public void The_level_pass_measures_in_blocks_what_the_whole_two_minutes_measure_and_reports_its_way_to_the_end()
+    {
+        // A bed of each channel count there is, measured as the whole two minutes held at once would measure them.
+        var sounds = SoundCatalogue.BuiltIn.Where(s => s.IsLive).GroupBy(s => s.Channels).Select(g => g.First()).ToList();
+        var levels = new LiveLevels(Rate);
+        var reports = new List<double>();
+        levels.MeasureMissing(sounds, workers: 2, reports.Add);
+        foreach (var sound in sounds)
+        {
+            var whole = LiveRender.Take((LiveRecipe)sound.Recipe, new LiveContext(Rate, sound.Channels, new Dsp.Rng(LiveLevels.SeedOf(sound))), LiveLevels.CalibrationSeconds);
+            Dsp.DcRemover.HighPass(whole);
+            var expected = sound.TargetLufs - LoudnessMeter.Integrated(whole.Channels, Rate);
+            Assert.Equal(expected, 20 * Math.Log10(levels.GainOf(sound)), 2);
+        }
+        Assert.True(reports.Count > 100, $"{reports.Count} reports");
+        Assert.Equal(reports.Order(), reports);
+        Assert.Equal(1, reports[^1], 6);
+    }
+
     private static LiveClip Load(string name) =>
         (LiveClip)Provider.LoadClip(new ClipId(name, ClipSeries.Big, 0).ResourcePath)!;
 

@@ -10,6 +10,10 @@ public static class RepositoryFolder
     /// <summary>The built-in resources.</summary>
     public static string Resources => Path.Combine(Root, "resources");
 
+    /// <summary>The app's version as the build props state it, for checking what the built app says against.</summary>
+    public static string Version =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(Root, "Directory.Build.props")).Descendants("Version").Single().Value;
+
     private static string Locate()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -69,7 +69,19 @@ internal sealed class BackgroundExport(Func<EngineServices> services, string def
         {
             UniqueFile.Discard(raw);
             UniqueFile.Discard(wav);
+            GiveMemoryBack();
         }
+    }
+
+    /// <summary>
+    /// The render's copy of the room and the mastering's pieces leave over a hundred megabytes of freed
+    /// heap that the runtime would keep committed for as long as the room goes on playing, often hours:
+    /// once the job is over, a compacting collection hands it back to the system.
+    /// </summary>
+    private static void GiveMemoryBack()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Gives up running exports and waits a little for them to clear their files away.</summary>

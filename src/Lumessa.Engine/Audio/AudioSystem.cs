@@ -25,6 +25,7 @@ public sealed class AudioSystem
     private readonly HashSet<string> _reportedInvalid = new(StringComparer.Ordinal);
     private readonly Action<AudioSource, string> _reportInvalid;
     private readonly List<AudioSource> _refused = [];
+    private bool _toldOutOfVoices;
 
     internal AudioSystem(Scene.Scene scene, IAudioBackend backend)
     {
@@ -66,7 +67,7 @@ public sealed class AudioSystem
             {
                 source.Push(Backend, frame, _reportInvalid);
             }
-            catch (Exception e) when (_scene.Contain(source, e))
+            catch (Exception e) when (e is OutOfVoicesException ? OutOfVoices(source, e) : _scene.Contain(source, e))
             {
                 _refused.Add(source);
             }
@@ -77,6 +78,15 @@ public sealed class AudioSystem
         foreach (var source in _refused) source.Enabled = false;
         _refused.Clear();
         Backend.Update(elapsedSeconds);
+    }
+
+    // Every source past the last voice fails alike: the log hears it once, not once per silent sound.
+    private bool OutOfVoices(AudioSource source, Exception e)
+    {
+        if (_toldOutOfVoices) return true;
+        _toldOutOfVoices = true;
+        _scene.Services.TryGet<DebugLog>()?.Warning($"{e.Message} (first: '{source.DiagnosticName ?? source.SceneObject.Path}')");
+        return true;
     }
 
     private void ReportInvalid(AudioSource source, string problem)

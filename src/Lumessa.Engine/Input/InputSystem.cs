@@ -52,6 +52,9 @@ public sealed partial class InputSystem : IAutomationInput
     /// <summary>Raised for every key press after the focused control had its chance (key name, whether it was used).</summary>
     public event Action<string, bool>? KeyPressed;
 
+    /// <summary>The same press with the modifiers held, for keys whose step depends on them.</summary>
+    public event Action<string, KeyModifiers, bool>? KeyPressedWithModifiers;
+
     /// <summary>The mouse position (or the last pointer position), in screen pixels.</summary>
     public Vector2 MousePosition { get; private set; }
 
@@ -162,6 +165,7 @@ public sealed partial class InputSystem : IAutomationInput
             used = true;
         }
         KeyPressed?.Invoke(key, used);
+        KeyPressedWithModifiers?.Invoke(key, mods, used);
     }
 
     /// <summary>Typed text (already composed by the platform: any script).</summary>

@@ -29,6 +29,18 @@ public sealed class Canvas : Behaviour
         set => UiSystem.Change(this, ref _matchWidthOrHeight, value);
     }
 
+    /// <summary>
+    /// The least scale the canvas takes, however small the window: below it the canvas gets more units
+    /// instead of smaller ones, so text keeps a readable size and the layout's own helpers make room.
+    /// </summary>
+    public float MinScaleFactor
+    {
+        get => _minScaleFactor;
+        set => UiSystem.Change(this, ref _minScaleFactor, value);
+    }
+
+    private float _minScaleFactor;
+
     /// <summary>Canvases draw in ascending order; the higher ones take pointer presses first.</summary>
     public int SortOrder
     {
@@ -52,7 +64,7 @@ public sealed class Canvas : Behaviour
         var h = MathF.Max(1, screen.Y);
         var logWidth = MathF.Log2(w / ReferenceResolution.X);
         var logHeight = MathF.Log2(h / ReferenceResolution.Y);
-        ScaleFactor = MathF.Pow(2, logWidth + (logHeight - logWidth) * MatchWidthOrHeight);
+        ScaleFactor = MathF.Max(MinScaleFactor, MathF.Pow(2, logWidth + (logHeight - logWidth) * MatchWidthOrHeight));
         Rect = new RectF(0, 0, w / ScaleFactor, h / ScaleFactor);
     }
 }

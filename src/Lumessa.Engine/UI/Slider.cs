@@ -22,6 +22,9 @@ public sealed class Slider : Selectable, IDragHandler, IKeyHandler
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>One arrow key's step; unset, a whole number or a tenth of the range.</summary>
+    public float? KeyStep { get; set; }
+
     public float MinValue
     {
         get => _min;
@@ -81,7 +84,7 @@ public sealed class Slider : Selectable, IDragHandler, IKeyHandler
     public bool OnKey(string key, KeyModifiers modifiers)
     {
         if (!IsInteractable()) return false;
-        var step = _wholeNumbers ? 1 : (_max - _min) / 10;
+        var step = KeyStep ?? (_wholeNumbers ? 1 : (_max - _min) / 10);
         switch (key)
         {
             case "Left" or "Down": Value -= step; return true;

@@ -37,6 +37,7 @@ public static class UiBuilder
         var obj = scene.Create(name);
         obj.AddBehaviour<RectTransform>();
         var canvas = obj.AddBehaviour<Canvas>();
+        canvas.MinScaleFactor = UiTheme.MinCanvasScale;
         if (reference is { } r) canvas.ReferenceResolution = r;
         return canvas;
     }

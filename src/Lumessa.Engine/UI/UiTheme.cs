@@ -28,6 +28,12 @@ public static class UiTheme
     public const float BodySize = 15;
     public const float CaptionSize = 13;
 
+    /// <summary>No text is drawn smaller than this many pixels, however small the window.</summary>
+    public const float MinTextPixels = 12;
+
+    /// <summary>The least canvas scale that keeps the smallest size, the caption's, at <see cref="MinTextPixels"/>.</summary>
+    public const float MinCanvasScale = MinTextPixels / CaptionSize;
+
     public const float PanelRadius = 14;
     public const float ControlRadius = 10;
     public const float ControlHeight = 40;

@@ -67,11 +67,25 @@ public sealed class LibraryCache
             using var gate = FileGate.Acquire(Path.Combine(Root, "render.lock"), cancellation, WaitingForOtherRender);
             foreach (var sound in _live.Where(HasFiles)) RemoveFiles(sound);
             var stale = StaleSounds();
-            if (stale.Count > 0) Render(stale, progress, cancellation);
-            Parallel.ForEach(_live.Where(s => !Levels.IsKept(s)), new ParallelOptions { CancellationToken = cancellation }, s => Levels.GainOf(s));
+            var unmeasured = _live.Where(s => !Levels.IsKept(s)).ToList();
+            // The bar runs on through the beds' level pass, in proportion to its rough cost beside the clips'.
+            var clips = stale.SelectMany(s => s.Clips().Select(c => Weight(s, c))).Sum();
+            var levels = unmeasured.Sum(s => LevelWeight * s.Channels);
+            var split = clips + levels > 0 ? clips / (clips + levels) : 1;
+            if (stale.Count > 0) Render(stale, progress is null ? null : new Scaled(progress, 0, split), cancellation);
+            Levels.MeasureMissing(unmeasured, LevelWorkers, progress is null ? null : p => progress.Report((float)(split + (1 - split) * p)), cancellation);
         }
         progress?.Report(1);
     }
+
+    /// <summary>A bed's level pass synthesises two minutes of it: about what rendering a loop clip of the same channels costs.</summary>
+    private const double LevelWeight = 8.0;
+
+    /// <summary>
+    /// The level pass holds little memory per bed, but each worker is a core kept busy while the first-start
+    /// card animates: leave one for the window.
+    /// </summary>
+    private static int LevelWorkers => Math.Max(1, Environment.ProcessorCount - 1);
 
     public Task EnsureAsync(IProgress<float>? progress = null, CancellationToken cancellation = default) =>
         Task.Run(() => Ensure(progress, cancellation), cancellation);
@@ -164,4 +178,10 @@ public sealed class LibraryCache
     // Rough rendering cost, for ordering and for a progress bar that moves evenly.
     private static double Weight(SoundSpec sound, ClipId clip) =>
         sound.IsLoop ? 8.0 * sound.Channels : clip.Series == ClipSeries.Big ? 2 : 1;
+
+    /// <summary>Maps a part's progress 0..1 onto [from, to] of the whole.</summary>
+    private sealed class Scaled(IProgress<float> whole, double from, double to) : IProgress<float>
+    {
+        public void Report(float value) => whole.Report((float)(from + (to - from) * value));
+    }
 }

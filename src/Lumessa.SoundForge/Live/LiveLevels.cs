@@ -36,12 +36,67 @@ public sealed class LiveLevels(int sampleRate, string? folder = null)
     /// <summary>The seed of a sound's first stream: the same in every run, different for every sound.</summary>
     public static ulong SeedOf(SoundSpec sound) => Rng.FromText($"{sound.Name}|live").NextULong();
 
-    private double Measure(SoundSpec sound)
+    /// <summary>
+    /// The gain of every sound that has no kept figure, measured on at most <paramref name="workers"/> threads.
+    /// <paramref name="progress"/> hears the share of the whole pass done, never decreasing, one report at a time.
+    /// </summary>
+    public void MeasureMissing(IReadOnlyList<SoundSpec> sounds, int workers, Action<double>? progress = null, CancellationToken cancellation = default)
+    {
+        var missing = sounds.Where(s => !IsKept(s)).ToList();
+        var gate = new object();
+        long done = 0, total = (long)missing.Count * CalibrationFrames;
+        var parallel = new ParallelOptions { CancellationToken = cancellation, MaxDegreeOfParallelism = Math.Max(1, workers) };
+        Parallel.ForEach(missing, parallel, sound =>
+        {
+            var gain = Measure(sound, frames =>
+            {
+                cancellation.ThrowIfCancellationRequested();
+                lock (gate)
+                {
+                    done += frames;
+                    progress?.Invoke((double)done / total);
+                }
+            });
+            lock (_gains) _gains[sound.Name] = gain;
+        });
+    }
+
+    private int CalibrationFrames => (int)(CalibrationSeconds * sampleRate);
+
+    // Block by block: a sound's two minutes would be 46 MB of samples held at once, and a pass over all the
+    // beds in parallel held them all.
+    private double Measure(SoundSpec sound, Action<int>? measured = null)
     {
         var recipe = (LiveRecipe)sound.Recipe;
-        var signal = LiveRender.Take(recipe, new LiveContext(sampleRate, sound.Channels, new Rng(SeedOf(sound))), CalibrationSeconds);
-        DcRemover.HighPass(signal);
-        var loudness = LoudnessMeter.Integrated(signal.Channels, sampleRate);
+        var bed = recipe.Open(new LiveContext(sampleRate, sound.Channels, new Rng(SeedOf(sound))));
+        var gauge = new LoudnessGauge(sampleRate, sound.Channels);
+        var dc = Enumerable.Range(0, sound.Channels).Select(_ => Biquad.HighPass(sampleRate, 10)).ToArray();
+        var left = new float[LiveBed.MaxBlock];
+        var right = new float[LiveBed.MaxBlock];
+        var frames = new float[LiveBed.MaxBlock * sound.Channels];
+        var unreported = 0;
+        for (var at = 0; at < CalibrationFrames;)
+        {
+            var n = Math.Min(LiveBed.MaxBlock, CalibrationFrames - at);
+            var l = left.AsSpan(0, n);
+            var r = right.AsSpan(0, n);
+            l.Clear();
+            r.Clear();
+            bed.Render(l, r);
+            for (var c = 0; c < sound.Channels; c++)
+            {
+                var channel = c == 0 ? l : r;
+                dc[c].Process(channel);
+                for (var i = 0; i < n; i++) frames[i * sound.Channels + c] = channel[i];
+            }
+            gauge.Add(frames.AsSpan(0, n * sound.Channels));
+            at += n;
+            unreported += n;
+            if (unreported < sampleRate && at < CalibrationFrames) continue;
+            measured?.Invoke(unreported);
+            unreported = 0;
+        }
+        var loudness = gauge.Integrated;
         var gain = double.IsFinite(loudness) ? Math.Pow(10, (sound.TargetLufs - loudness) / 20) : 1;
         if (folder is not null)
             AtomicFile.Write(PathOf(sound), System.Text.Encoding.UTF8.GetBytes(Stamp(sound) + gain.ToString("R", CultureInfo.InvariantCulture) + "\n"));

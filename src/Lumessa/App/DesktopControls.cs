@@ -52,9 +52,13 @@ public static class DesktopControls
     public static void Build(Engine.Scene.Scene scene, SceneObject root, AllObject hub, AudioListener listener, Mute mute, PinchZoom zoom)
     {
         RectTransform Rect(string name) => root.Find(name)!.GetBehaviour<RectTransform>()!;
-        root.AddBehaviour(new RoomTitle { Heading = hub.TextHeading });
+        var changes = root.AddBehaviour(new RoomChanges { Hub = hub });
+        scene.Services.Set<IRoomSaved>(changes).Set<IUnsavedChanges>(changes);
+        root.AddBehaviour(new RoomTitle { Heading = hub.TextHeading, Changes = changes });
         root.AddBehaviour(new HeadingPlace { Heading = hub.TextHeading, Status = Rect("MuteState"), Bar = Rect("TopBar") });
+        EmptyRoomHint.Build(root, hub);
         root.AddBehaviour(new MuteAndZoomKeys { Mute = mute, Zoom = zoom });
+        root.AddBehaviour(new NudgeKeys { Hub = hub });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
         scene.Create(nameof(LastRoom)).AddBehaviour(new LastRoom());
         // The effect list drops down over the notices, not under them: later children are drawn on top.

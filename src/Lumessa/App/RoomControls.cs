@@ -35,6 +35,7 @@ public static class RoomControls
 
         var muteText = BuildTopBar(root, hub, listener, out var muteText3);
         var mute = muteText.SceneObject.Parent!.AddBehaviour(new Mute { listener = listener, MuteText = muteText, MuteText3 = muteText3 });
+        muteText3.SceneObject.GetBehaviour<Button>()!.OnClick.AddListener(mute.MuteChange);
         var status = UiBuilder.Icon(root, "MuteState", Icons.SoundOn, 16, UiTheme.TextMuted);
         status.RectTransform.Place(Anchors.Top, new Vector2(0, 58), new Vector2(24, 20));
         mute.MuteText2 = status;
@@ -106,11 +107,21 @@ public static class RoomControls
         toggle.OnClick.AddListener(selector._echoStart);
         chooser.OnClick.AddListener(selector._PanelEffectShow);
         var items = panel.AddBehaviour(new PanelEffectItems());
+        var card = panel.Find("Card")!;
+        var reach = panel.AddBehaviour(new ReverbReach
+        {
+            Selector = selector,
+            Zone = hub.echo,
+            Room = hub.RoomCentre,
+            Count = card.Find("ReverbReach")!.GetBehaviour<Text>(),
+            TakeAll = card.Find("TakeEverySoundIn")!.GetBehaviour<Button>(),
+        });
+        reach.TakeAll!.OnClick.AddListener(reach.TakeEverySoundIn);
         for (var n = 1; n <= 12; n++)
         {
             items.ButtonEffectItems[n] = marks[n - 1].Mark;
             var number = n;
-            marks[n - 1].Button.OnClick.AddListener(() => selector.ReverbCgange(number));
+            marks[n - 1].Button.OnClick.AddListener(() => reach.Choose(number));
         }
         panel.Find("Card/Close")!.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
         panel.GetBehaviour<Button>()!.OnClick.AddListener(selector._PanelEffectClose);
@@ -134,13 +145,25 @@ public static class RoomControls
         backdrop.RectTransform.Fill();
         backdrop.SceneObject.AddBehaviour<Button>();
         var card = UiBuilder.Card(backdrop.SceneObject, "Card", "");
-        card.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 72), new Vector2(320, 372));
+        card.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 72), new Vector2(320, 372 + ReachHeight));
         card.Heading.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.Effects" });
         var close = UiBuilder.IconButton(card.SceneObject, "Close", Icons.Close);
         close.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Close" });
         close.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-8, 6), new Vector2(36, 36));
         var muteText = UiBuilder.Icon(card.SceneObject, "MuteState", Icons.SoundOn, 14, UiTheme.TextMuted);
         muteText.RectTransform.Place(Anchors.TopRight, new Vector2(-48, 14), new Vector2(20, 20));
+        // The speaker in the list's corner is the mute button of the bar, within reach of the presets.
+        muteText.RaycastTarget = true;
+        muteText.SceneObject.AddBehaviour<Button>();
+        muteText.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.Mute" });
+
+        // Under the presets: how many sounds the reverb reaches, and the one action that takes them all in.
+        var count = UiBuilder.Label(card.SceneObject, "ReverbReach", "", UiTheme.CaptionSize, UiTheme.TextSecondary, TextAnchor.MiddleLeft);
+        count.RectTransform.Place(Anchors.TopLeft, new Vector2(16, 52 + 6 * 52 + 4), new Vector2(288, 20));
+        var takeAll = UiBuilder.Button(card.SceneObject, "TakeEverySoundIn", "", ButtonStyle.Secondary);
+        takeAll.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(16, 52 + 6 * 52 + 28), new Vector2(288, 40));
+        takeAll.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Room.ReverbTakeAll" });
+        takeAll.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.ReverbTakeAll" });
 
         var marks = new List<(Button, Graphic)>();
         for (var n = 1; n <= 12; n++)
@@ -165,6 +188,7 @@ public static class RoomControls
     }
 
     private const float ReverbWidth = 200;
+    private const float ReachHeight = 76;
     private const float VolumeWidth = 96;
     private const float TopBarWidth = 6 + ReverbWidth + 40 + 8 + VolumeWidth + 10 + 98;
 
@@ -256,5 +280,20 @@ public static class RoomControls
         hub.ButtonTrash.SetActive(false);
         hub.ButtonNew.SetActive(false);
         slots["ButtonOptions"].SetActive(false);
+
+        var standIns = bar.SceneObject.AddBehaviour(new ToolbarStandIns());
+        var resting = UiBuilder.Node(bar.SceneObject, "StandIns");
+        resting.Rect().Fill();
+        foreach (var (name, why) in new[] { ("ButtonOptions", "Tip.Why.Options"), ("ButtonNew", "Tip.Why.New"), ("ButtonLoad", "Tip.Why.Load"), ("ButtonSave", "Tip.Why.Save"), ("ButtonTrash", "Tip.Why.Remove") })
+        {
+            var i = Array.FindIndex(commands, c => c.Name == name);
+            var standIn = UiBuilder.IconButton(resting, name + "Resting", commands[i].Icon);
+            standIn.SceneObject.Rect().Set(Anchors.TopLeft, Anchors.BottomLeft, Anchors.TopLeft, new Vector2(BarPadding + i * (SlotWidth + SlotGap), 4), new Vector2(SlotWidth, -8));
+            Widgets.SetEnabled(standIn, false);
+            standIn.SceneObject.AddBehaviour(new Tooltip { Key = why });
+            standIn.SceneObject.SetActive(false);
+            var command = name == "ButtonSave" ? slots[name].Find("_ButtonSave")! : slots[name];
+            standIns.Slots.Add((command, standIn.SceneObject));
+        }
     }
 }

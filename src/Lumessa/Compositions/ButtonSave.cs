@@ -115,6 +115,7 @@ public sealed class ButtonSave : Behaviour
         }
         log.Log($"echo.enabled == {(reverbOn ? "true" : "false")} + EffectNumer={hub.EffectNumer}");
         if (hub.TextHeading != null) hub.TextHeading.Value = name;
+        Scene.Services.TryGet<IRoomSaved>()?.Saved();
         hub.MoovIcoSound = true;
         SceneObject.Destroy();
     }

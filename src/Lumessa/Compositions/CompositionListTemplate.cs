@@ -81,7 +81,7 @@ public static class CompositionListTemplate
             var label = UiBuilder.Label(row, "Text", "", UiTheme.BodySize, UiTheme.TextPrimary, TextAnchor.MiddleLeft);
             label.RichText = false;
             label.RectTransform.Inset(16, 0, 12, 0);
-            var note = UiBuilder.Label(row, "DemoNote", "", UiTheme.CaptionSize - 1, UiTheme.TextMuted, TextAnchor.LowerLeft);
+            var note = UiBuilder.Label(row, "DemoNote", "", UiTheme.CaptionSize, UiTheme.TextMuted, TextAnchor.LowerLeft);
             note.RectTransform.Inset(16, 0, 12, 6);
             note.SceneObject.AddBehaviour(new LocalizedText { Key = "Compositions.DemoNote" });
             note.SceneObject.SetActive(false);

@@ -70,6 +70,7 @@ public static class CompositionLoader
             return new Result(false, made, current);
         }
         store.Close();
+        scene.Services.TryGet<IRoomSaved>()?.Saved();
         if (hub._PanelLoadMix is { } list)
         {
             list.Destroy();
@@ -100,6 +101,7 @@ public static class CompositionLoader
         settings.ApplyTo(e, resources);
         if (store.Read(CompositionWriter.ObjectsSection, section, "") is { Length: > 0 } bundle) RoomObject.Restore(obj, bundle);
         if (settings.Volume != null) log.Log($"{e.Volume}    {e.player?.Volume}");
+        if (store.Read(CompositionWriter.MutedSection, section, "0") == "1") obj.GetBehaviour<SoundLevel>()?.SetMuted(true);
         // The emitter keeps what it received up to the value that stopped the reading.
         return (e, settings.Failure);
     }

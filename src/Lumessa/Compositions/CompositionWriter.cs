@@ -10,7 +10,8 @@ namespace Lumessa.Compositions;
 /// background sound writes <c>ThisFon</c> in place of its two pauses, and never "0" for it, since its
 /// absence already means an ordinary sound. Room objects from object bundles are named, by their
 /// emitter's section, in a section of their own after <c>echo</c> (<see cref="ObjectsSection"/>): readers
-/// that do not know it skip it, and the emitter sections keep exactly their keys.
+/// that do not know it skip it, and the emitter sections keep exactly their keys. Sounds muted in the
+/// sound list are named the same way in <see cref="MutedSection"/>.
 /// </summary>
 public static class CompositionWriter
 {
@@ -18,6 +19,9 @@ public static class CompositionWriter
 
     /// <summary>Emitter section number → the object bundle the emitter was placed from.</summary>
     public const string ObjectsSection = "roomObjects";
+
+    /// <summary>Emitter section number → "1": the sound is kept in the room, silent. A reader that skips it plays the sound.</summary>
+    public const string MutedSection = "muted";
 
     /// <summary>Writes every emitter and the room's reverb into a store that is still empty.</summary>
     public static void Write(IniStore store, IReadOnlyList<SoundRound> emitters, bool reverbOn, int effectNumer)
@@ -35,6 +39,9 @@ public static class CompositionWriter
         for (var i = 0; i < emitters.Count; i++)
             if (emitters[i].SceneObject.GetBehaviour<RoomObject>() is { Bundle.Length: > 0 } placed)
                 store.Write(ObjectsSection, i.ToString(CultureInfo.InvariantCulture), placed.Bundle);
+        for (var i = 0; i < emitters.Count; i++)
+            if (emitters[i].SceneObject.GetBehaviour<SoundLevel>() is { Muted: true })
+                store.Write(MutedSection, i.ToString(CultureInfo.InvariantCulture), "1");
     }
 
     public static void WriteEmitter(IniStore store, string section, SoundRound e)

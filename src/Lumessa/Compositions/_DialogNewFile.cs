@@ -33,6 +33,7 @@ public sealed class _DialogNewFile : Behaviour
         if (hub.echo != null) hub.echo.Enabled = false;
         if (hub.TextHeading != null) hub.TextHeading.Value = Scene.Services.TryGet<LocalizationTable>()?.Get("Menu.NewRoom") ?? "";
         hub.noSave = false;
+        Scene.Services.TryGet<IRoomSaved>()?.Saved();
         hub.MoovIcoSound = true;
         SceneObject.Destroy();
     }

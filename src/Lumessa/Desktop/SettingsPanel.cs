@@ -11,7 +11,7 @@ namespace Lumessa.Desktop;
 public static class SettingsPanel
 {
     private const float Width = 480;
-    private const float Height = 488;
+    private const float Height = 508;
 
     public static PanelSettings Build(SceneObject root, ExportMix? export)
     {
@@ -42,6 +42,7 @@ public static class SettingsPanel
         Place(folder.SceneObject.Rect(), 402, UiTheme.ControlHeight);
         var problem = UiBuilder.Label(c, "Problem", "", UiTheme.CaptionSize, UiTheme.Danger);
         Place(problem.RectTransform, 452, 22);
+        Place(UiBuilder.Label(c, "Version", Engine.Diagnostics.AppVersion.Title, UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 478, 20);
 
         var panel = obj.AddBehaviour(new PanelSettings
         {

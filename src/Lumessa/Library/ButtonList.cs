@@ -6,8 +6,8 @@ using Lumessa.Scene;
 namespace Lumessa.Library;
 
 /// <summary>
-/// One row of the list of placed sounds: the emitter's icon and name, and a pulse while it plays now.
-/// A tap selects the row.
+/// One row of the list of placed sounds: the emitter's icon and name, its level slider and mute switch,
+/// and a pulse while it plays now. A tap selects the row; a tap on the name opens the sound's options.
 /// </summary>
 public sealed class ButtonList : Behaviour
 {
@@ -29,6 +29,14 @@ public sealed class ButtonList : Behaviour
     /// <summary>The accent bar of the selected row.</summary>
     public SceneObject? Mark;
 
+    /// <summary>The emitter's volume, heard as it moves.</summary>
+    public Slider? SliderLevel;
+
+    /// <summary>Mutes and unmutes the emitter; its icon says which.</summary>
+    public Button? ButtonMute;
+
+    private SoundLevel? Level => _objectRoundSound?.GetBehaviour<SoundLevel>();
+
     protected override void Start()
     {
         _SoundRound = _objectRoundSound?.GetBehaviour<SoundRound>();
@@ -37,6 +45,40 @@ public sealed class ButtonList : Behaviour
         if (ImageIco?.SceneObject.Parent?.GetBehaviour<Graphic>() is { } badge && _SoundRound?.SpiteIco is { } icon) badge.Color = icon.Color;
         PanelSoundItem = Scene.Find(PanelSoundItem.ObjectName)?.GetBehaviour<PanelSoundItem>();
         SceneObject.GetBehaviour<Button>()?.OnClick.AddListener(ButtonListSelect);
+        ShowLevel();
+        var rows = SceneObject.Parent?.Children ?? [];
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i] == SceneObject) _phase = i * GoldenFraction;
+    }
+
+    private float _phase;
+
+    /// <summary>The name's tap: this row's sound, in the options view of the list.</summary>
+    public void OpenOptions()
+    {
+        ButtonListSelect();
+        PanelSoundItem?._ShowOptionSound();
+    }
+
+    /// <summary>The level slider moved: the emitter is heard at it now, and saved at it.</summary>
+    public void SetLevel(float volume) => Level?.SetVolume(volume);
+
+    public void ToggleMute()
+    {
+        if (Level is not { } level) return;
+        level.SetMuted(!level.Muted);
+        ShowLevel();
+    }
+
+    // What the row shows follows the emitter, so an apply of its options moves the slider too.
+    private void ShowLevel()
+    {
+        if (SliderLevel != null && _SoundRound != null && SliderLevel.Value != _SoundRound.Volume) SliderLevel.SetValueWithoutNotify(_SoundRound.Volume);
+        if (ButtonMute?.Label is not { } icon) return;
+        var muted = Level is { Muted: true };
+        var glyph = muted ? MutedGlyph : HeardGlyph;
+        if (icon.Value != glyph) icon.Value = glyph;
+        icon.Color = muted ? RoomColours.Muted : UiTheme.TextSecondary;
     }
 
     /// <summary>A tap on the row: it becomes the list's selected row.</summary>
@@ -70,11 +112,19 @@ public sealed class ButtonList : Behaviour
     protected override void LateUpdate()
     {
         ShowName();
+        ShowLevel();
         Mark?.SetActive(PanelSoundItem?._ButtonList == SceneObject);
         if (Pulse == null) return;
-        var playing = _SoundRound?.player is { IsPlaying: true };
-        // A slow breath while the sound is heard, still and faint while it rests between bursts.
-        var alpha = playing ? 0.55f + 0.45f * MathF.Sin((float)Time.FrameTime * MathF.Tau * 1.2f) : 0.15f;
+        var playing = _SoundRound?.player is { IsPlaying: true } && Level is not { Muted: true };
+        // A slow breath while the sound is heard, still and faint while it rests between bursts; each
+        // row breathes at its own phase, so a list of playing sounds does not blink in step.
+        var alpha = playing ? 0.55f + 0.45f * MathF.Sin(((float)Time.FrameTime * PulseHertz + _phase) * MathF.Tau) : 0.15f;
         Pulse.Color = Pulse.Color with { A = (byte)(Math.Clamp(alpha, 0, 1) * 255) };
     }
+
+    private static readonly string HeardGlyph = Icons.SoundOn.ToString();
+    private static readonly string MutedGlyph = Icons.SoundOff.ToString();
+
+    private const float PulseHertz = 0.35f;
+    private const float GoldenFraction = 0.618034f;
 }

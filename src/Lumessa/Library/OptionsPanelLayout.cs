@@ -16,6 +16,8 @@ namespace Lumessa.Library;
 internal static class OptionsPanelLayout
 {
     public const float VolumeMax = 1;
+    /// <summary>One arrow key's step of a volume slider: 5 %.</summary>
+    public const float VolumeStep = 0.05f;
     public const float SpeedLimit = 90;
     public const float PauseMax = 120;
     public const float IntensityMin = 1;
@@ -44,7 +46,10 @@ internal static class OptionsPanelLayout
 
         var volume = Captioned(content, "Volume", "Library.Volume");
         options.SliderVolume = UiBuilder.Slider(volume, nameof(ScrollOptionsSample.SliderVolume), 0, VolumeMax, 1);
+        options.SliderVolume.KeyStep = VolumeStep;
         Fill(options.SliderVolume.SceneObject);
+        options.TextVolume = UiBuilder.Label(volume, nameof(ScrollOptionsSample.TextVolume), "", UiTheme.CaptionSize, UiTheme.TextPrimary, TextAnchor.MiddleRight);
+        options.TextVolume.RectTransform.Top(18);
         options.SliderVolume.OnValueChanged.AddListener(_ => options._ChangeVol());
 
         Motion(content, options);

@@ -10,7 +10,7 @@ namespace Lumessa.Library;
 /// category browser. With the hub's <c>Optiononly</c> set the list goes on to the options of the emitter
 /// selected in the room.
 /// </summary>
-public sealed class PanelSoundItem : Behaviour
+public sealed class PanelSoundItem : Behaviour, Shell.IRoomSheet
 {
     /// <summary>The object the list sits on; rows find it by this name.</summary>
     public const string ObjectName = "_PanelSoundItem";
@@ -90,6 +90,8 @@ public sealed class PanelSoundItem : Behaviour
         Hub.MoovIcoSound = true;
         SceneObject.SetActive(false);
     }
+
+    void Shell.IRoomSheet.CloseSheet() => CloseButton();
 
     private void ShowRows()
     {

@@ -22,7 +22,7 @@ public sealed partial class ScrollOptionsSample
         if (!Filled || SoundRoundPref == null || hub.RoomCentre == null) return;
         var name = _fileNameSoundScrollOptionsSample;
 
-        var obj = Scene.Instantiate(SoundRoundPref, hub.RoomCentre, GridPosition(), Quaternion.Identity);
+        var obj = Scene.Instantiate(SoundRoundPref, hub.RoomCentre, GridPosition(hub), Quaternion.Identity);
         var e = obj.GetBehaviour<SoundRound>() ?? throw new InvalidOperationException("the emitter template has no SoundRound");
         SoundRoundTemp = e;
 
@@ -62,13 +62,14 @@ public sealed partial class ScrollOptionsSample
         hub._PanelSoundItemAdd?.SetActive(false);
     }
 
-    /// <summary>A random grid point; a background sound keeps to the middle column.</summary>
-    private Vector3 GridPosition()
+    /// <summary>A random free grid point (<see cref="FreeGridPoint"/>); a background sound keeps to the middle column.</summary>
+    private Vector3 GridPosition(AllObject hub)
     {
-        var r1 = Random.Range(GridLow, GridHigh);
-        if (ThisFon == 1) return new Vector3(0, r1, ButtonHold.EmitterDepth);
-        var r2 = Random.Range(GridLow, GridHigh);
-        return new Vector3(r1, r2, ButtonHold.EmitterDepth);
+        var placed = Scene.FindAllWithTag(SoundRound.Tag).Where(o => !o.IsDestroyPending)
+            .Select(o => new Vector2(o.Transform.Position.X, o.Transform.Position.Y));
+        var centre = hub.RoomCentre?.Transform.Position ?? Vector3.Zero;
+        var at = FreeGridPoint.Choose(ThisFon == 1, placed, new Vector2(centre.X, centre.Y), count => Random.Range(0, count));
+        return new Vector3(at, ButtonHold.EmitterDepth);
     }
 
     /// <summary>

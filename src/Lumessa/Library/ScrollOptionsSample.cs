@@ -40,6 +40,9 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
     public string _fileNameSoundScrollOptionsSample = "";
     public Text? TextInfo;
     public Slider? SliderVolume;
+
+    /// <summary>The volume slider's value in per cent, beside its caption.</summary>
+    public Text? TextVolume;
     public string text = "";
     public float Volume = 1.0f;
     public int timeStart;
@@ -96,6 +99,9 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
         Invoke(nameof(Refresh), RefreshDelay);
     }
 
+    // A refresh sets the slider to a value it may already hold, which fires no change: the label looks itself.
+    protected override void LateUpdate() => ShowVolumeLabel();
+
     protected override void OnDisable()
     {
         Help?.SetActive(false);
@@ -142,6 +148,17 @@ public sealed partial class ScrollOptionsSample : Behaviour, IOptionsPanel
         // A colour read back from an 8-bit renderer comes as n / 255, which times 255 can land a hair under n.
         static int Channel(float c) => (int)(Math.Clamp(c, 0f, 1f) * 255f + 1e-4f);
         return $"#{Channel(colour.X):X2}{Channel(colour.Y):X2}{Channel(colour.Z):X2}";
+    }
+
+    private float _shownVolume = float.NaN;
+
+    /// <summary>The volume in whole per cent beside its caption, as the speed shows its degrees.</summary>
+    public void ShowVolumeLabel()
+    {
+        if (TextVolume == null || SliderVolume == null || SliderVolume.Value == _shownVolume) return;
+        _shownVolume = SliderVolume.Value;
+        var text = WholeNumbers.Text(WholeNumbers.HalfEven(SliderVolume.Value * 100)) + " %";
+        if (TextVolume.Value != text) TextVolume.Value = text;
     }
 
     private void ShowSpeedLabel()

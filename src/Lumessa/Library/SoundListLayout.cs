@@ -16,6 +16,9 @@ internal static class SoundListLayout
 {
     public const float RowHeight = 60;
 
+    /// <summary>The row's right part that holds its level slider, mute switch and pulse.</summary>
+    private const float LevelWidth = 204;
+
     /// <summary>The clip by which the rows slide in each time the list is shown.</summary>
     public const string RowsShowClip = "ScrollItemSoundAnimationShow";
 
@@ -94,13 +97,35 @@ internal static class SoundListLayout
         icon.RectTransform.Inset(7);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var label = UiBuilder.Label(obj, "TextName", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        label.RectTransform.Inset(64, 0, 40, 0);
-        var pulse = UiBuilder.Panel(obj, "Pulse", UiTheme.Success, 6);
-        pulse.RectTransform.Place(Anchors.Right, new Vector2(-16, 0), new Vector2(12, 12));
+        // The name is its own button: a tap on it opens the sound's options, a tap beside it selects the row.
+        var nameArea = UiBuilder.Panel(obj, "Name", Color32.Transparent, 0);
+        nameArea.RectTransform.Inset(64, 6, LevelWidth, 6);
+        var nameButton = nameArea.SceneObject.AddBehaviour<Button>();
+        nameButton.TargetGraphic = null;
+        nameArea.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.SoundName" });
+        var label = UiBuilder.Label(nameArea.SceneObject, "TextName", "", UiTheme.HeadingSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
+        label.RectTransform.Fill();
+        label.RaycastTarget = false;
+
+        var level = UiBuilder.Slider(obj, "SliderLevel", 0, OptionsPanelLayout.VolumeMax, 1);
+        level.KeyStep = OptionsPanelLayout.VolumeStep;
+        level.SceneObject.Rect().Place(Anchors.Right, new Vector2(-76, 0), new Vector2(116, 28));
+        level.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.SoundLevel" });
+        var mute = UiBuilder.IconButton(obj, "ButtonMute", Icons.SoundOn);
+        mute.SceneObject.Rect().Place(Anchors.Right, new Vector2(-30, 0), new Vector2(36, 36));
+        mute.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.SoundMute" });
+        var pulse = UiBuilder.Panel(obj, "Pulse", UiTheme.Success, 5);
+        pulse.RectTransform.Place(Anchors.Right, new Vector2(-12, 0), new Vector2(10, 10));
         pulse.RaycastTarget = false;
 
-        obj.AddBehaviour(new ButtonList { TextName = label, ImageIco = icon, Background = background, Pulse = pulse, Mark = mark.SceneObject });
+        var row = obj.AddBehaviour(new ButtonList
+        {
+            TextName = label, ImageIco = icon, Background = background, Pulse = pulse, Mark = mark.SceneObject,
+            SliderLevel = level, ButtonMute = mute,
+        });
+        nameButton.OnClick.AddListener(row.OpenOptions);
+        level.OnValueChanged.AddListener(row.SetLevel);
+        mute.OnClick.AddListener(row.ToggleMute);
         return obj;
     });
 }

@@ -11,7 +11,7 @@ namespace Lumessa.Library;
 /// goes one step back and back from the categories closes the browser. While it is open the emitters in
 /// the room cannot be dragged.
 /// </summary>
-public sealed class _PanelSoundItemAdd : Behaviour
+public sealed class _PanelSoundItemAdd : Behaviour, Shell.IRoomSheet, Repository.ILibrarySound
 {
     public const string CategoryShowClip = "ScrollViewCategoryAnimationShow";
     public const string CategoryHideClip = "ScrollViewCategoryAnimation";
@@ -97,6 +97,17 @@ public sealed class _PanelSoundItemAdd : Behaviour
             ScrollItemSoundSelectAddAnimate?.Play(Lumessa.Library.ScrollItemSoundSelectAdd.ShowClip);
             ButtonAddInCategory?.SetActive(false);
         }
+    }
+
+    void Shell.IRoomSheet.CloseSheet() => CloseButton();
+
+    /// <summary>Opens the browser at a sound's options, ready to add it, as the category and the sound's row lead there.</summary>
+    public void OfferToAdd(string category, string sound)
+    {
+        if (ScrollOptionsSample?.GetBehaviour<ScrollOptionsSample>() is { } options) options.SoundRoundTemp = null;
+        SceneObject.SetActive(true);
+        ShowItemsSound(category);
+        ScrollItemSoundSelectAdd?.GetBehaviour<ScrollItemSoundSelectAdd>()?.ScrollItemSoundSelectAddShow(sound);
     }
 
     private static bool Answers(SceneObject? pane, bool leaving) => pane is { ActiveSelf: true } && !leaving;

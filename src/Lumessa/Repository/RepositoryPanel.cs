@@ -46,7 +46,12 @@ public static class RepositoryPanel
         var back = UiBuilder.IconButton(sheet.SceneObject, "BackButton", Icons.Back);
         back.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(10, 10), new Vector2(40, 40));
         var title = UiBuilder.Label(sheet.SceneObject, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform.Top(40, at: 10, left: 60, right: 16);
+        title.RectTransform.Top(40, at: 10, left: 60, right: 56);
+        // Closed from any pane at once, as the library's sheets are; the back arrow goes one level.
+        back.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Back" });
+        var close = UiBuilder.IconButton(sheet.SceneObject, "CloseButton", Icons.Close);
+        close.SceneObject.Rect().Place(Anchors.TopRight, new Vector2(-10, 10), new Vector2(40, 40));
+        close.SceneObject.AddBehaviour(new Tooltip { Key = "Library.Close" });
         var body = UiBuilder.Node(sheet.SceneObject, "Body");
         body.Rect().Inset(0, HeaderHeight, 0, 12);
 
@@ -61,6 +66,7 @@ public static class RepositoryPanel
         panel._ScrollViewCategoryRepository = BuildCategoryPane(body, panel);
         panel._ObjectsRepository = BuildObjectsPane(body);
         back.OnClick.AddListener(panel.BackButton);
+        close.OnClick.AddListener(panel.CloseSheet);
         // Escape is the back control, one level per press, as it is in the sound library's sheets.
         root.AddBehaviour(new EscapeCloses { Close = panel.BackButton });
         dialog.SceneObject.SetActive(false);
@@ -150,11 +156,17 @@ public static class RepositoryPanel
         var name = UiBuilder.Label(pane, "TextNameSample", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
         name.RectTransform.Top(32, at: 120, left: 20, right: 20);
         var about = UiBuilder.Label(pane, "TextInfo", "", UiTheme.BodySize, UiTheme.TextSecondary, TextAnchor.UpperCenter, wrap: true);
-        about.RectTransform.Inset(28, 164, 28, 80);
+        about.RectTransform.Inset(28, 164, 28, 112);
+        var inLibrary = Localized(pane, "InLibrary", "Repo.InLibrary", UiTheme.CaptionSize, UiTheme.Success, TextAnchor.MiddleCenter);
+        inLibrary.RectTransform.Bottom(24, at: 72, left: 20, right: 20);
+        inLibrary.SceneObject.SetActive(false);
         var download = UiBuilder.Button(pane, "ButtonDownload", "", ButtonStyle.Primary);
         download.SceneObject.Rect().Set(Anchors.BottomLeft, Anchors.BottomRight, Anchors.Bottom, new Vector2(0, -16), new Vector2(-32, 44));
-        LocalizeButton(download, "Repo.Download");
-        var info = pane.AddBehaviour(new ScrollInfoSampleRepository { TextNameSample = name, TextInfo = about, ImageIco = icon, _DialogLoadInetSample = dialog });
+        var words = download.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Repo.Download" });
+        var info = pane.AddBehaviour(new ScrollInfoSampleRepository
+        {
+            TextNameSample = name, TextInfo = about, ImageIco = icon, _DialogLoadInetSample = dialog, ButtonWords = words, InLibraryNote = inLibrary.SceneObject,
+        });
         download.OnClick.AddListener(info.Show_DialogLoadInetSample);
         return info;
     }

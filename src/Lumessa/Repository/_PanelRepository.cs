@@ -11,7 +11,7 @@ namespace Lumessa.Repository;
 /// time. Each back press goes one level up; back from the category pane removes the panel, so every
 /// opening makes a fresh one.
 /// </summary>
-public sealed class _PanelRepository : Behaviour
+public sealed class _PanelRepository : Behaviour, Shell.IRoomSheet
 {
     public SceneObject? _ScrollInfoSampleRepository;
     public SceneObject? _ScrollItemSoundSelectReposAdd;
@@ -84,6 +84,13 @@ public sealed class _PanelRepository : Behaviour
             _ScrollViewCategoryRepository?.SetActive(true);
             _ObjectsRepository?.SetActive(false);
         }
+    }
+
+    /// <summary>Closes the repository from any of its panes, as the back button does from its first.</summary>
+    public void CloseSheet()
+    {
+        (_AllObject ?? AllObject.Find(Scene)).MoovIcoSound = true;
+        SceneObject.Destroy();
     }
 
     private static bool IsShowing(SceneObject? pane) => pane is { ActiveSelf: true };

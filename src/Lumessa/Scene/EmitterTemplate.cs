@@ -47,6 +47,7 @@ public static class EmitterTemplate
             _Weapoint = route,
             Label = label,
         });
+        obj.AddBehaviour(new SoundLevel { Emitter = emitter });
         hold._soundRound = emitter;
         route._soundRound = emitter;
         return obj;

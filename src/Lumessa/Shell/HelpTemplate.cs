@@ -17,6 +17,8 @@ namespace Lumessa.Shell;
 public static class HelpTemplate
 {
     /// <summary>The pages in the order the tabs and the menu offer them: welcome first.</summary>
+    private static readonly Vector2 CardSize = new(940, 600);
+
     public static readonly int[] PageOrder = [1, 2, 3, 0, 4];
 
     /// <summary>The picture of a help page: a view of the app itself.</summary>
@@ -32,7 +34,8 @@ public static class HelpTemplate
         obj.AddBehaviour(new Panel { Color = new Color32(5, 6, 9, 170), CornerRadius = 0 });
 
         var card = UiBuilder.Card(obj, "Card", "");
-        card.RectTransform.Center(new Vector2(940, 600));
+        card.RectTransform.Center(CardSize);
+        card.SceneObject.AddBehaviour(new FitInCanvas { Size = CardSize });
         var c = card.SceneObject;
         var caption = card.Heading;
         caption.FontSize = UiTheme.TitleSize;
@@ -66,12 +69,15 @@ public static class HelpTemplate
 
         var tabs = UiBuilder.Stack(c, "Pages", LayoutAxis.Horizontal, spacing: 8).SceneObject;
         tabs.Rect().Bottom(40, at: 16, left: 24, right: 24);
+        tabs.AddBehaviour<HelpTabs>();
         foreach (var page in PageOrder)
         {
             var tab = Widgets.Button(tabs, "Page" + page, "Help.Page" + page, ButtonStyle.Ghost);
-            tab.SceneObject.Rect().SizeDelta = new Vector2(170, 40);
+            tab.SceneObject.Rect().SizeDelta = new Vector2(HelpTabs.Widest, 40);
             var label = tab.Label;
             label.FontSize = UiTheme.CaptionSize + 1;
+            // A narrow window's tabs take their names on two lines rather than cut them.
+            label.Wrap = true;
             label.RectTransform.Inset(4, 0);
             help.Tabs.Add((page, label));
             tab.OnClick.AddListener(() =>

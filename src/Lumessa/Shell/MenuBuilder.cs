@@ -74,7 +74,7 @@ public static class MenuBuilder
         var pages = UiBuilder.Panel(drawer, nameof(PanelMenu.PanelS), UiTheme.Surface, 0);
         pages.RectTransform.Inset(0, 64, 0, 0);
         var back = Row(pages.SceneObject, "Back", Icons.ChevronLeft, "MainMenu.Back");
-        back.SceneObject.Rect().Top(44, at: 8, left: 12, right: 12);
+        back.SceneObject.Rect().Top(RowHeight, at: 8, left: 12, right: 12);
         back.OnClick.AddListener(menu._PanelSDasabled);
         var list = UiBuilder.Stack(pages.SceneObject, "Pages", LayoutAxis.Vertical, spacing: 2).SceneObject;
         list.Rect().Inset(12, 60, 12, 0);
@@ -84,10 +84,13 @@ public static class MenuBuilder
         return pages.SceneObject;
     }
 
+    // Eleven entries of this height fit under the brand in the smallest window the text floor allows.
+    private const float RowHeight = 40;
+
     private static Button Row(SceneObject parent, string name, char icon, string key)
     {
         var button = UiBuilder.Button(parent, name, "", ButtonStyle.Ghost);
-        button.SceneObject.Rect().SizeDelta = new Vector2(0, 44);
+        button.SceneObject.Rect().SizeDelta = new Vector2(0, RowHeight);
         var label = button.Label;
         label.Alignment = TextAnchor.MiddleLeft;
         label.RectTransform.Inset(48, 0, 12, 0);

@@ -69,6 +69,7 @@ public sealed class ToollBarMain : Behaviour
     {
         var hub = Hub;
         if (hub?._PanelSoundItemAdd == null) return;
+        CloseSheetsBut(hub._PanelSoundItemAdd);
         hub._PanelSoundItemAdd.SetActive(true);
         hub.MoovIcoSound = false;
         _ScrollOptionsSample?.ForgetPlacedSound();
@@ -85,6 +86,7 @@ public sealed class ToollBarMain : Behaviour
     {
         var hub = Hub;
         if (hub?._PanelSoundItem == null) return;
+        CloseSheetsBut(hub._PanelSoundItem);
         hub.Optiononly = false;
         hub._PanelSoundItem.SetActive(true);
         hub.RoomCentre?.GetBehaviour<RoundSelect>()?.DeSelectButton();
@@ -95,8 +97,17 @@ public sealed class ToollBarMain : Behaviour
     {
         var hub = Hub;
         if (hub?._PanelSoundItem == null) return;
+        CloseSheetsBut(null);
         hub.Optiononly = true;
         hub._PanelSoundItem.SetActive(true);
+    }
+
+    /// <summary>Closes every side sheet open over the room but <paramref name="keep"/>; the list is closed
+    /// for its options too, so that opening it again goes on to them.</summary>
+    private void CloseSheetsBut(SceneObject? keep)
+    {
+        foreach (var obj in Scene.AllObjects().ToList())
+            if (obj != keep && obj.ActiveInHierarchy && !obj.IsDestroyPending && obj.GetBehaviour<IRoomSheet>() is { } sheet) sheet.CloseSheet();
     }
 
     private SceneObject? MakeFrom(Template? template)

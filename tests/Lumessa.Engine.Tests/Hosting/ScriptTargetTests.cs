@@ -116,6 +116,17 @@ public sealed class ScriptTargetTests : IDisposable
         Assert.Contains(message, _errors.ToString());
     }
 
+    [Theory]
+    [InlineData(false, 150)]
+    [InlineData(true, 5)]
+    public void Wait_counts_frames_on_a_virtual_clock_and_the_wall_clock_in_a_window(bool realTime, int frames)
+    {
+        // Frames of 0.02 s; the wall clock moves half a second each time it is read.
+        var (code, ran) = RunCounting("wait 3", new SteppingClock(TimeSpan.FromSeconds(0.5)), realTime);
+        Assert.True(code == 0, _errors.ToString());
+        Assert.Equal(frames, ran);
+    }
+
     [Fact]
     public void A_text_widget_dumps_its_text_colour_and_alignment()
     {
@@ -128,16 +139,19 @@ public sealed class ScriptTargetTests : IDisposable
         Assert.Equal("LowerRight", text.GetProperty("Alignment").GetString());
     }
 
-    private int Run(string script, TimeProvider? clock = null)
+    private int Run(string script, TimeProvider? clock = null) => RunCounting(script, clock, realTime: false).Code;
+
+    private (int Code, int Frames) RunCounting(string script, TimeProvider? clock, bool realTime)
     {
-        var driver = new AutomationDriver(_scene, 0.02) { WorkingFolder = _folder.Path, WallClock = clock ?? TimeProvider.System };
+        var driver = new AutomationDriver(_scene, 0.02) { WorkingFolder = _folder.Path, WallClock = clock ?? TimeProvider.System, WaitsInRealTime = realTime };
         var runner = new ScenarioRunner(ScriptCommand.ParseScript(script.Replace("$OUT", _folder.Path)), driver, _errors);
-        for (var frame = 0; runner.Pump(); frame++)
+        var frame = 0;
+        for (; runner.Pump(); frame++)
         {
             Assert.True(frame < 10_000, "the script never ended");
             _scene.Step(0.02);
         }
-        return runner.ExitCode;
+        return (runner.ExitCode, frame);
     }
 
     private sealed class SteppingClock(TimeSpan step) : TimeProvider

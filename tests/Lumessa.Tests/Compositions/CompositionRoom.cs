@@ -29,10 +29,14 @@ internal sealed class CompositionRoom : IDisposable
         return resources;
     }
 
-    public CompositionRoom(string language = "English", string? folder = null)
+    public CompositionRoom(string language = "English", string? folder = null, Action<Engine.Hosting.EngineServices>? services = null)
     {
         Localization = new LocalizationTable();
-        Room = new RoomFixture(Library(), services: s => s.Set(Localization).Set(new DebugLog(null, Log)), folder: folder);
+        Room = new RoomFixture(Library(), services: s =>
+        {
+            s.Set(Localization).Set(new DebugLog(null, Log));
+            services?.Invoke(s);
+        }, folder: folder);
         Room.Frame();
         // After the start-up chooser, which loads the fixture's copy of the app's texts and takes the
         // language of the settings file: the room speaks the language asked.

@@ -20,11 +20,24 @@ public sealed class CommandLineTests
         Assert.Equal("", errors.ToString());
     }
 
+    /// <summary>A version stamped with more than the props say (a commit hash, a default 1.0.0) would name packages
+    /// and logs apart from the release they belong to.</summary>
+    [Fact]
+    public void Version_prints_the_version_of_the_build_props_and_succeeds()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, Program.Run(["--version"], output, errors));
+        Assert.Equal($"Lumessa {RepositoryFolder.Version}", output.ToString().TrimEnd());
+        Assert.Equal("", errors.ToString());
+    }
+
     [Fact]
     public void The_usage_shows_every_option_in_both_forms_of_the_command_and_describes_each_once()
     {
         var lines = Program.Usage.Split('\n');
-        foreach (var flag in new[] { "--open", "--scene", "--data-dir", "--cache-dir", "--bundle-host", "--system-language", "--log", "--headless", "--seed" })
+        foreach (var flag in new[] { "--open", "--scene", "--data-dir", "--cache-dir", "--bundle-host", "--system-language", "--log", "--headless", "--seed", "--version" })
             Assert.Single(lines, l => l.StartsWith("  " + flag + " ", StringComparison.Ordinal));
         foreach (var form in lines.Take(2))
             Assert.All(new[] { "--data-dir DIR", "--cache-dir DIR", "--bundle-host URL", "--system-language CULTURE", "--log FILE" }, o => Assert.Contains(o, form));

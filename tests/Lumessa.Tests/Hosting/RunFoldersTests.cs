@@ -24,6 +24,21 @@ public sealed class RunFoldersTests : IDisposable
     }
 
     [Fact]
+    public void Each_run_begins_its_log_with_the_app_version()
+    {
+        var data = _folder.File("data");
+        for (var run = 0; run < 2; run++)
+        {
+            using var app = new AppServices(HostOptions.Parse(["--data-dir", data]));
+            app.Log.Log("the run's own line");
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(data, "lumessa.log"));
+        var starts = lines.Select((line, i) => (line, i)).Where(l => l.line.Contains($"info: Lumessa {RepositoryFolder.Version} (")).Select(l => l.i);
+        Assert.Equal([0, 2], starts);
+    }
+
+    [Fact]
     public void A_cache_dir_takes_the_library_and_the_bundles_and_nothing_else()
     {
         var data = _folder.File("data");

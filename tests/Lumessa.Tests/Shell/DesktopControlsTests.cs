@@ -34,14 +34,14 @@ public sealed class DesktopControlsTests
         Assert.Equal("Reverb · Room", selector.txt!.Value);
         Assert.False(room.Hub.echo!.Enabled);
 
-        // The list button is there with the reverb off; the choice is named at once and heard once it is on.
+        // The list button is there with the reverb off; the choice is named at once and, chosen there, heard at once.
         var chooser = Control(room, "TopBar/Reverb/ChooseEffect");
         Assert.True(chooser.ActiveInHierarchy);
         chooser.GetBehaviour<Button>()!.OnClick.Invoke();
         Assert.True(selector.PanelEffect!.ActiveSelf);
         selector.PanelEffect.Find("Card/Effect5")!.GetBehaviour<Button>()!.OnClick.Invoke();
         room.Frame();
-        Assert.Equal(("Reverb · Cave", false, false), (selector.txt.Value, room.Hub.echo.Enabled, selector.PanelEffect.ActiveSelf));
+        Assert.Equal(("Reverb · Cave", true, false), (selector.txt.Value, room.Hub.echo.Enabled, selector.PanelEffect.ActiveSelf));
 
         // Escape closes the list, and so does a click beside it, which reaches nothing under it.
         selector._PanelEffectShow();

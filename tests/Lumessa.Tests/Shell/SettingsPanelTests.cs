@@ -44,6 +44,8 @@ public sealed class SettingsPanelTests
                 var rows = panel.DeviceList!.Children.Select(r => r.Find("Label")!.GetBehaviour<Text>()!.Value).ToList();
                 Assert.Equal(["System default", "USB Headset", "HDMI"], rows);
                 Assert.True(panel.DeviceList.Children[0].GetBehaviour<Toggle>()!.IsOn);
+                // The panel's foot tells a user which release they run, as a bug report needs it.
+                Assert.Equal($"Lumessa {RepositoryFolder.Version}", panel.SceneObject.Find("Card/Version")!.GetBehaviour<Text>()!.Value);
 
                 panel.DeviceList.Children[1].GetBehaviour<Toggle>()!.IsOn = true;
                 panel.Headphones!.IsOn = true;

@@ -21,6 +21,27 @@ public sealed partial class AutomationDriver(Scene.Scene scene, double frameSeco
 
     public int FramesFor(double seconds) => (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
 
+    /// <summary>
+    /// True in a window, whose frames come as often as the room needs them (12 to 60 a second): there a
+    /// script's "wait" counts seconds on the wall clock, since counting frames of <see cref="FrameSeconds"/>
+    /// would stretch "wait 10" to most of a minute in a still room. On a virtual clock every frame is
+    /// <see cref="FrameSeconds"/> long, and waits count frames.
+    /// </summary>
+    public bool WaitsInRealTime { get; init; }
+
+    /// <summary>wait SECONDS: lets that much time pass, in frames on a virtual clock, on the wall clock in a window.</summary>
+    public IEnumerable<bool> Wait(ScriptCommand c)
+    {
+        var seconds = ScenarioRunner.Seconds(c, 0);
+        if (!WaitsInRealTime)
+        {
+            for (var i = FramesFor(seconds); i > 0; i--) yield return true;
+            yield break;
+        }
+        var started = WallClock.GetTimestamp();
+        while (WallClock.GetElapsedTime(started).TotalSeconds < seconds) yield return true;
+    }
+
     public string ResolvePath(string file) => Path.GetFullPath(Path.Combine(WorkingFolder, file));
 
     /// <summary>A target as <see cref="ScriptTargets"/> reads it: a tag, a path, a name or a behaviour's class name.</summary>

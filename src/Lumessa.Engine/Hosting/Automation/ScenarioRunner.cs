@@ -28,7 +28,7 @@ public sealed class ScenarioRunner
         _errors = errors ?? Console.Error;
         Driver = driver;
         Register("frames", c => Frames(Number(c, 0, "a frame count")));
-        Register("wait", c => Frames(driver.FramesFor(Seconds(c, 0))));
+        Register("wait", driver.Wait);
         Register("quit", _ => Quit());
         Register("call", driver.Call);
         Register("dump", driver.Dump);
