@@ -5,6 +5,7 @@ using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.Storage;
 using Lumessa.Engine.UI;
+using Lumessa.Engine.UI.Typography;
 
 namespace Lumessa.Desktop;
 
@@ -177,6 +178,10 @@ public sealed class OwnSoundImporter : Behaviour
         var importer = root.Scene!.Create(nameof(OwnSoundImporter)).AddBehaviour(new OwnSoundImporter { Canvas = root });
         importer.Card = ProgressCard.Build(root, "OwnSoundCard", "", "");
         importer.Card.Card.Find("Heading")?.AddBehaviour(new View.LocalizedText { Key = "OwnSound.Adding" });
+        var cancel = UiBuilder.Button(importer.Card.Card, "CancelImport", "", ButtonStyle.Ghost);
+        cancel.Label.SceneObject.AddBehaviour(new View.LocalizedText { Key = "Compositions.Cancel" });
+        cancel.SceneObject.Rect().Place(Anchors.TopRight, new System.Numerics.Vector2(-12, 10), new System.Numerics.Vector2(110, 32));
+        cancel.OnClick.AddListener(importer.Cancel);
         importer.Card.Card.SetActive(false);
         importer.PathField = OwnSoundPathField.Build(root, importer);
         return importer;

@@ -86,6 +86,21 @@ public sealed class OwnSoundImportTests : IDisposable
     }
 
     [Fact]
+    public async Task A_cancelled_import_leaves_nothing_behind_and_says_nothing()
+    {
+        var choice = new OwnSoundChoice("/music/Long.mp3", "Long", OwnSoundLibrary.DefaultCategory, Bed: false);
+        var forge = new WaitingForge();
+        var job = OwnSoundJob.Start(choice, _library, forge, icon: null);
+        forge.Started.Wait();
+
+        job.Cancel();
+        var outcome = await job.Outcome;
+
+        Assert.Equal(new OwnSoundOutcome(null, false, ""), outcome);
+        Assert.Empty(Directory.GetFileSystemEntries(_library.Root));
+    }
+
+    [Fact]
     public void A_sound_of_the_same_name_made_meanwhile_is_kept_and_the_new_one_goes()
     {
         var choice = new OwnSoundChoice("/music/Twice.wav", "Twice", OwnSoundLibrary.DefaultCategory, Bed: true);
@@ -150,6 +165,21 @@ public sealed class OwnSoundImportTests : IDisposable
     {
         var job = OwnSoundJob.Start(choice, _library, forge, icon: null);
         return job.Outcome.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Writes a clip, then works on until it is cancelled, as a long recording does.</summary>
+    private sealed class WaitingForge : IOwnSoundForge
+    {
+        public ManualResetEventSlim Started { get; } = new();
+
+        public (int WavBig, int WavSmall) Forge(OwnSoundChoice choice, string folder, IProgress<double> progress, CancellationToken cancel)
+        {
+            File.WriteAllBytes(Path.Combine(folder, $"{choice.Name}_Small_0.wav"), [1, 2, 3]);
+            Started.Set();
+            cancel.WaitHandle.WaitOne();
+            cancel.ThrowIfCancellationRequested();
+            return (0, 0);
+        }
     }
 
     /// <summary>Writes small clips as the forge would, and can fail after writing them, as a recording that breaks off does.</summary>
