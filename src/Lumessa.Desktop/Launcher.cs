@@ -117,6 +117,9 @@ internal static class Launcher
             : Window.Run(scene, script, app, errors);
         // However the app was ended — the window closed, the room's back twice, the sleep timer — the room stands as it was.
         if (options.SceneName == "app") LastRoom.Keep(scene);
+        // A headless import says where the sounds went (a refused file is in the log, as warnings are).
+        if (options.Headless && scene.Find(nameof(OwnSoundImporter))?.GetBehaviour<OwnSoundImporter>() is { } importer)
+            foreach (var folder in importer.AddedFolders) output.WriteLine($"added the sound in {folder}");
         return code;
     }
 }

@@ -27,6 +27,9 @@ public sealed class OwnSoundImporter : Behaviour
     public string LastSound = "";
     public string LastFolder = "";
 
+    /// <summary>The folders of the sounds added in this run, in order.</summary>
+    public List<string> AddedFolders = [];
+
     /// <summary>Why the last refused file was refused, as the notice said it.</summary>
     public string LastRefusal = "";
 
@@ -159,6 +162,7 @@ public sealed class OwnSoundImporter : Behaviour
         }
         LastSound = choice.Name;
         LastFolder = outcome.Folder!;
+        AddedFolders.Add(LastFolder);
         Scene.Services.Get<DebugLog>().Log($"added the sound '{choice.Name}' from {choice.Source} to {LastFolder}{(outcome.Listed ? $", listed in '{choice.Category}'" : $"; the category '{choice.Category}' is full, so it is not listed")}");
         Scene.Services.TryGet<IFileNotices>()?.Show(Text(outcome.Listed ? "OwnSound.Added" : "OwnSound.AddedUnlisted", choice.Name));
     }

@@ -131,11 +131,14 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
         File.WriteAllBytes(recording, bytes);
         var errors = new StringWriter();
 
-        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--import", recording], TextWriter.Null, errors);
+        var output = new StringWriter();
+
+        var code = Program.Run(["--headless", "--data-dir", data, "--cache-dir", library.CacheDir, "--import", recording], output, errors);
 
         Assert.True(code == 0, errors.ToString());
         Assert.Contains(logged, File.ReadAllText(Path.Combine(data, "lumessa.log")));
         var installed = Directory.Exists(Path.Combine(data, "sounds", Path.GetFileNameWithoutExtension(file)));
+        Assert.Equal(installed, output.ToString().Contains($"added the sound in {Path.Combine(data, "sounds", "Three calls")}"));
         Assert.Equal(file == "Three calls.wav", installed);
         // Nothing half made stays: the sounds folder holds the installed sound or nothing.
         Assert.Equal(installed ? 1 : 0, Directory.Exists(Path.Combine(data, "sounds")) ? Directory.GetFileSystemEntries(Path.Combine(data, "sounds")).Length : 0);
