@@ -138,6 +138,7 @@ public static class RoomScene
             cam = camera,
             Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
             Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+            Panels = canvas,
         });
     }
 }
