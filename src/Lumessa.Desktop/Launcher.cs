@@ -97,8 +97,11 @@ internal static class Launcher
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
         else BuildScene();
 
-        return options.Headless
+        var code = options.Headless
             ? Headless.Run(scene, script!, audio, app, output, errors)
             : Window.Run(scene, script, app, errors);
+        // However the app was ended — the window closed, the room's back twice, the sleep timer — the room stands as it was.
+        if (options.SceneName == "app") LastRoom.Keep(scene);
+        return code;
     }
 }

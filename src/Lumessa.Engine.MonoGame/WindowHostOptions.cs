@@ -20,4 +20,10 @@ public sealed class WindowHostOptions
     /// screenshots and quit from here.
     /// </summary>
     public Action<WindowHost>? EachFrame { get; set; }
+    /// <summary>
+    /// Asked on the main thread when the desktop asks the window to close (its close button, the window
+    /// menu, a keyboard shortcut of the desktop): true keeps the app running — it may hide the window with
+    /// <see cref="WindowHost.Hide"/> — false lets it end. Not asked when the app itself quits.
+    /// </summary>
+    public Func<WindowHost, bool>? KeepRunningOnClose { get; set; }
 }

@@ -8,7 +8,8 @@ namespace Lumessa.Desktop;
 
 /// <summary>
 /// The desktop's own settings in <c>desktop.INI</c> of the persistent folder: master volume, output
-/// device, headphone mode and export folder in section <c>desktop</c>; the bundle host keeps the key the
+/// device, headphone mode, export folder, starting with the last room and playing on in the background in
+/// section <c>desktop</c>; the bundle host keeps the key the
 /// repository reads. The app's shared files (timer.INI, compositions, the content list) keep their formats;
 /// everything a desktop adds lives here.
 /// </summary>
@@ -27,6 +28,10 @@ public sealed record DesktopSettings
     public string ExportFolder { get; init; } = "";
     /// <summary>The bundle host's base URL; "" is the app's own host.</summary>
     public string BundleHost { get; init; } = "";
+    /// <summary>The room as it was at quitting is kept and opened again at the next start.</summary>
+    public bool LastRoom { get; init; }
+    /// <summary>Closing the window hides it and the room plays on, reachable from the tray.</summary>
+    public bool Background { get; init; }
 
     public static DesktopSettings Load(PersistentFolder folder, Action<string>? warn = null)
     {
@@ -43,6 +48,8 @@ public sealed record DesktopSettings
             // Taken as the settings panel takes it: a value it would refuse is the music folder.
             ExportFolder = store.Read(Section, "exportFolder", "") is var f && ExportFolderRules.SettingProblem(f) == null ? f : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
+            LastRoom = store.Read(Section, "lastRoom", "0") == "1",
+            Background = store.Read(Section, "background", "0") == "1",
         };
     }
 
@@ -56,6 +63,8 @@ public sealed record DesktopSettings
         store.WriteFlag(Section, "hrtf", Hrtf);
         store.Write(Section, "exportFolder", ExportFolder);
         store.Write(RepositorySettings.Section, RepositorySettings.Key, BundleHost);
+        store.WriteFlag(Section, "lastRoom", LastRoom);
+        store.WriteFlag(Section, "background", Background);
         store.Close();
     }
 }

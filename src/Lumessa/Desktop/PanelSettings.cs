@@ -10,7 +10,8 @@ using Lumessa.Shell;
 namespace Lumessa.Desktop;
 
 /// <summary>
-/// The desktop settings: output device, headphone mode, the bundle host and the export folder. Each
+/// The desktop settings: output device, headphone mode, starting with the last room, playing on in the
+/// background, the bundle host and the export folder. Each
 /// change applies at once and is kept in the desktop settings file; an address or folder that cannot
 /// be used is said under its field and neither applied nor kept.
 /// </summary>
@@ -19,12 +20,20 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public SceneObject? DeviceList;
     public ToggleGroup? DeviceGroup;
     public Toggle? Headphones;
+    public Toggle? LastRoomSwitch;
+    public Toggle? BackgroundSwitch;
+    /// <summary>Under the background switch: what closing the window does, or why the switch cannot be used here.</summary>
+    public Text? BackgroundNote;
     public InputField? BundleHost;
     public InputField? ExportFolder;
     public Text? Problem;
     public ExportMix? Export;
 
     private IAudioOutputSettings? Output => Scene.Services.TryGet<IAudioOutputSettings>();
+
+    private bool? _trayShownFor;
+
+    private BackgroundPlay? Background => Scene.Services.TryGet<BackgroundPlay>();
 
     private DesktopSettings Current => Scene.Services.TryGet<PersistentFolder>() is { } folder ? DesktopSettings.Load(folder) : new DesktopSettings();
 
@@ -36,6 +45,8 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         var settings = Current;
         Headphones?.SetIsOnWithoutNotify(Output?.Headphones ?? settings.Hrtf);
         if (Headphones != null) Headphones.Interactable = Output != null;
+        LastRoomSwitch?.SetIsOnWithoutNotify(settings.LastRoom);
+        ShowBackground(settings);
         if (BundleHost != null) BundleHost.Text = settings.BundleHost;
         if (ExportFolder != null) ExportFolder.Text = settings.ExportFolder;
         if (Problem != null) Problem.Value = "";
@@ -43,6 +54,12 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     }
 
     public void _Close() => SceneObject.SetActive(false);
+
+    // The tray is found on the bus a moment after the start, and a desktop's panel may come or go.
+    protected override void Update()
+    {
+        if (_trayShownFor != (Background?.TrayPresent ?? false)) ShowBackground(Current);
+    }
 
     public override bool OnKey(string key, KeyModifiers modifiers)
     {
@@ -62,6 +79,41 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     {
         if (Output is { } output) output.Headphones = on;
         Keep(Current with { Hrtf = on });
+    }
+
+    /// <summary>Keeps the room at quitting for the next start; off, a room kept before is let go at once.</summary>
+    public void SetLastRoom(bool on)
+    {
+        Keep(Current with { LastRoom = on });
+        if (!on && Scene.Services.TryGet<PersistentFolder>() is { } folder) LastRoom.Forget(folder);
+    }
+
+    /// <summary>
+    /// Closing the window hides it while the room plays on, the tray icon bringing it back. Without a tray
+    /// for the icon the window, once hidden, could not be had again: the switch stays off and says so.
+    /// </summary>
+    public void SetBackground(bool on)
+    {
+        if (on && Background is not { TrayPresent: true })
+        {
+            ShowBackground(Current);
+            return;
+        }
+        if (Background is { } play) play.On = on;
+        Keep(Current with { Background = on });
+    }
+
+    private void ShowBackground(DesktopSettings settings)
+    {
+        var present = Background?.TrayPresent ?? false;
+        _trayShownFor = present;
+        if (BackgroundSwitch != null)
+        {
+            BackgroundSwitch.SetIsOnWithoutNotify(present && settings.Background);
+            BackgroundSwitch.Interactable = present;
+        }
+        if (BackgroundNote != null)
+            BackgroundNote.Value = Scene.Services.TryGet<LocalizationTable>()?.Get(present ? "Settings.BackgroundHint" : "Settings.NoTray") ?? "";
     }
 
     /// <summary>An http or https address, or "" for the app's own host. New downloads go there at once.</summary>
