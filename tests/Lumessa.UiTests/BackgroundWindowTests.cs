@@ -114,6 +114,25 @@ public sealed class BackgroundWindowTests(SharedLibrary library) : IClassFixture
     }
 
     [Fact]
+    public async Task A_tray_that_goes_away_while_the_window_is_hidden_gives_the_window_back()
+    {
+        var tray = await FakeTrayWatcher.StartAsync(_app.BusAddress);
+        using var process = Start();
+        await tray.NextRegistrationAsync(120);
+        var window = await ShownWindow(process);
+        DesktopWindow.AskToClose(window);
+        Assert.True(await Until(() => DesktopWindow.MapState(window) == "IsUnMapped" || process.HasExited), "the window stayed on the screen");
+
+        // The desktop's panel ended: nothing could bring the window back but the app itself.
+        tray.Dispose();
+
+        Assert.True(await Until(() => DesktopWindow.MapState(window) == "IsViewable"), "the window stayed hidden with no tray to bring it back");
+        // And closing it now quits.
+        DesktopWindow.AskToClose(window);
+        _app.Finish(process, "tray-gone");
+    }
+
+    [Fact]
     public async Task Without_a_tray_closing_the_window_quits_though_the_setting_is_on()
     {
         using var process = Start();
