@@ -93,6 +93,8 @@ internal static class Launcher
             build(scene);
             if (RoomToOpen(options) is { } open)
                 scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
+            else if (options.SceneName == "app")
+                scene.Create(nameof(ReopenLastRoom)).AddBehaviour(new ReopenLastRoom());
         }
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
         else BuildScene();

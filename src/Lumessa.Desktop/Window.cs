@@ -37,6 +37,8 @@ internal static class Window
             },
         };
         WindowHost.Run(scene, options);
+        // However the window closed, the room as it stands is what the next start may reopen.
+        LastRoom.Keep(scene);
         return runner?.ExitCode ?? 0;
     }
 

@@ -8,7 +8,7 @@ namespace Lumessa.Desktop;
 
 /// <summary>
 /// The desktop's own settings in <c>desktop.INI</c> of the persistent folder: master volume, output
-/// device, headphone mode and export folder in section <c>desktop</c>; the bundle host keeps the key the
+/// device, headphone mode, export folder and whether the last room reopens in section <c>desktop</c>; the bundle host keeps the key the
 /// repository reads. The app's shared files (timer.INI, compositions, the content list) keep their formats;
 /// everything a desktop adds lives here.
 /// </summary>
@@ -27,6 +27,8 @@ public sealed record DesktopSettings
     public string ExportFolder { get; init; } = "";
     /// <summary>The bundle host's base URL; "" is the app's own host.</summary>
     public string BundleHost { get; init; } = "";
+    /// <summary>The room as it was at quit is kept and reopened at the next start.</summary>
+    public bool LastRoom { get; init; }
 
     public static DesktopSettings Load(PersistentFolder folder, Action<string>? warn = null)
     {
@@ -43,6 +45,7 @@ public sealed record DesktopSettings
             // Taken as the settings panel takes it: a value it would refuse is the music folder.
             ExportFolder = store.Read(Section, "exportFolder", "") is var f && ExportFolderRules.SettingProblem(f) == null ? f : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
+            LastRoom = store.Read(Section, "lastRoom", "0") == "1",
         };
     }
 
@@ -55,6 +58,7 @@ public sealed record DesktopSettings
         store.Write(Section, "device", Device);
         store.WriteFlag(Section, "hrtf", Hrtf);
         store.Write(Section, "exportFolder", ExportFolder);
+        store.WriteFlag(Section, "lastRoom", LastRoom);
         store.Write(RepositorySettings.Section, RepositorySettings.Key, BundleHost);
         store.Close();
     }

@@ -10,7 +10,7 @@ using Lumessa.Shell;
 namespace Lumessa.Desktop;
 
 /// <summary>
-/// The desktop settings: output device, headphone mode, the bundle host and the export folder. Each
+/// The desktop settings: output device, headphone mode, starting with the last room, the bundle host and the export folder. Each
 /// change applies at once and is kept in the desktop settings file; an address or folder that cannot
 /// be used is said under its field and neither applied nor kept.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public SceneObject? DeviceList;
     public ToggleGroup? DeviceGroup;
     public Toggle? Headphones;
+    public Toggle? LastRoom;
     public InputField? BundleHost;
     public InputField? ExportFolder;
     public Text? Problem;
@@ -36,6 +37,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         var settings = Current;
         Headphones?.SetIsOnWithoutNotify(Output?.Headphones ?? settings.Hrtf);
         if (Headphones != null) Headphones.Interactable = Output != null;
+        LastRoom?.SetIsOnWithoutNotify(settings.LastRoom);
         if (BundleHost != null) BundleHost.Text = settings.BundleHost;
         if (ExportFolder != null) ExportFolder.Text = settings.ExportFolder;
         if (Problem != null) Problem.Value = "";
@@ -50,6 +52,9 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         _Close();
         return true;
     }
+
+    /// <summary>Whether the room at quit reopens at the next start.</summary>
+    public void SetLastRoom(bool on) => Keep(Current with { LastRoom = on });
 
     /// <summary>Plays the room through the device of that name ("" is the system's default).</summary>
     public void ChooseDevice(string name)

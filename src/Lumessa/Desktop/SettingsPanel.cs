@@ -11,7 +11,10 @@ namespace Lumessa.Desktop;
 public static class SettingsPanel
 {
     private const float Width = 480;
-    private const float Height = 508;
+    private const float Height = 508 + Row;
+
+    // The start-up switch's row, under the headphones; the fields below it move down by it.
+    private const float Row = 40;
 
     public static PanelSettings Build(SceneObject root, ExportMix? export)
     {
@@ -28,24 +31,28 @@ public static class SettingsPanel
         var headphones = UiBuilder.Switch(c, "Headphones", "", false);
         headphones.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.Headphones" });
         Place(headphones.SceneObject.Rect(), 244, 32);
+        var lastRoom = UiBuilder.Switch(c, "LastRoom", "", false);
+        lastRoom.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.LastRoom" });
+        Place(lastRoom.SceneObject.Rect(), 244 + Row, 32);
 
-        Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 292, 20);
+        Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 292 + Row, 20);
         var host = UiBuilder.InputField(c, "BundleHost", "");
         host.Placeholder?.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.BundleHostHint" });
-        Place(host.SceneObject.Rect(), 316, UiTheme.ControlHeight);
-        Place(Widgets.Label(c, "FolderLabel", "Settings.ExportFolder", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 372, 20);
+        Place(host.SceneObject.Rect(), 316 + Row, UiTheme.ControlHeight);
+        Place(Widgets.Label(c, "FolderLabel", "Settings.ExportFolder", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 372 + Row, 20);
         var folder = UiBuilder.InputField(c, "ExportFolder", "");
         folder.Placeholder?.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.ExportFolderHint" });
-        Place(folder.SceneObject.Rect(), 396, UiTheme.ControlHeight);
+        Place(folder.SceneObject.Rect(), 396 + Row, UiTheme.ControlHeight);
         var problem = UiBuilder.Label(c, "Problem", "", UiTheme.CaptionSize, UiTheme.Danger);
-        Place(problem.RectTransform, 450, 22);
-        Place(UiBuilder.Label(c, "Version", Engine.Diagnostics.AppVersion.Title, UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 478, 20);
+        Place(problem.RectTransform, 450 + Row, 22);
+        Place(UiBuilder.Label(c, "Version", Engine.Diagnostics.AppVersion.Title, UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 478 + Row, 20);
 
         var panel = obj.AddBehaviour(new PanelSettings
         {
             DeviceList = devices,
             DeviceGroup = devices.AddBehaviour<ToggleGroup>(),
             Headphones = headphones,
+            LastRoom = lastRoom,
             BundleHost = host,
             ExportFolder = folder,
             Problem = problem,
@@ -55,6 +62,7 @@ public static class SettingsPanel
         scrim.SceneObject.AddBehaviour<Button>().OnClick.AddListener(panel._Close);
         card.SceneObject.AddBehaviour<Button>();
         headphones.OnValueChanged.AddListener(panel.SetHeadphones);
+        lastRoom.OnValueChanged.AddListener(panel.SetLastRoom);
         host.OnEndEdit.AddListener(panel.SetBundleHost);
         folder.OnEndEdit.AddListener(panel.SetExportFolder);
         // The chosen export folder holds from the start, not only once the panel was opened.
