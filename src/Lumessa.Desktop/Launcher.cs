@@ -80,6 +80,7 @@ internal static class Launcher
             needsLibrary = false;
         }
         var services = app.ToEngineServices();
+        services.Set(new TrayStatus { Wanted = DesktopSettings.Load(app.Folder).Background });
         using var audio = Audio.Open(options.Headless, app.Log, DesktopSettings.Load(app.Folder, app.Log.Warning));
         services.Set<IAudioBackend>(audio.Backend);
         if (audio.Backend is IAudioOutputSettings choices) services.Set(choices);

@@ -1,4 +1,5 @@
 using Lumessa.Desktop.MediaKeys;
+using Lumessa.Desktop.Tray;
 using Lumessa.Engine.Device;
 using Lumessa.Engine.Hosting.Automation;
 using Lumessa.Engine.MonoGame;
@@ -24,6 +25,9 @@ internal static class Window
         app.Device.QuitRequested += () => window?.Quit();
         // The media keys are the user's window's: scripted runs stay off the desktop's bus.
         using var media = script == null ? MprisPlayer.Start(app.Media, app.Log) : null;
+        // So is the tray icon, there while the room is to play on in the background.
+        var status = scene.Services.TryGet<TrayStatus>();
+        TrayIcon? tray = null;
 
         var options = new WindowHostOptions
         {
@@ -33,13 +37,34 @@ internal static class Window
                 window = host;
                 ShowTitle(host, app.Title);
                 media?.Update();
+                if (script == null && status is { Wanted: true } && tray == null) tray = StartTray(app, status);
+                while (tray != null && tray.TryTake(out var command)) Obey(host, app, command);
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
         };
+        options.HideOnClose = () => status is { Wanted: true, HostFound: true };
         WindowHost.Run(scene, options);
+        tray?.Dispose();
         // However the window closed, the room as it stands is what the next start may reopen.
         LastRoom.Keep(scene);
         return runner?.ExitCode ?? 0;
+    }
+
+    private static TrayIcon? StartTray(AppServices app, TrayStatus status)
+    {
+        var tray = TrayIcon.Start(app.Log);
+        tray?.Connected.ContinueWith(_ => status.HostFound = tray.HostFound, TaskScheduler.Default);
+        return tray;
+    }
+
+    private static void Obey(WindowHost host, AppServices app, TrayCommand command)
+    {
+        switch (command)
+        {
+            case TrayCommand.Show: host.Show(); break;
+            case TrayCommand.Mute: app.Media.Request(MediaCommand.PlayPause); break;
+            case TrayCommand.Quit: host.Quit(); break;
+        }
     }
 
     private static void ShowTitle(WindowHost host, WindowTitle title)

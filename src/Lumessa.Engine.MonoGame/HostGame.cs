@@ -247,6 +247,12 @@ internal sealed class HostGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_host.Quitting && _host.Options.HideOnClose?.Invoke() == true)
+        {
+            args.Cancel = true;
+            SdlNative.Hide(Window.Handle);
+            return;
+        }
         if (_host.Options.WindowStateFile is { } file)
         {
             var size = _fullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);

@@ -31,6 +31,21 @@ internal static unsafe class SdlNative
         return f != 0 && window != 0 && (((delegate* unmanaged<nint, uint>)f)(window) & (WindowMinimized | WindowHidden)) != 0;
     }
 
+    /// <summary>Takes the window off the screen; the app runs on.</summary>
+    public static void Hide(nint window)
+    {
+        var f = Export("SDL_HideWindow");
+        if (f != 0 && window != 0) ((delegate* unmanaged<nint, void>)f)(window);
+    }
+
+    /// <summary>Puts a hidden window back on the screen, in front.</summary>
+    public static void ShowAndRaise(nint window)
+    {
+        if (window == 0) return;
+        if (Export("SDL_ShowWindow") is var show and not 0) ((delegate* unmanaged<nint, void>)show)(window);
+        if (Export("SDL_RaiseWindow") is var raise and not 0) ((delegate* unmanaged<nint, void>)raise)(window);
+    }
+
     /// <summary>Sleeps the thread for whole milliseconds.</summary>
     public static void Delay(int milliseconds)
     {

@@ -78,5 +78,15 @@ public sealed class WindowHost
     }
 
     /// <summary>Closes the window after the current frame.</summary>
-    public void Quit() => _game.Exit();
+    public void Quit()
+    {
+        Quitting = true;
+        _game.Exit();
+    }
+
+    /// <summary>The app asked to end: a close is then no request to hide.</summary>
+    internal bool Quitting { get; private set; }
+
+    /// <summary>Shows a window hidden by a close, in front of the others.</summary>
+    public void Show() => SdlNative.ShowAndRaise(_game.Window.Handle);
 }

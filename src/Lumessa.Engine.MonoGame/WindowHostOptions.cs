@@ -20,4 +20,9 @@ public sealed class WindowHostOptions
     /// screenshots and quit from here.
     /// </summary>
     public Action<WindowHost>? EachFrame { get; set; }
+    /// <summary>
+    /// Asked when the user closes the window: true hides it and the scene runs on (the room plays in the
+    /// background, to be shown again with <see cref="WindowHost.Show"/>); <see cref="WindowHost.Quit"/> always ends.
+    /// </summary>
+    public Func<bool>? HideOnClose { get; set; }
 }

@@ -29,6 +29,8 @@ public sealed record DesktopSettings
     public string BundleHost { get; init; } = "";
     /// <summary>The room as it was at quit is kept and reopened at the next start.</summary>
     public bool LastRoom { get; init; }
+    /// <summary>Closing the window hides it and the room plays on, reachable from the tray.</summary>
+    public bool Background { get; init; }
 
     public static DesktopSettings Load(PersistentFolder folder, Action<string>? warn = null)
     {
@@ -46,6 +48,7 @@ public sealed record DesktopSettings
             ExportFolder = store.Read(Section, "exportFolder", "") is var f && ExportFolderRules.SettingProblem(f) == null ? f : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
             LastRoom = store.Read(Section, "lastRoom", "0") == "1",
+            Background = store.Read(Section, "background", "0") == "1",
         };
     }
 
@@ -59,6 +62,7 @@ public sealed record DesktopSettings
         store.WriteFlag(Section, "hrtf", Hrtf);
         store.Write(Section, "exportFolder", ExportFolder);
         store.WriteFlag(Section, "lastRoom", LastRoom);
+        store.WriteFlag(Section, "background", Background);
         store.Write(RepositorySettings.Section, RepositorySettings.Key, BundleHost);
         store.Close();
     }

@@ -20,6 +20,7 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public ToggleGroup? DeviceGroup;
     public Toggle? Headphones;
     public Toggle? LastRoom;
+    public Toggle? Background;
     public InputField? BundleHost;
     public InputField? ExportFolder;
     public Text? Problem;
@@ -38,9 +39,11 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         Headphones?.SetIsOnWithoutNotify(Output?.Headphones ?? settings.Hrtf);
         if (Headphones != null) Headphones.Interactable = Output != null;
         LastRoom?.SetIsOnWithoutNotify(settings.LastRoom);
+        Background?.SetIsOnWithoutNotify(settings.Background);
         if (BundleHost != null) BundleHost.Text = settings.BundleHost;
         if (ExportFolder != null) ExportFolder.Text = settings.ExportFolder;
         if (Problem != null) Problem.Value = "";
+        if (settings.Background) SayWhetherTheTrayHolds();
         ListDevices(Output?.OutputDevice ?? settings.Device);
     }
 
@@ -55,6 +58,20 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
 
     /// <summary>Whether the room at quit reopens at the next start.</summary>
     public void SetLastRoom(bool on) => Keep(Current with { LastRoom = on });
+
+    /// <summary>Whether closing the window leaves the room playing, reachable from the tray.</summary>
+    public void SetBackground(bool on)
+    {
+        Keep(Current with { Background = on });
+        if (Scene.Services.TryGet<TrayStatus>() is { } tray) tray.Wanted = on;
+        if (on) SayWhetherTheTrayHolds();
+    }
+
+    // Without a tray to bring the window back, a hidden window could not be reached: closing quits then.
+    private void SayWhetherTheTrayHolds()
+    {
+        if (Scene.Services.TryGet<TrayStatus>() is not { HostFound: true }) Say("Settings.NoTray");
+    }
 
     /// <summary>Plays the room through the device of that name ("" is the system's default).</summary>
     public void ChooseDevice(string name)

@@ -27,13 +27,17 @@ public static class SettingsPanel
 
         var (_, devices) = UiBuilder.ScrollView(c, "Devices");
         Place(Widgets.Label(c, "DeviceLabel", "Settings.Device", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 56, 20);
-        Place(devices.Parent!.Parent!.Rect(), 80, 150);
+        // The device list gives up a row to the start-up switches: a few devices show, the rest scroll.
+        Place(devices.Parent!.Parent!.Rect(), 80, 150 - Row);
         var headphones = UiBuilder.Switch(c, "Headphones", "", false);
         headphones.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.Headphones" });
-        Place(headphones.SceneObject.Rect(), 244, 32);
+        Place(headphones.SceneObject.Rect(), 244 - Row, 32);
         var lastRoom = UiBuilder.Switch(c, "LastRoom", "", false);
         lastRoom.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.LastRoom" });
-        Place(lastRoom.SceneObject.Rect(), 244 + Row, 32);
+        Place(lastRoom.SceneObject.Rect(), 244, 32);
+        var background = UiBuilder.Switch(c, "Background", "", false);
+        background.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.Background" });
+        Place(background.SceneObject.Rect(), 244 + Row, 32);
 
         Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 292 + Row, 20);
         var host = UiBuilder.InputField(c, "BundleHost", "");
@@ -53,6 +57,7 @@ public static class SettingsPanel
             DeviceGroup = devices.AddBehaviour<ToggleGroup>(),
             Headphones = headphones,
             LastRoom = lastRoom,
+            Background = background,
             BundleHost = host,
             ExportFolder = folder,
             Problem = problem,
@@ -63,6 +68,7 @@ public static class SettingsPanel
         card.SceneObject.AddBehaviour<Button>();
         headphones.OnValueChanged.AddListener(panel.SetHeadphones);
         lastRoom.OnValueChanged.AddListener(panel.SetLastRoom);
+        background.OnValueChanged.AddListener(panel.SetBackground);
         host.OnEndEdit.AddListener(panel.SetBundleHost);
         folder.OnEndEdit.AddListener(panel.SetExportFolder);
         // The chosen export folder holds from the start, not only once the panel was opened.
