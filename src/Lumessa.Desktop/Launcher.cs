@@ -80,7 +80,6 @@ internal static class Launcher
             needsLibrary = false;
         }
         var services = app.ToEngineServices();
-        services.Set(new TrayStatus { Wanted = DesktopSettings.Load(app.Folder).Background });
         using var audio = Audio.Open(options.Headless, app.Log, DesktopSettings.Load(app.Folder, app.Log.Warning));
         services.Set<IAudioBackend>(audio.Backend);
         if (audio.Backend is IAudioOutputSettings choices) services.Set(choices);
@@ -94,14 +93,15 @@ internal static class Launcher
             build(scene);
             if (RoomToOpen(options) is { } open)
                 scene.Create("OpenComposition").AddBehaviour(new OpenComposition { FileLoadName = open });
-            else if (options.SceneName == "app")
-                scene.Create(nameof(ReopenLastRoom)).AddBehaviour(new ReopenLastRoom());
         }
         if (needsLibrary) FirstStart.Show(scene, app.Library, BuildScene);
         else BuildScene();
 
-        return options.Headless
+        var code = options.Headless
             ? Headless.Run(scene, script!, audio, app, output, errors)
             : Window.Run(scene, script, app, errors);
+        // However the app was ended — the window closed, the room's back twice, the sleep timer — the room stands as it was.
+        if (options.SceneName == "app") LastRoom.Keep(scene);
+        return code;
     }
 }

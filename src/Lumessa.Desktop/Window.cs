@@ -7,7 +7,10 @@ using Lumessa.Engine.Scene;
 
 namespace Lumessa.Desktop;
 
-/// <summary>The window run: real time, the real sound device, and a script if one was given.</summary>
+/// <summary>
+/// The window run: real time, the real sound device, and a script if one was given; the media keys and, while
+/// the room plays on in the background, the tray icon through which the hidden window comes back.
+/// </summary>
 internal static class Window
 {
     public static int Run(Engine.Scene.Scene scene, IReadOnlyList<ScriptCommand>? script, AppServices app, TextWriter errors)
@@ -23,11 +26,13 @@ internal static class Window
             runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
         }
         app.Device.QuitRequested += () => window?.Quit();
-        // The media keys are the user's window's: scripted runs stay off the desktop's bus.
-        using var media = script == null ? MprisPlayer.Start(app.Media, app.Log) : null;
-        // So is the tray icon, there while the room is to play on in the background.
-        var status = scene.Services.TryGet<TrayStatus>();
-        TrayIcon? tray = null;
+        var requests = new WindowRequests();
+        var background = new BackgroundPlay { On = DesktopSettings.Load(app.Folder).Background };
+        scene.Services.Set(background);
+        // The media keys and the tray are the user's window's: scripted runs stay off the desktop's bus.
+        using var media = script == null ? MprisPlayer.Start(app.Media, app.Log, raise: () => requests.Request(WindowRequest.Show)) : null;
+        using var tray = script == null ? TrayIcon.Start(app.Media, requests, app.Log) : null;
+        var menuTexts = new TrayTexts(app.Localization);
 
         var options = new WindowHostOptions
         {
@@ -35,36 +40,30 @@ internal static class Window
             EachFrame = host =>
             {
                 window = host;
+                while (requests.TryTake(out var request))
+                {
+                    if (request == WindowRequest.Show) host.Show();
+                    else host.Quit();
+                }
                 ShowTitle(host, app.Title);
                 media?.Update();
-                if (script == null && status is { Wanted: true } && tray == null) tray = StartTray(app, status);
-                while (tray != null && tray.TryTake(out var command)) Obey(host, app, command);
+                if (tray != null)
+                {
+                    background.TrayPresent = tray.TrayPresent;
+                    tray.Update(background.On, menuTexts.Current, muted: !app.Media.Playing);
+                }
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
+            // Playing on needs the icon in the tray: without it a hidden window could never come back.
+            KeepRunningOnClose = host =>
+            {
+                if (!background.On || tray is not { TrayShown: true }) return false;
+                host.Hide();
+                return true;
+            },
         };
-        options.HideOnClose = () => status is { Wanted: true, HostFound: true };
         WindowHost.Run(scene, options);
-        tray?.Dispose();
-        // However the window closed, the room as it stands is what the next start may reopen.
-        LastRoom.Keep(scene);
         return runner?.ExitCode ?? 0;
-    }
-
-    private static TrayIcon? StartTray(AppServices app, TrayStatus status)
-    {
-        var tray = TrayIcon.Start(app.Log);
-        tray?.Connected.ContinueWith(_ => status.HostFound = tray.HostFound, TaskScheduler.Default);
-        return tray;
-    }
-
-    private static void Obey(WindowHost host, AppServices app, TrayCommand command)
-    {
-        switch (command)
-        {
-            case TrayCommand.Show: host.Show(); break;
-            case TrayCommand.Mute: app.Media.Request(MediaCommand.PlayPause); break;
-            case TrayCommand.Quit: host.Quit(); break;
-        }
     }
 
     private static void ShowTitle(WindowHost host, WindowTitle title)

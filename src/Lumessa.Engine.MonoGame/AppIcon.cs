@@ -1,7 +1,7 @@
 namespace Lumessa.Engine.MonoGame;
 
-/// <summary>The window icon, drawn in code: a dark rounded tile with three soft concentric rings, the room's sound spreading out.</summary>
-internal static class AppIcon
+/// <summary>The app's icon, drawn in code (the window's and the tray's): a dark rounded tile with three soft concentric rings, the room's sound spreading out.</summary>
+public static class AppIcon
 {
     public static byte[] Render(int size)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumessa.Engine.Rendering;
 using Lumessa.Engine.UI.Typography;
 using Microsoft.Xna.Framework;
@@ -96,6 +97,12 @@ internal sealed class HostGame : Game
             if (key == "F11") ToggleFullScreen();
         };
         Window.ClientSizeChanged += (_, _) => SyncBackBuffer();
+        // A logout or a kill asks the app to end: it ends as on its own quit, after the frame, on the main thread.
+        _signals = [.. new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }.Select(s => PosixSignalRegistration.Create(s, context =>
+        {
+            context.Cancel = true;
+            _signalled = true;
+        }))];
         if (o.FullScreen) ToggleFullScreen();
     }
 
@@ -130,6 +137,7 @@ internal sealed class HostGame : Game
         _tickStartedAt = _sinceStart.Elapsed.TotalSeconds;
         var outOfSight = SdlNative.IsOutOfSight(Window.Handle);
         _clock.Restart();
+        if (_signalled) Quit();
         _input!.Poll();
         _host.Ui.ScreenSize = BackBufferSize();
         _host.Options.EachFrame?.Invoke(_host);
@@ -245,12 +253,23 @@ internal sealed class HostGame : Game
         base.Draw(gameTime);
     }
 
+    private bool _quitting;
+    private volatile bool _signalled;
+    private PosixSignalRegistration[] _signals = [];
+
+    /// <summary>The app's own end: unlike the desktop's close, it is never turned into anything else.</summary>
+    public void Quit()
+    {
+        _quitting = true;
+        Exit();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (!_host.Quitting && _host.Options.HideOnClose?.Invoke() == true)
+        // The framework ends the same way for the desktop's close as for the app's own quit; only the first may be kept from ending.
+        if (!_quitting && _host.Options.KeepRunningOnClose?.Invoke(_host) == true)
         {
             args.Cancel = true;
-            SdlNative.Hide(Window.Handle);
             return;
         }
         if (_host.Options.WindowStateFile is { } file)
@@ -263,7 +282,11 @@ internal sealed class HostGame : Game
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing) _renderer?.Dispose();
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            foreach (var signal in _signals) signal.Dispose();
+        }
         base.Dispose(disposing);
     }
 }

@@ -4,8 +4,8 @@ namespace Lumessa.Engine.MonoGame;
 
 /// <summary>
 /// The few SDL calls the window needs that the framework does not offer (clipboard, minimum size, the
-/// screen's usable area, icon, minimised state, resting between frames, screen saver), bound from the SDL library the framework
-/// has already loaded.
+/// screen's usable area, icon, minimised state, hiding and showing, resting between frames, screen saver, signals), bound from
+/// the SDL library the framework loads.
 /// </summary>
 internal static unsafe class SdlNative
 {
@@ -29,21 +29,6 @@ internal static unsafe class SdlNative
     {
         var f = Export("SDL_GetWindowFlags");
         return f != 0 && window != 0 && (((delegate* unmanaged<nint, uint>)f)(window) & (WindowMinimized | WindowHidden)) != 0;
-    }
-
-    /// <summary>Takes the window off the screen; the app runs on.</summary>
-    public static void Hide(nint window)
-    {
-        var f = Export("SDL_HideWindow");
-        if (f != 0 && window != 0) ((delegate* unmanaged<nint, void>)f)(window);
-    }
-
-    /// <summary>Puts a hidden window back on the screen, in front.</summary>
-    public static void ShowAndRaise(nint window)
-    {
-        if (window == 0) return;
-        if (Export("SDL_ShowWindow") is var show and not 0) ((delegate* unmanaged<nint, void>)show)(window);
-        if (Export("SDL_RaiseWindow") is var raise and not 0) ((delegate* unmanaged<nint, void>)raise)(window);
     }
 
     /// <summary>Sleeps the thread for whole milliseconds.</summary>
@@ -129,6 +114,31 @@ internal static unsafe class SdlNative
         return new ScreenArea(rect[0], rect[1], rect[2], rect[3]);
     }
 
+    public static void HideWindow(nint window)
+    {
+        var f = Export("SDL_HideWindow");
+        if (f != 0 && window != 0) ((delegate* unmanaged<nint, void>)f)(window);
+    }
+
+    /// <summary>Shows the window, restored and raised in front with the keyboard's focus.</summary>
+    public static void ShowWindow(nint window)
+    {
+        var show = Export("SDL_ShowWindow");
+        var restore = Export("SDL_RestoreWindow");
+        var raise = Export("SDL_RaiseWindow");
+        if (window == 0) return;
+        if (show != 0) ((delegate* unmanaged<nint, void>)show)(window);
+        if (restore != 0) ((delegate* unmanaged<nint, void>)restore)(window);
+        if (raise != 0) ((delegate* unmanaged<nint, void>)raise)(window);
+    }
+
+    /// <summary>
+    /// Leaves the termination signals to the app: SDL would turn them into its quit event, which the
+    /// framework cannot tell from the window's close, so a logout could be taken for "play on hidden".
+    /// Call before the framework starts SDL.
+    /// </summary>
+    public static void LeaveSignalsToTheApp() => SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
+
     public static void SetMinimumSize(nint window, int width, int height)
     {
         var f = Export("SDL_SetWindowMinimumSize");
@@ -143,12 +153,14 @@ internal static unsafe class SdlNative
     }
 
     /// <summary>Touches reach the app as touches only, not also as a synthesised mouse.</summary>
-    public static void KeepTouchesApartFromMouse()
+    public static void KeepTouchesApartFromMouse() => SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
+
+    private static void SetHint(string hint, string setting)
     {
         var f = Export("SDL_SetHint");
         if (f == 0) return;
-        var name = Marshal.StringToCoTaskMemUTF8("SDL_TOUCH_MOUSE_EVENTS");
-        var value = Marshal.StringToCoTaskMemUTF8("0");
+        var name = Marshal.StringToCoTaskMemUTF8(hint);
+        var value = Marshal.StringToCoTaskMemUTF8(setting);
         try { ((delegate* unmanaged<nint, nint, int>)f)(name, value); }
         finally
         {

@@ -7,7 +7,7 @@ namespace Lumessa.Engine.MonoGame;
 /// <summary>
 /// The desktop window: it runs a scene in real time, at a frame rate that follows what the room does, feeds it the mouse,
 /// touches and keyboard, and draws the room and the UI. F11 switches full screen; while minimised it
-/// keeps the scene running but draws nothing. <see cref="Run"/> returns when the window closes.
+/// keeps the scene running but draws nothing, and so while hidden. <see cref="Run"/> returns when the window closes.
 /// </summary>
 public sealed class WindowHost
 {
@@ -22,6 +22,7 @@ public sealed class WindowHost
         // Before SDL opens its display connection, so that the window's titles reach the desktop whole.
         TitleLocale.UseUtf8();
         SessionBus.StayOffWithoutOne();
+        SdlNative.LeaveSignalsToTheApp();
         _game = new HostGame(this);
         // SDL holds the screen saver off for every window by default; this app lets the desktop sleep the
         // screen unless the app asks otherwise (the night clock does while it shows).
@@ -77,16 +78,15 @@ public sealed class WindowHost
         set => _game.Window.Title = value;
     }
 
-    /// <summary>Closes the window after the current frame.</summary>
-    public void Quit()
-    {
-        Quitting = true;
-        _game.Exit();
-    }
+    /// <summary>Closes the window after the current frame and ends the run; the desktop's close is not asked.</summary>
+    public void Quit() => _game.Quit();
 
-    /// <summary>The app asked to end: a close is then no request to hide.</summary>
-    internal bool Quitting { get; private set; }
+    /// <summary>Takes the window off the screen; the scene runs on, drawing nothing, until <see cref="Show"/>.</summary>
+    public void Hide() => SdlNative.HideWindow(_game.Window.Handle);
 
-    /// <summary>Shows a window hidden by a close, in front of the others.</summary>
-    public void Show() => SdlNative.ShowAndRaise(_game.Window.Handle);
+    /// <summary>Puts the window back on the screen, in front, and gives it the keyboard.</summary>
+    public void Show() => SdlNative.ShowWindow(_game.Window.Handle);
+
+    /// <summary>Whether the window is off the screen (hidden, or minimised).</summary>
+    public bool IsOutOfSight => SdlNative.IsOutOfSight(_game.Window.Handle);
 }

@@ -21,8 +21,9 @@ public sealed class WindowHostOptions
     /// </summary>
     public Action<WindowHost>? EachFrame { get; set; }
     /// <summary>
-    /// Asked when the user closes the window: true hides it and the scene runs on (the room plays in the
-    /// background, to be shown again with <see cref="WindowHost.Show"/>); <see cref="WindowHost.Quit"/> always ends.
+    /// Asked on the main thread when the desktop asks the window to close (its close button, the window
+    /// menu, a keyboard shortcut of the desktop): true keeps the app running — it may hide the window with
+    /// <see cref="WindowHost.Hide"/> — false lets it end. Not asked when the app itself quits.
     /// </summary>
-    public Func<bool>? HideOnClose { get; set; }
+    public Func<WindowHost, bool>? KeepRunningOnClose { get; set; }
 }

@@ -35,6 +35,17 @@ internal sealed class WindowApp : IDisposable
 
     public void Dispose()
     {
+        // A run a failed test left going must not outlive it; one its test saw end and let go is done with.
+        foreach (var process in _started)
+        {
+            try
+            {
+                if (!process.HasExited) process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
         _bus.Dispose();
         _folder.Dispose();
     }
@@ -46,14 +57,25 @@ internal sealed class WindowApp : IDisposable
     public void Run(string name, string script, Action<IDictionary<string, string?>>? environment = null)
     {
         var scriptFile = _folder.Write(name + ".script", script.Replace("\r", ""));
+        using var process = Start(["--script", scriptFile, "--seed", "3"], environment);
+        Finish(process, name);
+    }
+
+    /// <summary>The session bus the app is given.</summary>
+    public string BusAddress => _bus.Address;
+
+    /// <summary>Starts the app in a window with <paramref name="arguments"/> besides its folders and language, and returns at once.</summary>
+    public Process Start(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
+    {
         var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumessa.Desktop.exe" : "Lumessa.Desktop");
         var start = new ProcessStartInfo(app)
         {
             WorkingDirectory = Folder,
             RedirectStandardError = true,
             RedirectStandardOutput = true,
-            ArgumentList = { "--data-dir", Data, "--cache-dir", _library.CacheDir, "--script", scriptFile, "--seed", "3", "--system-language", "en-GB" },
         };
+        foreach (var argument in new[] { "--data-dir", Data, "--cache-dir", _library.CacheDir, "--system-language", "en-GB" }.Concat(arguments))
+            start.ArgumentList.Add(argument);
         var env = start.Environment;
         env["HOME"] = Home;
         foreach (var variable in new[] { "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_CONFIG_HOME" }) env.Remove(variable);
@@ -64,15 +86,25 @@ internal sealed class WindowApp : IDisposable
         env["MESA_SHADER_CACHE_DISABLE"] = "true";
         environment?.Invoke(env);
 
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
+        var process = Process.Start(start)!;
+        _started.Add(process);
+        _errors[process.Id] = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
+        return process;
+    }
+
+    private readonly Dictionary<int, Task<string>> _errors = [];
+    private readonly List<Process> _started = [];
+
+    /// <summary>Waits for the app started as <paramref name="process"/> to end: it must end well and leave the home folder empty.</summary>
+    public void Finish(Process process, string name)
+    {
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail($"the {name} run did not end");
         }
-        Assert.True(process.ExitCode == 0, $"the {name} run failed: {errors.Result}");
+        Assert.True(process.ExitCode == 0, $"the {name} run failed: {_errors[process.Id].Result}");
         var written = Directory.EnumerateFileSystemEntries(Home, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(Home, p));
         Assert.True(!written.Any(), $"the {name} run wrote into the home folder: {string.Join(", ", written)}");
     }

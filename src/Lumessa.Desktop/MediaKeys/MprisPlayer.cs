@@ -22,13 +22,15 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
     private readonly MediaSession _session;
     private readonly DebugLog _log;
     private readonly DBusConnection _connection;
+    private readonly Action? _raise;
     private bool _toldOfBadCall;
     private (string Title, bool Playing) _announced;
 
-    private MprisPlayer(MediaSession session, DebugLog log, string address)
+    private MprisPlayer(MediaSession session, DebugLog log, string address, Action? raise)
     {
         _session = session;
         _log = log;
+        _raise = raise;
         _connection = new DBusConnection(address);
         _announced = (session.Title, session.Playing);
         Connected = ConnectAsync();
@@ -45,8 +47,9 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
     public bool HandlesChildPaths => false;
 
     /// <summary>A player on the session bus at <paramref name="address"/> (the desktop's own by default), or
-    /// null with one log line when there is no session bus.</summary>
-    public static MprisPlayer? Start(MediaSession session, DebugLog log, string? address = null)
+    /// null with one log line when there is no session bus. <paramref name="raise"/>, called on a bus thread,
+    /// brings the window to the front, also out of the background.</summary>
+    public static MprisPlayer? Start(MediaSession session, DebugLog log, string? address = null, Action? raise = null)
     {
         address ??= DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
@@ -54,7 +57,7 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
             log.Log("no session bus: media keys and the desktop's media controls are off");
             return null;
         }
-        return new MprisPlayer(session, log, address);
+        return new MprisPlayer(session, log, address, raise);
     }
 
     private async Task ConnectAsync()
@@ -117,24 +120,12 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
                 {
                     var reader = request.GetBodyReader();
                     var owner = reader.ReadString();
-                    var name = reader.ReadString();
-                    if (Properties(owner) is { } all && all.TryGetValue(name, out var value))
-                    {
-                        using var writer = context.CreateReplyWriter("v");
-                        writer.WriteVariant(value);
-                        context.Reply(writer.CreateMessage());
-                    }
-                    else context.ReplyError("org.freedesktop.DBus.Error.UnknownProperty", $"no property {owner}.{name}");
+                    BusReplies.Property(context, Properties(owner), owner, reader.ReadString());
                     break;
                 }
             case (PropertiesInterface, "GetAll"):
-                {
-                    var owner = request.GetBodyReader().ReadString();
-                    using var writer = context.CreateReplyWriter("a{sv}");
-                    writer.WriteDictionary(Properties(owner) ?? []);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                BusReplies.AllProperties(context, Properties(request.GetBodyReader().ReadString()) ?? []);
+                break;
             case (PropertiesInterface, "Set"):
                 context.ReplyError("org.freedesktop.DBus.Error.PropertyReadOnly", "the player's properties are read-only");
                 break;
@@ -149,12 +140,16 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
                     "Stop" => MediaCommand.Stop,
                     _ => MediaCommand.PlayPause,
                 });
-                ReplyEmpty(context);
+                BusReplies.Empty(context);
                 break;
-            // A room has no tracks to skip or seek through, and the window is the user's to raise.
+            case (RootInterface, "Raise"):
+                _raise?.Invoke();
+                BusReplies.Empty(context);
+                break;
+            // A room has no tracks to skip or seek through.
             case (PlayerInterface, "Next" or "Previous" or "Seek" or "SetPosition" or "OpenUri"):
-            case (RootInterface, "Raise" or "Quit"):
-                ReplyEmpty(context);
+            case (RootInterface, "Quit"):
+                BusReplies.Empty(context);
                 break;
             default:
                 context.ReplyUnknownMethodError();
@@ -171,13 +166,6 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
         _ => null,
     };
 
-    private static void ReplyEmpty(MethodContext context)
-    {
-        if (context.NoReplyExpected) return;
-        using var writer = context.CreateReplyWriter(null!);
-        context.Reply(writer.CreateMessage());
-    }
-
     private Dictionary<string, VariantValue>? Properties(string owner) => owner switch
     {
         RootInterface => new()
@@ -185,7 +173,7 @@ internal sealed class MprisPlayer : IPathMethodHandler, IDisposable
             ["Identity"] = "Lumessa",
             ["DesktopEntry"] = "lumessa",
             ["CanQuit"] = false,
-            ["CanRaise"] = false,
+            ["CanRaise"] = _raise != null,
             ["HasTrackList"] = false,
             ["SupportedUriSchemes"] = VariantValue.Array(Array.Empty<string>()),
             ["SupportedMimeTypes"] = VariantValue.Array(Array.Empty<string>()),

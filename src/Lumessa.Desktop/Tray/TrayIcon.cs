@@ -1,226 +1,264 @@
-using System.Collections.Concurrent;
+using System.Text;
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
+using Lumessa.Engine.MonoGame;
 using Tmds.DBus.Protocol;
 
 namespace Lumessa.Desktop.Tray;
 
-/// <summary>What the tray's menu asks of the app.</summary>
-internal enum TrayCommand
-{
-    Show,
-    Mute,
-    Quit,
-}
-
 /// <summary>
-/// The app's icon in the desktop's tray, as a status notifier item on the session bus with a small menu:
-/// Show, Mute and Quit. Clicking the icon shows the window. It registers with the desktop's tray host;
-/// <see cref="HostFound"/> says whether there is one, since without it there is no icon to bring the window
-/// back. Bus calls come on the library's threads and only queue commands, which the app takes each frame.
+/// The app's icon in the desktop's tray while it plays on in the background: a status notifier item on the
+/// session bus, registered with the tray's watcher, whose click shows the window and whose menu offers
+/// Show, Mute and Quit. The icon is there only while it is wanted (the setting is on) and a watcher is on
+/// the bus; <see cref="TrayShown"/> says whether one is, so that closing the window never hides it with no
+/// way back. A watcher that comes later (the panel restarted) gets the icon again.
 /// </summary>
-internal sealed class TrayIcon : IDisposable
+internal sealed class TrayIcon : IPathMethodHandler, IDisposable
 {
-    public const string ItemPath = "/StatusNotifierItem";
-    public const string MenuPath = "/MenuBar";
+    public const string ObjectPath = "/StatusNotifierItem";
+    public const string Interface = "org.kde.StatusNotifierItem";
     public const string WatcherName = "org.kde.StatusNotifierWatcher";
-    private const string WatcherPath = "/StatusNotifierWatcher";
-    private const string ItemInterface = "org.kde.StatusNotifierItem";
-    private const string MenuInterface = "com.canonical.dbusmenu";
+    public const string WatcherPath = "/StatusNotifierWatcher";
+    public const string WatcherInterface = "org.kde.StatusNotifierWatcher";
     private const string PropertiesInterface = "org.freedesktop.DBus.Properties";
+    private const int IconSize = 48;
 
-    /// <summary>The menu's entries by id; 0 is its root.</summary>
-    public static readonly (int Id, string Label, TrayCommand Command)[] Entries =
-    [
-        (1, "Show", TrayCommand.Show),
-        (2, "Mute", TrayCommand.Mute),
-        (3, "Quit", TrayCommand.Quit),
-    ];
-
+    private readonly WindowRequests _requests;
     private readonly DebugLog _log;
     private readonly DBusConnection _connection;
-    private readonly ConcurrentQueue<TrayCommand> _commands = new();
+    private readonly string _name = $"org.kde.StatusNotifierItem-{Environment.ProcessId}-1";
+    private readonly VariantValue _pixmap = Pixmap();
+    private readonly SemaphoreSlim _changing = new(1, 1);
+    private volatile bool _watcherPresent;
+    private volatile bool _registered;
+    private volatile bool _wanted;
+    private (string Show, string Mute, string Quit, bool Muted) _announced;
 
-    private TrayIcon(DebugLog log, string address)
+    private TrayIcon(MediaSession session, WindowRequests requests, DebugLog log, string address)
     {
+        _requests = requests;
         _log = log;
+        Menu = new TrayMenu(requests, session);
         _connection = new DBusConnection(address);
         Connected = ConnectAsync();
     }
 
-    /// <summary>Done once the icon is on the bus and has asked the tray host to show it (or could not).</summary>
+    public TrayMenu Menu { get; }
+
+    /// <summary>Done once the icon is on the bus and knows whether a tray is (or could not get there, which is logged).</summary>
     public Task Connected { get; }
 
-    /// <summary>A tray host took the icon: closing the window can leave the app playing and reachable.</summary>
-    public bool HostFound { get; private set; }
+    /// <summary>A tray's watcher is on the bus: the icon can be shown.</summary>
+    public bool TrayPresent => _watcherPresent;
 
-    /// <summary>The name the icon holds on the bus; null until it has one.</summary>
-    public string? Name { get; private set; }
+    /// <summary>The icon is registered with the tray: a hidden window can be brought back through it.</summary>
+    public bool TrayShown => _registered;
 
-    /// <summary>An icon on the session bus at <paramref name="address"/>, or null with a log line when there is none.</summary>
-    public static TrayIcon? Start(DebugLog log, string? address = null)
+    /// <summary>The name the icon holds on the bus while it is shown.</summary>
+    public string BusName => _name;
+
+    public string Path => ObjectPath;
+
+    public bool HandlesChildPaths => false;
+
+    /// <summary>The icon on the session bus at <paramref name="address"/> (the desktop's own by default), or
+    /// null with one log line when there is none.</summary>
+    public static TrayIcon? Start(MediaSession session, WindowRequests requests, DebugLog log, string? address = null)
     {
         address ??= DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
-            log.Log("no session bus: no tray icon");
+            log.Log("no session bus: no tray icon, so closing the window quits");
             return null;
         }
-        return new TrayIcon(log, address);
+        return new TrayIcon(session, requests, log, address);
     }
-
-    /// <summary>The next command from the tray, on the main thread.</summary>
-    public bool TryTake(out TrayCommand command) => _commands.TryDequeue(out command);
 
     private async Task ConnectAsync()
     {
         try
         {
             await _connection.ConnectAsync();
-            _connection.AddMethodHandler(new Item(this));
-            _connection.AddMethodHandler(new Menu(this));
-            var name = $"org.kde.StatusNotifierItem-{Environment.ProcessId}-1";
-            await _connection.RequestNameAsync(name, RequestNameOptions.None);
-            Name = name;
-            await _connection.CallMethodAsync(Register(name));
-            HostFound = true;
+            _connection.AddMethodHandlers([this, Menu]);
+            await _connection.AddMatchAsync(
+                new MatchRule { Type = MessageType.Signal, Sender = "org.freedesktop.DBus", Interface = "org.freedesktop.DBus", Member = "NameOwnerChanged", Arg0 = WatcherName },
+                (message, _) =>
+                {
+                    var reader = message.GetBodyReader();
+                    reader.ReadString();
+                    reader.ReadString();
+                    return reader.ReadString();
+                },
+                notification =>
+                {
+                    if (notification.HasValue) _ = WatcherChangedAsync(notification.Value.Length > 0);
+                },
+                emitOnCapturedContext: false, ObserverFlags.None);
+            await WatcherChangedAsync(await HasOwnerAsync(WatcherName));
         }
-        catch (DBusErrorReplyException e)
-        {
-            _log.Log($"no tray host on this desktop ({e.ErrorName}): closing the window quits");
-        }
-        catch (Exception e) when (e is DBusConnectionException or IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is DBusConnectionException or IOException or System.Net.Sockets.SocketException or DBusErrorReplyException or ObjectDisposedException)
         {
             _log.Log($"no tray icon: the session bus could not be reached ({e.Message})");
         }
     }
 
-    private MessageBuffer Register(string name)
+    /// <summary>On the main thread each frame: shows or withdraws the icon as the setting wants, and keeps the menu's captions and checkmark current.</summary>
+    public void Update(bool wanted, MenuTexts labels, bool muted)
+    {
+        if (wanted != _wanted)
+        {
+            _wanted = wanted;
+            _ = SyncAsync();
+        }
+        var now = (labels.Show, labels.Mute, labels.Quit, muted);
+        if (now == _announced) return;
+        _announced = now;
+        Menu.Labels = labels;
+        Menu.Muted = muted;
+        if (_registered) Menu.AnnounceLayout(_connection);
+    }
+
+    private async Task WatcherChangedAsync(bool present)
+    {
+        _watcherPresent = present;
+        // A new watcher knows nothing of the icons the old one held.
+        if (!present) _registered = false;
+        await SyncAsync(again: present);
+    }
+
+    /// <summary>Brings the bus in line with what is wanted: the name held and registered, or given up.</summary>
+    private async Task SyncAsync(bool again = false)
+    {
+        await _changing.WaitAsync();
+        try
+        {
+            if (_wanted && _watcherPresent && (!_registered || again))
+            {
+                await _connection.RequestNameAsync(_name, RequestNameOptions.ReplaceExisting);
+                await _connection.CallMethodAsync(Registration());
+                _registered = true;
+            }
+            else if (!_wanted && _registered)
+            {
+                // The watcher forgets an icon whose name is given up.
+                _registered = false;
+                await _connection.ReleaseNameAsync(_name);
+            }
+        }
+        catch (Exception e) when (e is DBusConnectionException or IOException or DBusErrorReplyException or ObjectDisposedException)
+        {
+            _registered = false;
+            _log.Warning($"the tray did not take the app's icon: {e.Message}");
+        }
+        finally
+        {
+            _changing.Release();
+        }
+    }
+
+    private MessageBuffer Registration()
     {
         using var writer = _connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(WatcherName, WatcherPath, WatcherName, "RegisterStatusNotifierItem", "s", MessageFlags.None);
-        writer.WriteString(name);
+        writer.WriteMethodCallHeader(WatcherName, WatcherPath, WatcherInterface, "RegisterStatusNotifierItem", "s", MessageFlags.None);
+        writer.WriteString(_name);
         return writer.CreateMessage();
     }
 
-    public void Dispose() => _connection.Dispose();
-
-    private static void ReplyEmpty(MethodContext context)
+    private Task<bool> HasOwnerAsync(string name)
     {
-        if (context.NoReplyExpected) return;
-        using var writer = context.CreateReplyWriter(null!);
-        context.Reply(writer.CreateMessage());
+        using var writer = _connection.GetMessageWriter();
+        writer.WriteMethodCallHeader("org.freedesktop.DBus", "/org/freedesktop/DBus", "org.freedesktop.DBus", "NameHasOwner", "s", MessageFlags.None);
+        writer.WriteString(name);
+        return _connection.CallMethodAsync(writer.CreateMessage(), (message, _) => message.GetBodyReader().ReadBool(), null);
     }
 
-    /// <summary>The icon itself: what the tray shows of it, and a click on it.</summary>
-    private sealed class Item(TrayIcon tray) : IPathMethodHandler
+    public ValueTask HandleMethodAsync(MethodContext context)
     {
-        public string Path => ItemPath;
-
-        public bool HandlesChildPaths => false;
-
-        private static Dictionary<string, VariantValue> Properties() => new()
+        var request = context.Request;
+        var expected = (request.InterfaceAsString, request.MemberAsString) switch
         {
-            ["Category"] = "ApplicationStatus",
-            ["Id"] = "lumessa",
-            ["Title"] = "Lumessa",
-            ["Status"] = "Active",
-            ["IconName"] = "lumessa",
-            ["ItemIsMenu"] = false,
-            ["Menu"] = VariantValue.ObjectPath(new ObjectPath(MenuPath)),
+            (PropertiesInterface, "Get") => "ss",
+            (PropertiesInterface, "GetAll") => "s",
+            (Interface, "Activate" or "SecondaryActivate" or "ContextMenu") => "ii",
+            (Interface, "Scroll") => "is",
+            _ => null,
         };
-
-        public ValueTask HandleMethodAsync(MethodContext context)
+        if (BusReplies.RefuseOtherArguments(context, expected)) return default;
+        if (BusReplies.AnswerProperties(context, Interface, Properties)) return default;
+        switch (request.InterfaceAsString, request.MemberAsString)
         {
-            var request = context.Request;
-            switch (request.InterfaceAsString, request.MemberAsString, request.SignatureAsString ?? "")
-            {
-                case (PropertiesInterface, "Get", "ss"):
-                    {
-                        var reader = request.GetBodyReader();
-                        var owner = reader.ReadString();
-                        var name = reader.ReadString();
-                        if (owner == ItemInterface && Properties().TryGetValue(name, out var value))
-                        {
-                            using var writer = context.CreateReplyWriter("v");
-                            writer.WriteVariant(value);
-                            context.Reply(writer.CreateMessage());
-                        }
-                        else context.ReplyError("org.freedesktop.DBus.Error.UnknownProperty", $"no property {owner}.{name}");
-                        break;
-                    }
-                case (PropertiesInterface, "GetAll", "s"):
-                    {
-                        var owner = request.GetBodyReader().ReadString();
-                        using var writer = context.CreateReplyWriter("a{sv}");
-                        writer.WriteDictionary(owner == ItemInterface ? Properties() : []);
-                        context.Reply(writer.CreateMessage());
-                        break;
-                    }
-                case (ItemInterface, "Activate" or "SecondaryActivate", "ii"):
-                    tray._commands.Enqueue(TrayCommand.Show);
-                    ReplyEmpty(context);
-                    break;
-                case (ItemInterface, "ContextMenu" or "Scroll", _):
-                    ReplyEmpty(context);
-                    break;
-                default:
-                    context.ReplyUnknownMethodError();
-                    break;
-            }
-            return default;
+            // A click on the icon brings the window back; a middle click mutes, as on the room's own button.
+            case (Interface, "Activate"):
+                _requests.Request(WindowRequest.Show);
+                BusReplies.Empty(context);
+                break;
+            case (Interface, "SecondaryActivate"):
+                Menu.HandleClick(TrayMenu.MuteItem);
+                BusReplies.Empty(context);
+                break;
+            // The menu is the tray's to draw, from the menu object; scrolling means nothing to a room.
+            case (Interface, "ContextMenu" or "Scroll"):
+                BusReplies.Empty(context);
+                break;
+            case ("org.freedesktop.DBus.Introspectable", "Introspect"):
+                context.ReplyIntrospectXml([Introspection], Array.Empty<string>());
+                break;
+            default:
+                context.ReplyUnknownMethodError();
+                break;
         }
+        return default;
     }
 
-    /// <summary>The icon's menu, laid out for the tray host and answering its clicks.</summary>
-    private sealed class Menu(TrayIcon tray) : IPathMethodHandler
+    private Dictionary<string, VariantValue> Properties() => new()
     {
-        public string Path => MenuPath;
+        ["Category"] = "ApplicationStatus",
+        ["Id"] = "lumessa",
+        ["Title"] = "Lumessa",
+        ["Status"] = "Active",
+        ["WindowId"] = 0,
+        ["IconName"] = "lumessa",
+        ["IconPixmap"] = _pixmap,
+        ["ItemIsMenu"] = false,
+        ["Menu"] = VariantValue.ObjectPath(new ObjectPath(TrayMenu.ObjectPath)),
+        ["ToolTip"] = VariantValue.Struct("lumessa", EmptyPixmaps(), "Lumessa", ""),
+    };
 
-        public bool HandlesChildPaths => false;
-
-        public ValueTask HandleMethodAsync(MethodContext context)
+    /// <summary>The app's icon in the tray's form: an array of (width, height, ARGB bytes in network order).</summary>
+    private static VariantValue Pixmap()
+    {
+        var rgba = AppIcon.Render(IconSize);
+        var argb = new byte[rgba.Length];
+        for (var i = 0; i < rgba.Length; i += 4)
         {
-            var request = context.Request;
-            switch (request.InterfaceAsString, request.MemberAsString, request.SignatureAsString ?? "")
-            {
-                case (MenuInterface, "GetLayout", "iias"):
-                    {
-                        using var writer = context.CreateReplyWriter("u(ia{sv}av)");
-                        writer.WriteUInt32(1);
-                        writer.WriteStructureStart();
-                        writer.WriteInt32(0);
-                        writer.WriteDictionary(new Dictionary<string, VariantValue> { ["children-display"] = "submenu" });
-                        var items = writer.WriteArrayStart(DBusType.Variant);
-                        foreach (var (id, label, _) in Entries)
-                            writer.WriteVariant(VariantValue.Struct(id, new Dict<string, VariantValue> { ["label"] = label, ["enabled"] = true, ["visible"] = true }.AsVariantValue(),
-                                VariantValue.ArrayOfVariant(Array.Empty<VariantValue>())));
-                        writer.WriteArrayEnd(items);
-                        context.Reply(writer.CreateMessage());
-                        break;
-                    }
-                case (MenuInterface, "Event", "isvu"):
-                    {
-                        var reader = request.GetBodyReader();
-                        var id = reader.ReadInt32();
-                        var kind = reader.ReadString();
-                        if (kind == "clicked")
-                            foreach (var entry in Entries)
-                                if (entry.Id == id) tray._commands.Enqueue(entry.Command);
-                        ReplyEmpty(context);
-                        break;
-                    }
-                case (MenuInterface, "AboutToShow", "i"):
-                    {
-                        using var writer = context.CreateReplyWriter("b");
-                        writer.WriteBool(false);
-                        context.Reply(writer.CreateMessage());
-                        break;
-                    }
-                default:
-                    context.ReplyUnknownMethodError();
-                    break;
-            }
-            return default;
+            argb[i] = rgba[i + 3];
+            argb[i + 1] = rgba[i];
+            argb[i + 2] = rgba[i + 1];
+            argb[i + 3] = rgba[i + 2];
         }
+        return new Array<Struct<int, int, Array<byte>>> { Struct.Create(IconSize, IconSize, new Array<byte>(argb)) }.AsVariantValue();
     }
+
+    private static VariantValue EmptyPixmaps() => new Array<Struct<int, int, Array<byte>>>().AsVariantValue();
+
+    public void Dispose()
+    {
+        _connection.Dispose();
+        _changing.Dispose();
+    }
+
+    private static readonly ReadOnlyMemory<byte> Introspection = Encoding.UTF8.GetBytes("""
+        <interface name="org.kde.StatusNotifierItem">
+        <property name="Category" type="s" access="read"/><property name="Id" type="s" access="read"/>
+        <property name="Title" type="s" access="read"/><property name="Status" type="s" access="read"/>
+        <property name="WindowId" type="i" access="read"/><property name="IconName" type="s" access="read"/>
+        <property name="IconPixmap" type="a(iiay)" access="read"/><property name="ItemIsMenu" type="b" access="read"/>
+        <property name="Menu" type="o" access="read"/><property name="ToolTip" type="(sa(iiay)ss)" access="read"/>
+        <method name="Activate"><arg name="x" type="i" direction="in"/><arg name="y" type="i" direction="in"/></method>
+        <method name="SecondaryActivate"><arg name="x" type="i" direction="in"/><arg name="y" type="i" direction="in"/></method>
+        <method name="ContextMenu"><arg name="x" type="i" direction="in"/><arg name="y" type="i" direction="in"/></method>
+        <method name="Scroll"><arg name="delta" type="i" direction="in"/><arg name="orientation" type="s" direction="in"/></method>
+        <signal name="NewTitle"/><signal name="NewIcon"/><signal name="NewToolTip"/>
+        <signal name="NewStatus"><arg name="status" type="s"/></signal></interface>
+        """);
 }

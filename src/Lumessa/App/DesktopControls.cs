@@ -14,7 +14,7 @@ namespace Lumessa.App;
 
 /// <summary>
 /// What a desktop adds round the room's controls: the mute veil, the window title, the heading kept
-/// clear of the bars, the notices stacked one under another, the room's keys and the desktop's media controls.
+/// clear of the bars, the notices stacked one under another, the room's keys, the desktop's media controls and the room kept for the next start.
 /// </summary>
 public static class DesktopControls
 {
@@ -60,6 +60,7 @@ public static class DesktopControls
         root.AddBehaviour(new MuteAndZoomKeys { Mute = mute, Zoom = zoom });
         root.AddBehaviour(new NudgeKeys { Hub = hub });
         root.AddBehaviour(new MediaLink { Mute = mute, listener = listener, Heading = hub.TextHeading });
+        scene.Create(nameof(LastRoom)).AddBehaviour(new LastRoom());
         // The effect list drops down over the notices, not under them: later children are drawn on top.
         if (root.Find("PanelEffect") is { } effects)
         {

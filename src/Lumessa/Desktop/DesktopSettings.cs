@@ -8,7 +8,8 @@ namespace Lumessa.Desktop;
 
 /// <summary>
 /// The desktop's own settings in <c>desktop.INI</c> of the persistent folder: master volume, output
-/// device, headphone mode, export folder and whether the last room reopens in section <c>desktop</c>; the bundle host keeps the key the
+/// device, headphone mode, export folder, starting with the last room and playing on in the background in
+/// section <c>desktop</c>; the bundle host keeps the key the
 /// repository reads. The app's shared files (timer.INI, compositions, the content list) keep their formats;
 /// everything a desktop adds lives here.
 /// </summary>
@@ -27,7 +28,7 @@ public sealed record DesktopSettings
     public string ExportFolder { get; init; } = "";
     /// <summary>The bundle host's base URL; "" is the app's own host.</summary>
     public string BundleHost { get; init; } = "";
-    /// <summary>The room as it was at quit is kept and reopened at the next start.</summary>
+    /// <summary>The room as it was at quitting is kept and opened again at the next start.</summary>
     public bool LastRoom { get; init; }
     /// <summary>Closing the window hides it and the room plays on, reachable from the tray.</summary>
     public bool Background { get; init; }
@@ -61,9 +62,9 @@ public sealed record DesktopSettings
         store.Write(Section, "device", Device);
         store.WriteFlag(Section, "hrtf", Hrtf);
         store.Write(Section, "exportFolder", ExportFolder);
+        store.Write(RepositorySettings.Section, RepositorySettings.Key, BundleHost);
         store.WriteFlag(Section, "lastRoom", LastRoom);
         store.WriteFlag(Section, "background", Background);
-        store.Write(RepositorySettings.Section, RepositorySettings.Key, BundleHost);
         store.Close();
     }
 }

@@ -10,7 +10,8 @@ using Lumessa.Shell;
 namespace Lumessa.Desktop;
 
 /// <summary>
-/// The desktop settings: output device, headphone mode, starting with the last room, the bundle host and the export folder. Each
+/// The desktop settings: output device, headphone mode, starting with the last room, playing on in the
+/// background, the bundle host and the export folder. Each
 /// change applies at once and is kept in the desktop settings file; an address or folder that cannot
 /// be used is said under its field and neither applied nor kept.
 /// </summary>
@@ -19,14 +20,20 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     public SceneObject? DeviceList;
     public ToggleGroup? DeviceGroup;
     public Toggle? Headphones;
-    public Toggle? LastRoom;
-    public Toggle? Background;
+    public Toggle? LastRoomSwitch;
+    public Toggle? BackgroundSwitch;
+    /// <summary>Under the background switch: what closing the window does, or why the switch cannot be used here.</summary>
+    public Text? BackgroundNote;
     public InputField? BundleHost;
     public InputField? ExportFolder;
     public Text? Problem;
     public ExportMix? Export;
 
     private IAudioOutputSettings? Output => Scene.Services.TryGet<IAudioOutputSettings>();
+
+    private bool? _trayShownFor;
+
+    private BackgroundPlay? Background => Scene.Services.TryGet<BackgroundPlay>();
 
     private DesktopSettings Current => Scene.Services.TryGet<PersistentFolder>() is { } folder ? DesktopSettings.Load(folder) : new DesktopSettings();
 
@@ -38,39 +45,27 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         var settings = Current;
         Headphones?.SetIsOnWithoutNotify(Output?.Headphones ?? settings.Hrtf);
         if (Headphones != null) Headphones.Interactable = Output != null;
-        LastRoom?.SetIsOnWithoutNotify(settings.LastRoom);
-        Background?.SetIsOnWithoutNotify(settings.Background);
+        LastRoomSwitch?.SetIsOnWithoutNotify(settings.LastRoom);
+        ShowBackground(settings);
         if (BundleHost != null) BundleHost.Text = settings.BundleHost;
         if (ExportFolder != null) ExportFolder.Text = settings.ExportFolder;
         if (Problem != null) Problem.Value = "";
-        if (settings.Background) SayWhetherTheTrayHolds();
         ListDevices(Output?.OutputDevice ?? settings.Device);
     }
 
     public void _Close() => SceneObject.SetActive(false);
+
+    // The tray is found on the bus a moment after the start, and a desktop's panel may come or go.
+    protected override void Update()
+    {
+        if (_trayShownFor != (Background?.TrayPresent ?? false)) ShowBackground(Current);
+    }
 
     public override bool OnKey(string key, KeyModifiers modifiers)
     {
         if (key != "Escape" || modifiers != KeyModifiers.None) return false;
         _Close();
         return true;
-    }
-
-    /// <summary>Whether the room at quit reopens at the next start.</summary>
-    public void SetLastRoom(bool on) => Keep(Current with { LastRoom = on });
-
-    /// <summary>Whether closing the window leaves the room playing, reachable from the tray.</summary>
-    public void SetBackground(bool on)
-    {
-        Keep(Current with { Background = on });
-        if (Scene.Services.TryGet<TrayStatus>() is { } tray) tray.Wanted = on;
-        if (on) SayWhetherTheTrayHolds();
-    }
-
-    // Without a tray to bring the window back, a hidden window could not be reached: closing quits then.
-    private void SayWhetherTheTrayHolds()
-    {
-        if (Scene.Services.TryGet<TrayStatus>() is not { HostFound: true }) Say("Settings.NoTray");
     }
 
     /// <summary>Plays the room through the device of that name ("" is the system's default).</summary>
@@ -84,6 +79,41 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
     {
         if (Output is { } output) output.Headphones = on;
         Keep(Current with { Hrtf = on });
+    }
+
+    /// <summary>Keeps the room at quitting for the next start; off, a room kept before is let go at once.</summary>
+    public void SetLastRoom(bool on)
+    {
+        Keep(Current with { LastRoom = on });
+        if (!on && Scene.Services.TryGet<PersistentFolder>() is { } folder) LastRoom.Forget(folder);
+    }
+
+    /// <summary>
+    /// Closing the window hides it while the room plays on, the tray icon bringing it back. Without a tray
+    /// for the icon the window, once hidden, could not be had again: the switch stays off and says so.
+    /// </summary>
+    public void SetBackground(bool on)
+    {
+        if (on && Background is not { TrayPresent: true })
+        {
+            ShowBackground(Current);
+            return;
+        }
+        if (Background is { } play) play.On = on;
+        Keep(Current with { Background = on });
+    }
+
+    private void ShowBackground(DesktopSettings settings)
+    {
+        var present = Background?.TrayPresent ?? false;
+        _trayShownFor = present;
+        if (BackgroundSwitch != null)
+        {
+            BackgroundSwitch.SetIsOnWithoutNotify(present && settings.Background);
+            BackgroundSwitch.Interactable = present;
+        }
+        if (BackgroundNote != null)
+            BackgroundNote.Value = Scene.Services.TryGet<LocalizationTable>()?.Get(present ? "Settings.BackgroundHint" : "Settings.NoTray") ?? "";
     }
 
     /// <summary>An http or https address, or "" for the app's own host. New downloads go there at once.</summary>

@@ -11,10 +11,7 @@ namespace Lumessa.Desktop;
 public static class SettingsPanel
 {
     private const float Width = 480;
-    private const float Height = 508 + Row;
-
-    // The start-up switch's row, under the headphones; the fields below it move down by it.
-    private const float Row = 40;
+    private const float Height = 508;
 
     public static PanelSettings Build(SceneObject root, ExportMix? export)
     {
@@ -27,37 +24,34 @@ public static class SettingsPanel
 
         var (_, devices) = UiBuilder.ScrollView(c, "Devices");
         Place(Widgets.Label(c, "DeviceLabel", "Settings.Device", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 56, 20);
-        // The device list gives up a row to the start-up switches: a few devices show, the rest scroll.
-        Place(devices.Parent!.Parent!.Rect(), 80, 150 - Row);
-        var headphones = UiBuilder.Switch(c, "Headphones", "", false);
-        headphones.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.Headphones" });
-        Place(headphones.SceneObject.Rect(), 244 - Row, 32);
-        var lastRoom = UiBuilder.Switch(c, "LastRoom", "", false);
-        lastRoom.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.LastRoom" });
-        Place(lastRoom.SceneObject.Rect(), 244, 32);
-        var background = UiBuilder.Switch(c, "Background", "", false);
-        background.Label.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.Background" });
-        Place(background.SceneObject.Rect(), 244 + Row, 32);
+        Place(devices.Parent!.Parent!.Rect(), 80, 90);
+        var headphones = Switch(c, "Headphones", "Settings.Headphones", 176);
+        var lastRoom = Switch(c, "LastRoom", "Settings.LastRoom", 210);
+        var background = Switch(c, "Background", "Settings.Background", 244);
+        var backgroundNote = UiBuilder.Label(c, "BackgroundNote", "", UiTheme.CaptionSize, UiTheme.TextSecondary);
+        backgroundNote.Ellipsis = true;
+        Place(backgroundNote.RectTransform, 278, 20);
 
-        Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 292 + Row, 20);
+        Place(Widgets.Label(c, "HostLabel", "Settings.BundleHost", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 304, 20);
         var host = UiBuilder.InputField(c, "BundleHost", "");
         host.Placeholder?.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.BundleHostHint" });
-        Place(host.SceneObject.Rect(), 316 + Row, UiTheme.ControlHeight);
-        Place(Widgets.Label(c, "FolderLabel", "Settings.ExportFolder", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 372 + Row, 20);
+        Place(host.SceneObject.Rect(), 328, UiTheme.ControlHeight);
+        Place(Widgets.Label(c, "FolderLabel", "Settings.ExportFolder", UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 378, 20);
         var folder = UiBuilder.InputField(c, "ExportFolder", "");
         folder.Placeholder?.SceneObject.AddBehaviour(new LocalizedText { Key = "Settings.ExportFolderHint" });
-        Place(folder.SceneObject.Rect(), 396 + Row, UiTheme.ControlHeight);
+        Place(folder.SceneObject.Rect(), 402, UiTheme.ControlHeight);
         var problem = UiBuilder.Label(c, "Problem", "", UiTheme.CaptionSize, UiTheme.Danger);
-        Place(problem.RectTransform, 450 + Row, 22);
-        Place(UiBuilder.Label(c, "Version", Engine.Diagnostics.AppVersion.Title, UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 478 + Row, 20);
+        Place(problem.RectTransform, 452, 22);
+        Place(UiBuilder.Label(c, "Version", Engine.Diagnostics.AppVersion.Title, UiTheme.CaptionSize, UiTheme.TextSecondary).RectTransform, 478, 20);
 
         var panel = obj.AddBehaviour(new PanelSettings
         {
             DeviceList = devices,
             DeviceGroup = devices.AddBehaviour<ToggleGroup>(),
             Headphones = headphones,
-            LastRoom = lastRoom,
-            Background = background,
+            LastRoomSwitch = lastRoom,
+            BackgroundSwitch = background,
+            BackgroundNote = backgroundNote,
             BundleHost = host,
             ExportFolder = folder,
             Problem = problem,
@@ -75,6 +69,15 @@ public static class SettingsPanel
         if (export != null && root.Scene?.Services.TryGet<Engine.Storage.PersistentFolder>() is { } data) export.Folder = DesktopSettings.Load(data).ExportFolder;
         obj.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A switch with its localized caption, a full-width row at <paramref name="top"/>.</summary>
+    private static Toggle Switch(SceneObject card, string name, string key, float top)
+    {
+        var toggle = UiBuilder.Switch(card, name, "", false);
+        toggle.Label.SceneObject.AddBehaviour(new LocalizedText { Key = key });
+        Place(toggle.SceneObject.Rect(), top, 32);
+        return toggle;
     }
 
     /// <summary>A full-width row of the card at <paramref name="top"/>.</summary>

@@ -59,6 +59,21 @@ public sealed class MprisPlayerTests : IDisposable
         Assert.True(gone, "the player stayed on the bus after the app quit");
     }
 
+    [Fact]
+    public async Task Raise_brings_the_window_back_also_out_of_the_background()
+    {
+        var raised = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var player = MprisPlayer.Start(new MediaSession(), new DebugLog(null, TextWriter.Null), _bus.Address, raise: () => raised.TrySetResult())!;
+        await player.Connected;
+        using var client = new DBusConnection(_bus.Address);
+        await client.ConnectAsync();
+        Assert.True((await Get(client, "org.mpris.MediaPlayer2", "CanRaise")).GetBool());
+
+        await Call(client, MprisPlayer.BusName, MprisPlayer.ObjectPath, "org.mpris.MediaPlayer2", "Raise");
+
+        await raised.Task.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
     [Theory]
     [InlineData("Get", "")]
     [InlineData("Get", "s")]

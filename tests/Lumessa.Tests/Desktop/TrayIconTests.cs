@@ -1,121 +1,154 @@
 using Lumessa.Desktop.Tray;
+using Lumessa.Engine.Device;
 using Lumessa.Engine.Diagnostics;
 using Tmds.DBus.Protocol;
 
 namespace Lumessa.Tests.Desktop;
 
-/// <summary>The app's tray icon against a session bus of the test's own, with and without a tray host on it.</summary>
+/// <summary>The app's tray icon, against a session bus of the test's own with a tray's watcher on it.</summary>
 public sealed class TrayIconTests : IDisposable
 {
+    private static readonly MenuTexts Labels = new("Show Lumessa", "Mute", "Quit");
+
     private readonly PrivateSessionBus _bus = new();
+    private readonly MediaSession _session = new() { Title = "Cozy cafe", Playing = true };
+    private readonly WindowRequests _requests = new();
 
     public void Dispose() => _bus.Dispose();
 
-    /// <summary>A tray host as desktops run one: it takes the watcher's name and notes the items that register.</summary>
-    private sealed class Watcher : IPathMethodHandler
+    private TrayIcon Start(StringWriter? log = null) =>
+        TrayIcon.Start(_session, _requests, new DebugLog(null, log ?? TextWriter.Null), _bus.Address)!;
+
+    /// <summary>Waits, a frame's worth at a time, until <paramref name="done"/> holds.</summary>
+    private static async Task<bool> Until(Func<Task<bool>> done)
     {
-        public readonly TaskCompletionSource<string> Registered = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-        public string Path => "/StatusNotifierWatcher";
-
-        public bool HandlesChildPaths => false;
-
-        public ValueTask HandleMethodAsync(MethodContext context)
+        for (var i = 0; i < 500; i++)
         {
-            if (context.Request.MemberAsString == "RegisterStatusNotifierItem")
-            {
-                Registered.TrySetResult(context.Request.GetBodyReader().ReadString());
-                using var writer = context.CreateReplyWriter(null!);
-                context.Reply(writer.CreateMessage());
-            }
-            else context.ReplyUnknownMethodError();
-            return default;
+            if (await done()) return true;
+            await Task.Delay(20);
         }
+        return false;
+    }
+
+    private List<WindowRequest> Requests()
+    {
+        var taken = new List<WindowRequest>();
+        while (_requests.TryTake(out var r)) taken.Add(r);
+        return taken;
+    }
+
+    private static Task Click(FakeTrayWatcher tray, string item, int id) => tray.CallAsync(item, TrayMenu.ObjectPath, TrayMenu.Interface, "Event", "isvu", (ref MessageWriter w) =>
+    {
+        w.WriteInt32(id);
+        w.WriteString("clicked");
+        w.WriteVariant(0);
+        w.WriteUInt32(0);
+    });
+
+    [Fact]
+    public async Task The_icon_registers_with_the_tray_and_its_click_and_menu_reach_the_window_and_the_room()
+    {
+        using var tray = await FakeTrayWatcher.StartAsync(_bus.Address);
+        using var icon = Start();
+        await icon.Connected;
+        Assert.True(icon.TrayPresent);
+        icon.Update(wanted: true, Labels, muted: false);
+
+        var item = await tray.NextRegistrationAsync();
+        Assert.Equal(icon.BusName, item);
+        Assert.True(await Until(() => Task.FromResult(icon.TrayShown)));
+        Assert.Equal("lumessa", (await tray.GetAsync(item, TrayIcon.ObjectPath, TrayIcon.Interface, "Id")).GetString());
+        Assert.Equal(TrayMenu.ObjectPath, (await tray.GetAsync(item, TrayIcon.ObjectPath, TrayIcon.Interface, "Menu")).GetObjectPathAsString());
+        var pixmap = (await tray.GetAsync(item, TrayIcon.ObjectPath, TrayIcon.Interface, "IconPixmap")).GetItem(0);
+        Assert.Equal((48, 48, 48 * 48 * 4), (pixmap.GetItem(0).GetInt32(), pixmap.GetItem(1).GetInt32(), pixmap.GetItem(2).GetArray<byte>().Length));
+
+        await tray.CallAsync(item, TrayIcon.ObjectPath, TrayIcon.Interface, "Activate", "ii", (ref MessageWriter w) =>
+        {
+            w.WriteInt32(10);
+            w.WriteInt32(10);
+        });
+        Assert.Equal([WindowRequest.Show], Requests());
+
+        Assert.Equal([(TrayMenu.ShowItem, "Show Lumessa", -1), (TrayMenu.MuteItem, "Mute", 0), (TrayMenu.QuitItem, "Quit", -1)],
+            (await tray.MenuAsync(item, TrayMenu.ObjectPath)).Where(i => i.Label.Length > 0));
+        await Click(tray, item, TrayMenu.ShowItem);
+        await Click(tray, item, TrayMenu.MuteItem);
+        Assert.True(_session.TryTake(out var mute));
+        Assert.Equal(MediaCommand.PlayPause, mute);
+        await Click(tray, item, TrayMenu.QuitItem);
+        Assert.Equal([WindowRequest.Show, WindowRequest.Quit], Requests());
+
+        // The muted room's checkmark, and captions in another language, reach the tray.
+        icon.Update(wanted: true, new MenuTexts("Показать Lumessa", "Без звука", "Выйти"), muted: true);
+        Assert.Contains((TrayMenu.MuteItem, "Без звука", 1), await tray.MenuAsync(item, TrayMenu.ObjectPath));
+
+        // Switched off, the icon leaves the tray.
+        icon.Update(wanted: false, Labels, muted: true);
+        Assert.True(await Until(async () => !await tray.HasOwnerAsync(item)));
+        Assert.False(icon.TrayShown);
     }
 
     [Fact]
-    public async Task Without_a_tray_host_the_icon_says_there_is_none()
+    public async Task Without_a_tray_the_icon_is_never_shown_and_a_tray_that_comes_later_gets_it()
+    {
+        using var icon = Start();
+        await icon.Connected;
+        icon.Update(wanted: true, Labels, muted: false);
+        Assert.False(icon.TrayPresent);
+        Assert.False(icon.TrayShown);
+
+        using var tray = await FakeTrayWatcher.StartAsync(_bus.Address);
+        Assert.Equal(icon.BusName, await tray.NextRegistrationAsync());
+        Assert.True(await Until(() => Task.FromResult(icon.TrayPresent && icon.TrayShown)));
+    }
+
+    [Fact]
+    public async Task A_tray_that_goes_away_takes_the_icon_with_it()
+    {
+        var tray = await FakeTrayWatcher.StartAsync(_bus.Address);
+        using var icon = Start();
+        await icon.Connected;
+        icon.Update(wanted: true, Labels, muted: false);
+        await tray.NextRegistrationAsync();
+        Assert.True(await Until(() => Task.FromResult(icon.TrayShown)));
+
+        tray.Dispose();
+
+        // A window hidden now could not come back: closing must quit again.
+        Assert.True(await Until(() => Task.FromResult(!icon.TrayPresent && !icon.TrayShown)));
+    }
+
+    [Fact]
+    public void Without_a_session_bus_there_is_no_icon_and_it_says_so_once()
     {
         var log = new StringWriter();
-        using var tray = TrayIcon.Start(new DebugLog(null, log), _bus.Address)!;
-        await tray.Connected;
-        Assert.NotNull(tray.Name);
-        Assert.False(tray.HostFound);
-        Assert.Contains("no tray host", log.ToString());
+        Assert.Null(TrayIcon.Start(_session, _requests, new DebugLog(null, log), ""));
+        Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
-    public async Task With_a_tray_host_the_icon_registers_offers_show_mute_and_quit_and_passes_clicks_on()
+    [Theory]
+    [InlineData(TrayIcon.ObjectPath, TrayIcon.Interface, "Activate", "")]
+    [InlineData(TrayIcon.ObjectPath, TrayIcon.Interface, "Activate", "s")]
+    [InlineData(TrayMenu.ObjectPath, TrayMenu.Interface, "Event", "i")]
+    [InlineData(TrayMenu.ObjectPath, TrayMenu.Interface, "GetLayout", "")]
+    public async Task A_malformed_call_gets_an_error_and_the_icon_stays(string path, string owner, string member, string signature)
     {
-        using var host = new DBusConnection(_bus.Address);
-        await host.ConnectAsync();
-        var watcher = new Watcher();
-        host.AddMethodHandler(watcher);
-        await host.RequestNameAsync(TrayIcon.WatcherName, RequestNameOptions.None);
+        using var tray = await FakeTrayWatcher.StartAsync(_bus.Address);
+        using var icon = Start();
+        await icon.Connected;
+        icon.Update(wanted: true, Labels, muted: false);
+        var item = await tray.NextRegistrationAsync();
 
-        using var tray = TrayIcon.Start(new DebugLog(null, TextWriter.Null), _bus.Address)!;
-        await tray.Connected;
-        Assert.True(tray.HostFound);
-        Assert.Equal(tray.Name, await watcher.Registered.Task.WaitAsync(TimeSpan.FromSeconds(10)));
-
-        Assert.Equal("Lumessa", (await Get(host, tray.Name!, "Title")).GetString());
-        Assert.Equal(TrayIcon.MenuPath, (await Get(host, tray.Name!, "Menu")).GetObjectPathAsString());
-
-        var labels = await host.CallMethodAsync(GetLayout(host, tray.Name!), (message, _) =>
+        var error = await Assert.ThrowsAsync<DBusErrorReplyException>(() => tray.CallAsync(item, path, owner, member, signature.Length == 0 ? null : signature, (ref MessageWriter w) =>
         {
-            var reader = message.GetBodyReader();
-            reader.ReadUInt32();
-            reader.AlignStruct();
-            reader.ReadInt32();
-            reader.ReadDictionaryOfStringToVariantValue();
-            return reader.ReadArrayOfVariantValue()
-                .Select(item => (item.GetItem(0).GetInt32(), item.GetItem(1).GetDictionary<string, VariantValue>()["label"].GetString())).ToList();
-        }, null);
-        Assert.Equal([(1, "Show"), (2, "Mute"), (3, "Quit")], labels);
-
-        foreach (var id in new[] { 2, 3, 1 }) await host.CallMethodAsync(Clicked(host, tray.Name!, id));
-        await host.CallMethodAsync(Activate(host, tray.Name!));
-        var taken = new List<TrayCommand>();
-        while (tray.TryTake(out var command)) taken.Add(command);
-        Assert.Equal([TrayCommand.Mute, TrayCommand.Quit, TrayCommand.Show, TrayCommand.Show], taken);
-    }
-
-    private static Task<VariantValue> Get(DBusConnection client, string name, string property)
-    {
-        using var writer = client.GetMessageWriter();
-        writer.WriteMethodCallHeader(name, TrayIcon.ItemPath, "org.freedesktop.DBus.Properties", "Get", "ss", MessageFlags.None);
-        writer.WriteString("org.kde.StatusNotifierItem");
-        writer.WriteString(property);
-        return client.CallMethodAsync(writer.CreateMessage(), (message, _) => message.GetBodyReader().ReadVariantValue(), null);
-    }
-
-    private static MessageBuffer GetLayout(DBusConnection client, string name)
-    {
-        using var writer = client.GetMessageWriter();
-        writer.WriteMethodCallHeader(name, TrayIcon.MenuPath, "com.canonical.dbusmenu", "GetLayout", "iias", MessageFlags.None);
-        writer.WriteInt32(0);
-        writer.WriteInt32(-1);
-        writer.WriteArray(Array.Empty<string>());
-        return writer.CreateMessage();
-    }
-
-    private static MessageBuffer Clicked(DBusConnection client, string name, int id)
-    {
-        using var writer = client.GetMessageWriter();
-        writer.WriteMethodCallHeader(name, TrayIcon.MenuPath, "com.canonical.dbusmenu", "Event", "isvu", MessageFlags.None);
-        writer.WriteInt32(id);
-        writer.WriteString("clicked");
-        writer.WriteVariant(0);
-        writer.WriteUInt32(0);
-        return writer.CreateMessage();
-    }
-
-    private static MessageBuffer Activate(DBusConnection client, string name)
-    {
-        using var writer = client.GetMessageWriter();
-        writer.WriteMethodCallHeader(name, TrayIcon.ItemPath, "org.kde.StatusNotifierItem", "Activate", "ii", MessageFlags.None);
-        writer.WriteInt32(0);
-        writer.WriteInt32(0);
-        return writer.CreateMessage();
+            foreach (var type in signature)
+            {
+                if (type == 's') w.WriteString("x");
+                else w.WriteInt32(1);
+            }
+        }));
+        Assert.Equal("org.freedesktop.DBus.Error.InvalidArgs", error.ErrorName);
+        Assert.Empty(Requests());
+        Assert.Equal("lumessa", (await tray.GetAsync(item, TrayIcon.ObjectPath, TrayIcon.Interface, "Id")).GetString());
     }
 }
