@@ -26,13 +26,13 @@ internal static class Window
             runner.Register("record", _ => throw new ScriptException("record needs the offline mixer (run with --headless)"));
         }
         app.Device.QuitRequested += () => window?.Quit();
+        var play = new BackgroundPlay { On = DesktopSettings.Load(app.Folder).Background };
+        scene.Services.Set(play);
         var requests = new WindowRequests();
-        var background = new BackgroundPlay { On = DesktopSettings.Load(app.Folder).Background };
-        scene.Services.Set(background);
         // The media keys and the tray are the user's window's: scripted runs stay off the desktop's bus.
         using var media = script == null ? MprisPlayer.Start(app.Media, app.Log, raise: () => requests.Request(WindowRequest.Show)) : null;
         using var tray = script == null ? TrayIcon.Start(app.Media, requests, app.Log) : null;
-        var menuTexts = new TrayTexts(app.Localization);
+        var background = new BackgroundWindow(play, tray, requests, new TrayTexts(app.Localization), () => !app.Media.Playing);
 
         var options = new WindowHostOptions
         {
@@ -40,27 +40,12 @@ internal static class Window
             EachFrame = host =>
             {
                 window = host;
-                while (requests.TryTake(out var request))
-                {
-                    if (request == WindowRequest.Show) host.Show();
-                    else host.Quit();
-                }
+                background.EachFrame(host);
                 ShowTitle(host, app.Title);
                 media?.Update();
-                if (tray != null)
-                {
-                    background.TrayPresent = tray.TrayPresent;
-                    tray.Update(background.On, menuTexts.Current, muted: !app.Media.Playing);
-                }
                 if (runner is { Finished: false } && !runner.Pump()) host.Quit();
             },
-            // Playing on needs the icon in the tray: without it a hidden window could never come back.
-            KeepRunningOnClose = host =>
-            {
-                if (!background.On || tray is not { TrayShown: true }) return false;
-                host.Hide();
-                return true;
-            },
+            KeepRunningOnClose = background.KeepRunningOnClose,
         };
         WindowHost.Run(scene, options);
         return runner?.ExitCode ?? 0;

@@ -61,7 +61,7 @@ public sealed class BackgroundWindowTests(SharedLibrary library) : IClassFixture
     public async Task Closing_hides_the_window_the_room_plays_on_and_the_tray_shows_and_quits_it()
     {
         using var tray = await FakeTrayWatcher.StartAsync(_app.BusAddress);
-        using var process = Start();
+        var process = Start();
         var item = await tray.NextRegistrationAsync(120);
         var window = await ShownWindow(process);
 
@@ -100,7 +100,7 @@ public sealed class BackgroundWindowTests(SharedLibrary library) : IClassFixture
     public async Task A_logout_ends_the_app_playing_in_the_background_as_its_own_quit_does()
     {
         using var tray = await FakeTrayWatcher.StartAsync(_app.BusAddress);
-        using var process = Start();
+        var process = Start();
         await tray.NextRegistrationAsync(120);
         var window = await ShownWindow(process);
         DesktopWindow.AskToClose(window);
@@ -114,9 +114,28 @@ public sealed class BackgroundWindowTests(SharedLibrary library) : IClassFixture
     }
 
     [Fact]
+    public async Task A_tray_that_goes_away_while_the_window_is_hidden_gives_the_window_back()
+    {
+        var tray = await FakeTrayWatcher.StartAsync(_app.BusAddress);
+        var process = Start();
+        await tray.NextRegistrationAsync(120);
+        var window = await ShownWindow(process);
+        DesktopWindow.AskToClose(window);
+        Assert.True(await Until(() => DesktopWindow.MapState(window) == "IsUnMapped" || process.HasExited), "the window stayed on the screen");
+
+        // The desktop's panel ended: nothing could bring the window back but the app itself.
+        tray.Dispose();
+
+        Assert.True(await Until(() => DesktopWindow.MapState(window) == "IsViewable"), "the window stayed hidden with no tray to bring it back");
+        // And closing it now quits.
+        DesktopWindow.AskToClose(window);
+        _app.Finish(process, "tray-gone");
+    }
+
+    [Fact]
     public async Task Without_a_tray_closing_the_window_quits_though_the_setting_is_on()
     {
-        using var process = Start();
+        var process = Start();
         var window = await ShownWindow(process);
 
         DesktopWindow.AskToClose(window);

@@ -6,8 +6,9 @@ using Lumessa.Shell;
 namespace Lumessa.UiTests;
 
 /// <summary>
-/// The library's views laid out headless at the reference size with the built-in resources, in two
-/// languages: each view's texts fit their boxes, none is cut short, and they lie inside the sheet.
+/// The library's views laid out headless at the reference size and in the smallest window with the built-in
+/// resources, in each language: each view's texts fit their boxes at a readable size, none is cut short, and
+/// they lie inside the sheet.
 /// </summary>
 public sealed class LibraryLayoutTests : IDisposable
 {
@@ -26,20 +27,21 @@ public sealed class LibraryLayoutTests : IDisposable
         Removal,
     }
 
-    public static TheoryData<string, View> Views()
+    public static TheoryData<string, View, int> Views()
     {
-        var cases = new TheoryData<string, View>();
+        var cases = new TheoryData<string, View, int>();
         foreach (var language in new[] { "English", "Russian", "German" })
             foreach (var view in Enum.GetValues<View>())
-                cases.Add(language, view);
+                for (var screen = 0; screen < PanelLayoutTests.Screens.Length; screen++)
+                    cases.Add(language, view, screen);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view)
+    public void Every_text_of_a_view_fits_its_box_inside_the_sheet(string language, View view, int screen)
     {
-        var scene = Room(language);
+        var scene = ReturningUserRoom.Build(_folder, language, PanelLayoutTests.Screens[screen]).Scene;
         var hub = scene.Find("AllObject")!.GetBehaviour<Lumessa.Scene.AllObject>()!;
         hub._PanelSoundItemAdd!.SetActive(true);
         var browser = hub._PanelSoundItemAdd.GetBehaviour<_PanelSoundItemAdd>()!;
@@ -81,11 +83,10 @@ public sealed class LibraryLayoutTests : IDisposable
         foreach (var (text, ink) in texts)
         {
             ReadInFull.Check(text);
+            ReadInFull.CheckLegible(text, UiTheme.MinTextPixels);
             Assert.True(ink.X >= sheet.X && ink.Right <= sheet.Right + 0.5f, $"'{text.Value}' lies outside the sheet");
         }
     }
-
-    private Engine.Scene.Scene Room(string language) => ReturningUserRoom.Build(_folder, language).Scene;
 
     private static void Run(Engine.Scene.Scene scene, double seconds)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lumessa.Engine.UI;
 using Lumessa.Scene;
 using Lumessa.Shell;
 using Lumessa.Timer;
@@ -6,8 +8,9 @@ namespace Lumessa.UiTests;
 
 /// <summary>
 /// Every panel and dialog of the room, opened as the menu, the toolbar and the room's own commands open
-/// them, laid out headless at the reference size in each language: every text on the screen is read in
-/// full in its box, in a font that draws it, and no label shows a bare text key.
+/// them, laid out headless at the reference size and in the smallest window in each language: every text on
+/// the screen is read in full in its box, in a font that draws it, at a size that stays readable, and no
+/// label shows a bare text key.
 /// </summary>
 public sealed class PanelLayoutTests : IDisposable
 {
@@ -70,20 +73,27 @@ public sealed class PanelLayoutTests : IDisposable
         ["exit hint"] = (_, hub) => hub.Selection._Close(),
     };
 
-    public static TheoryData<string, string> Cases()
+    /// <summary>The reference size and the least window the app may be dragged to.</summary>
+    public static readonly Vector2[] Screens = [new(1280, 800), new(800, 520)];
+
+    /// <summary>The least em of the help's long text, read at length.</summary>
+    private const float HelpReadingPixels = 13;
+
+    public static TheoryData<string, string, int> Cases()
     {
-        var cases = new TheoryData<string, string>();
+        var cases = new TheoryData<string, string, int>();
         foreach (var language in new[] { "English", "Russian", "German" })
             foreach (var panel in Openers.Keys)
-                cases.Add(language, panel);
+                for (var screen = 0; screen < Screens.Length; screen++)
+                    cases.Add(language, panel, screen);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_of_an_open_panel_fits_its_box_in_full(string language, string panel)
+    public void Every_text_of_an_open_panel_fits_its_box_in_full(string language, string panel, int screen)
     {
-        var (scene, _) = ReturningUserRoom.Build(_folder, language);
+        var (scene, _) = ReturningUserRoom.Build(_folder, language, Screens[screen]);
         var hub = scene.Find("AllObject")!.GetBehaviour<AllObject>()!;
         var before = GalleryLayoutTests.VisibleTexts(scene).Select(t => t.Text).ToHashSet();
         Openers[panel](scene, hub);
@@ -95,6 +105,7 @@ public sealed class PanelLayoutTests : IDisposable
         foreach (var (text, _) in shown)
         {
             ReadInFull.Check(text);
+            ReadInFull.CheckLegible(text, text.SceneObject.Name == nameof(PanelHelp.TextHelBotom) ? HelpReadingPixels : UiTheme.MinTextPixels);
             Assert.DoesNotContain(text.Value, keys);
         }
     }

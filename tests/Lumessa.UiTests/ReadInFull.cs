@@ -17,4 +17,14 @@ internal static class ReadInFull
         Assert.False(glyphs.Any(g => g.Codepoint == FontSet.Replacement), $"'{text.Value}' has a character no font draws");
         Assert.False(glyphs.Any(g => g.Codepoint == 0x2026) && !text.Value.Contains('…'), $"'{text.Value}' ({text.SceneObject.Path}) is cut short");
     }
+
+    /// <summary>A text (icons aside) is drawn with an em of at least <paramref name="pixels"/> screen pixels.</summary>
+    public static void CheckLegible(Text text, float pixels)
+    {
+        var layout = text.Layout;
+        if (layout.Settings.Font == TextFont.Icons) return;
+        var m = text.RectTransform.LocalToCanvas;
+        var em = layout.Settings.FontSize * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * text.RectTransform.Canvas!.ScaleFactor;
+        Assert.True(em >= pixels - 0.01f, $"'{text.Value}' ({text.SceneObject.Path}) is drawn {em:0.#} px high, under {pixels} px");
+    }
 }

@@ -12,11 +12,11 @@ namespace Lumessa.UiTests;
 
 /// <summary>
 /// The app's room as a returning user of <c>language</c> opens it (no first-start help over it), laid out at
-/// 1280×800 after one frame, with the built-in resources and its data in <c>folder</c>.
+/// 1280×800 (or <c>screen</c>) after one frame, with the built-in resources and its data in <c>folder</c>.
 /// </summary>
 internal static class ReturningUserRoom
 {
-    public static (Engine.Scene.Scene Scene, LocalizationTable Texts) Build(string folder, string language)
+    public static (Engine.Scene.Scene Scene, LocalizationTable Texts) Build(string folder, string language, Vector2? screen = null)
     {
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         File.WriteAllText(Path.Combine(folder, "data", "timer.INI"), $"[timer]\nvalue=1800\nhlp=1\nlng={language}\n");
@@ -33,7 +33,7 @@ internal static class ReturningUserRoom
             .Set(localization);
         var scene = new Engine.Scene.Scene(services, seed: 1);
         RoomScene.Build(scene).lang = language;
-        scene.Ui.ScreenSize = new Vector2(1280, 800);
+        scene.Ui.ScreenSize = screen ?? new Vector2(1280, 800);
         scene.Step(1.0 / 60);
         return (scene, localization);
     }

@@ -35,16 +35,11 @@ internal sealed class WindowApp : IDisposable
 
     public void Dispose()
     {
-        // A run a failed test left going must not outlive it; one its test saw end and let go is done with.
+        // A run a failed test left going must not outlive it.
         foreach (var process in _started)
         {
-            try
-            {
-                if (!process.HasExited) process.Kill(entireProcessTree: true);
-            }
-            catch (InvalidOperationException)
-            {
-            }
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
         }
         _bus.Dispose();
         _folder.Dispose();
@@ -57,14 +52,14 @@ internal sealed class WindowApp : IDisposable
     public void Run(string name, string script, Action<IDictionary<string, string?>>? environment = null)
     {
         var scriptFile = _folder.Write(name + ".script", script.Replace("\r", ""));
-        using var process = Start(["--script", scriptFile, "--seed", "3"], environment);
-        Finish(process, name);
+        Finish(Start(["--script", scriptFile, "--seed", "3"], environment), name);
     }
 
     /// <summary>The session bus the app is given.</summary>
     public string BusAddress => _bus.Address;
 
-    /// <summary>Starts the app in a window with <paramref name="arguments"/> besides its folders and language, and returns at once.</summary>
+    /// <summary>Starts the app in a window with <paramref name="arguments"/> besides its folders and language, and returns at
+    /// once; the process is this object's to end and let go of.</summary>
     public Process Start(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumessa.Desktop.exe" : "Lumessa.Desktop");

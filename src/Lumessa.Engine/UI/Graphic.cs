@@ -21,6 +21,19 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether a press on this graphic lands here (and stops there) rather than passing through.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Widgets a press passes through this graphic to (a backdrop that keeps a bar beneath it in reach): over
+    /// one of them that is shown, this graphic does not take the press.
+    /// </summary>
+    public List<RectTransform> PassThrough { get; } = [];
+
+    internal bool LetsThrough(System.Numerics.Vector2 screen)
+    {
+        foreach (var rect in PassThrough)
+            if (rect.SceneObject.ActiveInHierarchy && rect.ContainsScreenPoint(screen)) return true;
+        return false;
+    }
+
     public RectTransform RectTransform => _rect ??= SceneObject.GetBehaviour<RectTransform>()
         ?? throw new InvalidOperationException($"{SceneObject.Name}: a graphic needs a RectTransform");
 

@@ -234,7 +234,7 @@ public sealed partial class UiSystem
             var e = _entries[i];
             if (e.Kind != EntryKind.Element || !e.Blocks || !e.Graphic!.RaycastTarget) continue;
             if (!e.Graphic.IsActiveAndEnabled) continue;
-            if (e.Rect.ContainsScreenPoint(screen)) return e.Graphic.SceneObject;
+            if (e.Rect.ContainsScreenPoint(screen) && !e.Graphic.LetsThrough(screen)) return e.Graphic.SceneObject;
         }
         return null;
     }

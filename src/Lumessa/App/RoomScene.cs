@@ -94,7 +94,15 @@ public static class RoomScene
             FitRoomToBars(cameraObj, camera, hub);
         }
         hubObj.AddBehaviour(hub);
-        if (controls) hubObj.AddBehaviour(new RepositoryEntry { _PanelRepositoryPrefab = RepositoryPanel.Create() });
+        if (controls)
+        {
+            // The side sheets' clear backdrops keep the room from stray presses, but leave the toolbar's
+            // buttons in reach: its commands close the sheet in the way themselves.
+            var buttons = ToolbarButtons(hub.ParentCanvas!.Owner.FindChild(nameof(ToollBarMain))!);
+            foreach (var sheet in new[] { hub._PanelSoundItemAdd, hub._PanelSoundItem })
+                sheet?.GetBehaviour<Graphic>()?.PassThrough.AddRange(buttons);
+            hubObj.AddBehaviour(new RepositoryEntry { _PanelRepositoryPrefab = RepositoryPanel.Create(), KeepInReach = buttons });
+        }
         if (controls) ShellPanels.Build(scene, hub, listener);
         return hub;
     }
@@ -102,6 +110,22 @@ public static class RoomScene
     // The bars and banners over the room take the pointer only on their own controls: an emitter dragged
     // or zoomed under a bar stays within reach between its buttons.
     private static readonly string[] PassThrough = ["TopBar", nameof(ToollBarMain), "Zoom", "AudioNotice", "ExportNotice", "FileNotice"];
+
+    /// <summary>The toolbar's buttons and their stand-ins, wherever they lie under the bar.</summary>
+    private static List<RectTransform> ToolbarButtons(SceneObject bar)
+    {
+        var found = new List<RectTransform>();
+        void Walk(SceneObject obj)
+        {
+            foreach (var child in obj.Children)
+            {
+                if (child.GetBehaviour<Button>() != null) found.Add(child.Rect());
+                else Walk(child);
+            }
+        }
+        Walk(bar);
+        return found;
+    }
 
     private static void FitRoomToBars(SceneObject cameraObj, Camera camera, AllObject hub)
     {
@@ -114,6 +138,7 @@ public static class RoomScene
             cam = camera,
             Above = [.. new[] { Bar("Heading"), Bar("MuteState"), Bar("TopBar") }.OfType<RectTransform>()],
             Below = [.. new[] { Bar(nameof(ToollBarMain)) }.OfType<RectTransform>()],
+            Panels = canvas,
         });
     }
 }

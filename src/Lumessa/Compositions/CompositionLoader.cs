@@ -6,6 +6,7 @@ using Lumessa.Engine.Ini;
 using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Scene;
+using Lumessa.Engine.Storage;
 using Lumessa.Scene;
 
 namespace Lumessa.Compositions;
@@ -27,6 +28,16 @@ public static class CompositionLoader
         var hub = AllObject.Find(scene);
         var log = scene.Services.Get<DebugLog>();
         var room = hub.RoomCentre ?? throw new InvalidOperationException("the hub has no room centre");
+
+        // Something is there but no composition can be read from it (a pipe, a device, a link to nothing):
+        // the room the user has stays, and the user is told, as an unopenable file from outside is.
+        if (Path.Exists(file) && !BoundedFile.IsRegular(file))
+        {
+            log.Warning($"cannot open the composition {file}: it is not a regular file");
+            var text = scene.Services.TryGet<LocalizationTable>()?.Format("Room.Unreadable", Path.GetFileName(file));
+            scene.Services.TryGet<IFileNotices>()?.Show(text ?? "Room.Unreadable");
+            return new Result(false, 0, null);
+        }
 
         foreach (var emitter in room.Children) emitter.Destroy();
         if (File.Exists(file) && hub.TextHeading != null) hub.TextHeading.Value = heading;

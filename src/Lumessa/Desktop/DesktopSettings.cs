@@ -26,6 +26,8 @@ public sealed record DesktopSettings
     public bool Hrtf { get; init; }
     /// <summary>Where exports go; "" is the music folder.</summary>
     public string ExportFolder { get; init; } = "";
+    /// <summary>A stored export folder that was refused (and so is not <see cref="ExportFolder"/>), for the panel to show with its reason; "" when none.</summary>
+    public string RefusedExportFolder { get; init; } = "";
     /// <summary>The bundle host's base URL; "" is the app's own host.</summary>
     public string BundleHost { get; init; } = "";
     /// <summary>The room as it was at quitting is kept and opened again at the next start.</summary>
@@ -39,6 +41,10 @@ public sealed record DesktopSettings
         // Only read: a missing settings file stays missing until something is changed.
         store.OpenText(folder.ReadSettingsText(FileName, warn));
         var defaults = new DesktopSettings();
+        var exportFolder = store.Read(Section, "exportFolder", "");
+        var why = ExportFolderRules.SettingProblem(exportFolder);
+        var refused = why != null;
+        if (refused) warn?.Invoke($"the export folder \"{exportFolder}\" in {FileName} is refused ({why}); exports go to the music folder");
         return new DesktopSettings
         {
             Volume = float.TryParse(store.Read(Section, "volume", ""), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
@@ -46,7 +52,8 @@ public sealed record DesktopSettings
             Device = store.Read(Section, "device", ""),
             Hrtf = store.Read(Section, "hrtf", "0") == "1",
             // Taken as the settings panel takes it: a value it would refuse is the music folder.
-            ExportFolder = store.Read(Section, "exportFolder", "") is var f && ExportFolderRules.SettingProblem(f) == null ? f : "",
+            ExportFolder = refused ? "" : exportFolder,
+            RefusedExportFolder = refused ? exportFolder : "",
             BundleHost = store.Read(RepositorySettings.Section, RepositorySettings.Key, ""),
             LastRoom = store.Read(Section, "lastRoom", "0") == "1",
             Background = store.Read(Section, "background", "0") == "1",

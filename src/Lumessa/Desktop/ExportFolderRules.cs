@@ -15,9 +15,30 @@ public static class ExportFolderRules
     {
         if (value.Length == 0) return null;
         if (!Path.IsPathFullyQualified(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || value.Any(char.IsControl)) return "Settings.BadFolder";
-        var full = Path.GetFullPath(value).TrimEnd('/');
+        // Judged by where the folder really is: a link of the user's that leads into a system tree leads there.
+        var full = Resolved(Path.GetFullPath(value)).TrimEnd('/');
         if (full.Length == 0 || SystemTrees.Any(t => full == t || full.StartsWith(t + "/", StringComparison.Ordinal))) return "Settings.SystemFolder";
         return null;
+    }
+
+    /// <summary><paramref name="path"/> with every link along it followed, as far as the path exists.</summary>
+    private static string Resolved(string path)
+    {
+        var root = Path.GetPathRoot(path) ?? "/";
+        var current = root;
+        foreach (var part in path[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            try
+            {
+                if (new DirectoryInfo(current).ResolveLinkTarget(returnFinalTarget: true) is { } target) current = target.FullName;
+            }
+            catch (IOException)
+            {
+                // A loop of links, or one the system will not follow: judged by its own name.
+            }
+        }
+        return current;
     }
 
     /// <summary>Why no recording can be written into <paramref name="folder"/> (a localization key), or null. Makes the folder when missing.</summary>

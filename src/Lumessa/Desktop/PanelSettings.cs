@@ -50,6 +50,13 @@ public sealed class PanelSettings : KeyListener, IMenuTarget
         if (BundleHost != null) BundleHost.Text = settings.BundleHost;
         if (ExportFolder != null) ExportFolder.Text = settings.ExportFolder;
         if (Problem != null) Problem.Value = "";
+        // A folder written into the settings file by hand that the panel would refuse is shown with its
+        // reason, so the user sees why exports go to the music folder.
+        if (settings.RefusedExportFolder.Length > 0 && ExportFolderRules.SettingProblem(settings.RefusedExportFolder) is { } problem)
+        {
+            if (ExportFolder != null) ExportFolder.Text = settings.RefusedExportFolder;
+            Say(problem);
+        }
         ListDevices(Output?.OutputDevice ?? settings.Device);
     }
 

@@ -4,6 +4,7 @@ using Lumessa.Engine.Localization;
 using Lumessa.Engine.Scene;
 using Lumessa.Engine.UI;
 using Lumessa.Scene;
+using Lumessa.View;
 
 namespace Lumessa.Desktop;
 
@@ -70,6 +71,6 @@ public sealed class ReverbReach : Behaviour
             var pattern = texts?.Get(all == 0 ? "Room.ReverbNoSounds" : "Room.ReverbReach") ?? "{0} / {1}";
             Count.Value = pattern.Replace("{0}", inside.ToString(CultureInfo.InvariantCulture)).Replace("{1}", all.ToString(CultureInfo.InvariantCulture));
         }
-        if (TakeAll != null) TakeAll.Interactable = inside < all;
+        if (TakeAll != null) Widgets.SetEnabled(TakeAll, inside < all);
     }
 }

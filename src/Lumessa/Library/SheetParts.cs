@@ -46,6 +46,7 @@ internal static class SheetParts
         sheet.BorderColor = new Engine.Rendering.Color32(255, 255, 255, 14);
         sheet.BorderWidth = 1;
         sheet.RectTransform.Left(Width, at: Margin, top: Top, bottom: Bottom);
+        sheet.SceneObject.AddBehaviour<SideSheet>();
         return (root.SceneObject, sheet.SceneObject);
     }
 

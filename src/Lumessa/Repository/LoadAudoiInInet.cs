@@ -60,7 +60,17 @@ public sealed class LoadAudoiInInet : BundleDownloader
         yield return Bundle.LoadAssetAsync(publicPrefs + ".prefab");
 
         Finish();
-        SaveIni();
+        try
+        {
+            SaveIni();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The sound is in the cache but not in the list (a full disk, or another instance holding the
+            // list's lock past its wait): saying "added" would be untrue, and another try may well work.
+            ShowFailure(BundleFailure.Storage, $"the content list could not take {publicPrefs}: {e.Message}");
+            yield break;
+        }
         Invoke(nameof(Close), 1);
     }
 

@@ -79,7 +79,15 @@ public sealed class LoadScriptInInet : BundleDownloader
         var picture = Bundle.LoadAssetAsync(template.Picture);
         yield return picture;
 
-        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, publicPrefs, template, Taken<AudioClip>(clip), Taken<Picture>(picture));
+        // An object is its sound: one whose clip cannot be played (refused, or not in the bundle) would sit
+        // in the room silent while the panel said it was there. A picture that cannot be shown only leaves
+        // the badge plain.
+        if (Taken<AudioClip>(clip) is not { } sound)
+        {
+            ShowFailure(BundleFailure.Invalid, $"bundle {publicPrefs} holds no playable clip {template.Clip}");
+            yield break;
+        }
+        if (Parant != null) Placed = ObjectPlacement.Place(Scene, AllObject.Find(Scene), Parant, publicPrefs, template, sound, Taken<Picture>(picture));
 
         Finish();
         Log.Log(cache.CacheFolder);

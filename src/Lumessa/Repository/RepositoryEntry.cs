@@ -14,6 +14,9 @@ public sealed class RepositoryEntry : Behaviour, IMenuTarget
     /// <summary>The repository panel's template; each opening copies a fresh panel from it.</summary>
     public Template? _PanelRepositoryPrefab;
 
+    /// <summary>Widgets the panel's clear backdrop leaves in reach (the toolbar's buttons).</summary>
+    public List<Engine.UI.RectTransform> KeepInReach = [];
+
     /// <summary>
     /// Opens the repository: a fresh panel over the room, emitters no longer draggable while it is open.
     /// When the app has to start its own bundle host first, a progress card shows until the host answers.
@@ -31,6 +34,7 @@ public sealed class RepositoryEntry : Behaviour, IMenuTarget
         if (existing is { IsDestroyPending: false }) return;
         hub.MoovIcoSound = false;
         var panel = Scene.Instantiate(_PanelRepositoryPrefab, hub.ParentCanvas.Owner, hub.ParentCanvas.Position);
+        panel.GetBehaviour<Engine.UI.Graphic>()?.PassThrough.AddRange(KeepInReach);
         if (panel.GetBehaviour<_PanelRepository>()?.Title is { } title)
             title.Value = Scene.Services.TryGet<LocalizationTable>()?.Get("Repo.Title") ?? "Repo.Title";
     }

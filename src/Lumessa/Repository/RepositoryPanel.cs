@@ -43,6 +43,7 @@ public static class RepositoryPanel
         sheet.BorderWidth = 1;
         // It ends above the toolbar as the library's sheets do: its right end stays in sight and in reach.
         sheet.RectTransform.Right(Width, at: Margin, top: Top, bottom: SheetParts.Bottom);
+        sheet.SceneObject.AddBehaviour<SideSheet>();
         var back = UiBuilder.IconButton(sheet.SceneObject, "BackButton", Icons.Back);
         back.SceneObject.Rect().Place(Anchors.TopLeft, new Vector2(10, 10), new Vector2(40, 40));
         var title = UiBuilder.Label(sheet.SceneObject, "Title", "", UiTheme.TitleSize, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true);

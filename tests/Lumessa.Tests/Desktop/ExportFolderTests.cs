@@ -30,7 +30,24 @@ public sealed class ExportFolderTests
         using var temp = new TempFolder();
         var folder = new PersistentFolder(temp.Path, temp.Path);
         folder.WriteAllText(DesktopSettings.FileName, $"[desktop]\nexportFolder={stored}\n");
-        Assert.Equal("", DesktopSettings.Load(folder).ExportFolder);
+        var warnings = new List<string>();
+        var settings = DesktopSettings.Load(folder, warnings.Add);
+        Assert.Equal(("", stored), (settings.ExportFolder, settings.RefusedExportFolder));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void A_link_that_leads_into_a_system_folder_is_judged_by_where_it_leads()
+    {
+        using var temp = new TempFolder();
+        var link = Path.Combine(temp.Path, "recordings");
+        Directory.CreateSymbolicLink(link, "/etc");
+        Assert.Equal("Settings.SystemFolder", ExportFolderRules.SettingProblem(link));
+        Assert.Equal("Settings.SystemFolder", ExportFolderRules.SettingProblem(Path.Combine(link, "sub")));
+        var own = Path.Combine(temp.Path, "mine");
+        Directory.CreateDirectory(own);
+        Directory.CreateSymbolicLink(Path.Combine(temp.Path, "to-mine"), own);
+        Assert.Null(ExportFolderRules.SettingProblem(Path.Combine(temp.Path, "to-mine")));
     }
 
     [Fact]

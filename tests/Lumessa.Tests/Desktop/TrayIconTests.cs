@@ -78,8 +78,15 @@ public sealed class TrayIconTests : IDisposable
         await Click(tray, item, TrayMenu.QuitItem);
         Assert.Equal([WindowRequest.Show, WindowRequest.Quit], Requests());
 
-        // The muted room's checkmark, and captions in another language, reach the tray.
+        // The muted room's checkmark, and captions in another language, reach the tray: it hears of them unasked.
+        var updated = new TaskCompletionSource<uint>(TaskCreationOptions.RunContinuationsAsynchronously);
+        await tray.Connection.AddMatchAsync(
+            new MatchRule { Type = MessageType.Signal, Interface = TrayMenu.Interface, Member = "LayoutUpdated", Path = TrayMenu.ObjectPath },
+            (message, _) => message.GetBodyReader().ReadUInt32(),
+            notification => { if (notification.HasValue) updated.TrySetResult(notification.Value); },
+            emitOnCapturedContext: false, ObserverFlags.None);
         icon.Update(wanted: true, new MenuTexts("Показать Lumessa", "Без звука", "Выйти"), muted: true);
+        await updated.Task.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Contains((TrayMenu.MuteItem, "Без звука", 1), await tray.MenuAsync(item, TrayMenu.ObjectPath));
 
         // Switched off, the icon leaves the tray.

@@ -153,6 +153,18 @@ public sealed class ObjectDownloadTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_object_whose_clip_cannot_be_played_is_not_placed_and_the_pane_says_so()
+    {
+        var downloader = Open();
+
+        downloader.OnCllickDownload("NoClip");
+        WaitUntilDone(downloader);
+
+        Assert.Empty(Placed());
+        Assert.StartsWith("Download failed: the file is damaged", downloader.Progress!.Value);
+    }
+
+    [Fact]
     public void A_missing_object_bundle_places_nothing_and_says_why()
     {
         var downloader = Open();

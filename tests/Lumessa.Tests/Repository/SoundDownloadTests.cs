@@ -164,9 +164,27 @@ public sealed class SoundDownloadTests : IAsyncLifetime
         downloader.OnCllickDownload();
         WaitUntilDone();
 
-        Assert.Equal("Download failed: no data arrived for 30 seconds\nClick Download to try again.", Progress);
+        Assert.Equal("Download failed: the download stalled: too little data arrived\nClick Download to try again.", Progress);
         Assert.Equal("", _room.ContentList);
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(_room.Room.Folder.CacheRoot, "bundles")));
+    }
+
+    [Fact]
+    public void A_sound_the_content_list_cannot_take_is_a_failure_the_dialog_states_not_an_addition()
+    {
+        // Another instance holds the list's lock past the wait, as a stuck one would.
+        var list = _room.Room.Folder.Combine(Lumessa.Scene.ContentList.RelativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        using (new FileStream(list + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var downloader = OpenDialog();
+            downloader.OnCllickDownload();
+            WaitUntilDone();
+
+            Assert.Equal("Download failed: the download cannot be stored on this computer\nClick Download to try again.", Progress);
+            Assert.True(DialogOpen);
+        }
+        Assert.Equal("", _room.ContentList);
     }
 
     [Fact]

@@ -63,13 +63,13 @@ internal sealed class TestHost : IAsyncDisposable
     public static byte[] PictureBomb() =>
         PngBuilder.File(("IHDR", PngBuilder.Header(8192, 8192, bitDepth: 1, colourType: 0)), ("IDAT", PngBuilder.ZlibZeros(8192L * (1 + 8192 / 8))));
 
-    public static BundleWriter ObjectBundle(string name, byte[]? picture = null, string? templateName = null, string colour = "#8FB8FF") => new BundleWriter(name)
+    public static BundleWriter ObjectBundle(string name, byte[]? picture = null, string? templateName = null, string colour = "#8FB8FF", string? clip = null) => new BundleWriter(name)
         .Add(name + "_0", BundleAssetKind.Clip, Wav(0.5, name))
         .Add(name, BundleAssetKind.Picture, picture ?? PngBuilder.Rgba(4, 4, new byte[64]))
         .AddText(name + ".prefab", BundleAssetKind.Template, new ObjectTemplate
         {
             Name = templateName ?? name,
-            Clip = name + "_0",
+            Clip = clip ?? name + "_0",
             Picture = name,
             Names = new() { ["English"] = "Lighthouse foghorn", ["German"] = "Nebelhorn" },
             Volume = 0.8f,
@@ -87,6 +87,7 @@ internal sealed class TestHost : IAsyncDisposable
         Write("SpacedName", ObjectBundle("SpacedName", templateName: "Foghorn "));
         Write("SplitColour", ObjectBundle("SplitColour", colour: "#8FB8FF\n"));
         Write("PathName", ObjectBundle("PathName", templateName: "../Foghorn"));
+        Write("NoClip", ObjectBundle("NoClip", clip: "Elsewhere_0"));
         Write("NotAnObject", SoundBundle("NotAnObject"));
         Write(HostFolder.SmokeTestFile, new BundleWriter("SmokeTest")
             .Add("Jazz_0", BundleAssetKind.Clip, Wav(3, "Jazz"))

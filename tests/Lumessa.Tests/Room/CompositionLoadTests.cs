@@ -48,6 +48,34 @@ public sealed class CompositionLoadTests
         Assert.All(emitters, e => Assert.True(e.LoadInFile));
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("dangling link")]
+    public void A_saved_room_no_composition_can_be_read_from_leaves_the_room_as_it_was_and_says_so(string kind)
+    {
+        using var room = new RoomFixture(Library());
+        room.AddEmitter("Owl");
+        room.Frame();
+        var heading = room.Hub.TextHeading!.Value;
+        var path = room.Folder.Combine("save/Broken");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "pipe": Lumessa.TestSupport.SpecialFiles.Fifo(path); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: File.CreateSymbolicLink(path, room.Folder.Combine("nowhere/Broken")); break;
+        }
+
+        var result = Lumessa.TestSupport.SpecialFiles.Promptly(() => CompositionLoader.Load(room.Scene, path, "Broken"));
+
+        Assert.False(result.Completed);
+        Assert.Equal(["Owl"], Emitters(room).Select(e => e._name));
+        Assert.Equal(heading, room.Hub.TextHeading.Value);
+        Assert.True(room.Scene.Services.Get<Lumessa.Desktop.RoomNotices>().FileNotice!.ActiveSelf);
+        Assert.False(Directory.Exists(room.Folder.Combine("nowhere")));
+    }
+
     [Fact]
     public void Missing_keys_take_their_defaults()
     {

@@ -95,4 +95,27 @@ public sealed class SettingsPanelTests
         Assert.Equal("", room.Find<ExportMix>().Folder);
         Assert.False(room.Folder.FileExists(DesktopSettings.FileName));
     }
+
+    [Fact]
+    public void A_folder_written_into_the_settings_file_that_the_panel_would_refuse_is_shown_with_its_reason()
+    {
+        var folder = Directory.CreateTempSubdirectory("lumessa-settings-panel-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            File.WriteAllText(Path.Combine(folder, "data", DesktopSettings.FileName), "[desktop]\nexportFolder=relout\n");
+            using var room = Room(new FakeOutput(), folder);
+            var panel = room.Scene.Services.Get<PanelSettings>();
+
+            panel._Show();
+
+            Assert.Equal("relout", panel.ExportFolder!.Text);
+            Assert.Equal("Bad folder", panel.Problem!.Value);
+            Assert.Equal("", room.Find<ExportMix>().Folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
