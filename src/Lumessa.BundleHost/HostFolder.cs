@@ -140,7 +140,8 @@ public static class HostFolder
     private static List<(SoundSpec Sound, ObjectTemplate Template)> ReadObjects(string resources)
     {
         var ini = new IniStore();
-        ini.OpenText(File.ReadAllText(Path.Combine(resources, ObjectsResource)));
+        // A --resources folder is the user's to give: a pipe or a device there must end the pack, not hang it.
+        ini.OpenText(BoundedFile.ReadAllText(Path.Combine(resources, ObjectsResource)));
         var result = new List<(SoundSpec, ObjectTemplate)>();
         for (var i = 0; i < 35; i++)
         {

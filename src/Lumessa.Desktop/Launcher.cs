@@ -65,7 +65,8 @@ internal static class Launcher
         {
             try
             {
-                script = ScriptCommand.ParseScript(File.ReadAllText(scriptPath));
+                // Bounded and regular only: a pipe given as the script would hang the start, a device exhaust memory.
+                script = ScriptCommand.ParseScript(BoundedFile.ReadAllText(scriptPath));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptException)
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Lumessa.Engine.Storage;
 
 namespace Lumessa.Engine.MonoGame;
@@ -29,12 +30,42 @@ internal static class WindowStateFile
         return null;
     }
 
+    /// <summary>
+    /// Writes a temporary file beside the target and renames it over whatever is there: a pipe in its place
+    /// would hold the quit for a reader that never comes, and a quit cut short must not leave half a size
+    /// (at worst a stray temporary file of a few bytes). Named as the data folder's own writes name theirs,
+    /// so a run whose size lives in its data folder clears a stray one at the next start.
+    /// </summary>
     public static void Write(string path, int width, int height)
+    {
+        string? temporary = null;
+        try
+        {
+            var fullPath = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(fullPath)!;
+            Directory.CreateDirectory(folder);
+            temporary = Path.Combine(folder, $".{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}.tmp");
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{width} {height}\n")));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, fullPath, overwrite: true);
+            temporary = null;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        finally
+        {
+            if (temporary is not null) TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string path)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, string.Create(CultureInfo.InvariantCulture, $"{width} {height}\n"));
+            File.Delete(path);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -79,6 +79,31 @@ public sealed class PackFolderTests : IDisposable
         Assert.True(File.Exists(usersLookalike));
     }
 
+    [Theory]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("a huge list", "larger than")]
+    public void An_object_list_that_is_not_a_small_regular_file_ends_the_pack_at_once_with_one_line(string kind, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var list = _temp.File(Path.Combine("resources", HostFolder.ObjectsResource));
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.Fifo(list); break;
+            case "/dev/zero": File.CreateSymbolicLink(list, kind); break;
+            default: File.WriteAllText(list, "[objects]\n" + new string(';', 9 * 1024 * 1024)); break;
+        }
+
+        var failure = SpecialFiles.Promptly(() => Record.Exception(() => HostFolder.Pack(Folder, _temp.File("resources"))));
+        var exitCode = SpecialFiles.Promptly(() => Program.Main(["pack-repository", "--out", Folder, "--resources", _temp.File("resources")]));
+
+        Assert.Contains(said, Assert.IsAssignableFrom<IOException>(failure).Message);
+        Assert.DoesNotContain('\n', failure.Message);
+        Assert.Equal(1, exitCode);
+        Assert.False(Directory.Exists(Folder));
+    }
+
     [Fact]
     public void Packing_the_repository_into_a_users_folder_is_refused_before_anything_is_rendered_or_touched()
     {

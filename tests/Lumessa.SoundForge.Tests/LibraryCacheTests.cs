@@ -156,6 +156,33 @@ public sealed class LibraryCacheTests : IDisposable
         Assert.Empty(Directory.EnumerateFiles(_root, "*.partial", SearchOption.AllDirectories));
     }
 
+    [Theory]
+    [InlineData("stamps/Hum.stamp", "pipe")]
+    [InlineData("stamps/Hum.stamp", "/dev/zero")]
+    [InlineData("levels/Rain.level", "pipe")]
+    [InlineData("levels/Rain.level", "/dev/zero")]
+    public void A_stamp_or_level_that_is_not_a_regular_file_counts_as_missing_and_is_made_again(string file, string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SoundSpec[] sounds = [Tone("Hum", 1, SoundKind.Events, wavBig: 1), SoundCatalogue.Find("Rain")!];
+        new LibraryCache(_root, sounds, Short).Ensure();
+        var path = Path.Combine(_root, file);
+        File.Delete(path);
+        if (kind == "pipe") SpecialFiles.Fifo(path);
+        else File.CreateSymbolicLink(path, kind);
+
+        var cache = new LibraryCache(_root, sounds, Short);
+        Assert.False(SpecialFiles.Promptly(() => cache.IsUpToDate));
+        SpecialFiles.Promptly(() =>
+        {
+            cache.Ensure();
+            return 0;
+        });
+
+        Assert.True(new LibraryCache(_root, sounds, Short).IsUpToDate);
+        Assert.True(BoundedFile.IsRegular(path));
+    }
+
     private IEnumerable<string> AudioFiles() =>
         Directory.EnumerateFiles(Path.Combine(_root, "audio"), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(_root, f).Replace('\\', '/'));
 

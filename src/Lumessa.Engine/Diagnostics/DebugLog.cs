@@ -99,6 +99,13 @@ public sealed class DebugLog : IDisposable
 
     private AppendOnlyFile? TryOpen(string path)
     {
+        // Opening a pipe for writing waits for a reader that never comes, and a device or a link to nothing
+        // is no log either; whatever is there is left alone. A link to nothing counts as there.
+        if (Path.Exists(path) && !BoundedFile.IsRegular(path))
+        {
+            _console.WriteLine(LogText.Escape($"log file '{path}' is not a regular file; logging to the console only"));
+            return null;
+        }
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));

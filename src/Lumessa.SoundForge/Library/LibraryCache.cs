@@ -159,15 +159,19 @@ public sealed class LibraryCache
         var stampPath = StampPath(sound);
         try
         {
-            if (!File.Exists(stampPath) || File.ReadAllText(stampPath) != Stamp(sound)) return false;
+            if (!File.Exists(stampPath) || BoundedFile.ReadAllText(stampPath, MaxStampBytes) != Stamp(sound)) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // An unreadable stamp proves nothing; the render that follows says what is wrong with the cache.
+            // An unreadable stamp (a pipe, a device, one too long) proves nothing: the sound renders again,
+            // which replaces it, and that render says what else is wrong with the cache.
             return false;
         }
         return sound.Clips().All(c => File.Exists(ClipPath(c)));
     }
+
+    /// <summary>A stamp is one line of a couple of hundred bytes; a longer file is not a stamp.</summary>
+    private const int MaxStampBytes = 4096;
 
     private string StampPath(SoundSpec sound) => Path.Combine(Root, "stamps", sound.Name + ".stamp");
 

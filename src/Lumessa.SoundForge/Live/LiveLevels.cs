@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Dsp;
 using Lumessa.SoundForge.Mastering;
@@ -106,10 +107,22 @@ public sealed class LiveLevels(int sampleRate, string? folder = null)
     private double? Stored(SoundSpec sound)
     {
         if (folder is null || !File.Exists(PathOf(sound))) return null;
-        var lines = File.ReadAllText(PathOf(sound)).Split('\n');
+        string[] lines;
+        try
+        {
+            lines = BoundedFile.ReadAllText(PathOf(sound), MaxLevelBytes).Split('\n');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable figure (a pipe, a device, one too long) is measured again, and the new one replaces it.
+            return null;
+        }
         if (lines.Length < 2 || lines[0] + "\n" != Stamp(sound)) return null;
         return double.TryParse(lines[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var gain) && double.IsFinite(gain) && gain > 0 ? gain : null;
     }
+
+    /// <summary>A kept figure is a stamp line and a number; a longer file is not one.</summary>
+    private const int MaxLevelBytes = 4096;
 
     private string PathOf(SoundSpec sound) => Path.Combine(folder!, sound.Name + ".level");
 

@@ -23,11 +23,24 @@ public static class TimerSettings
     /// <summary>The language value meaning "not chosen yet".</summary>
     public const string Unset = "0";
 
-    /// <summary>A store opened on the scene's settings file (made empty when missing).</summary>
-    public static IniStore Open(Engine.Scene.Scene scene)
+    /// <summary>
+    /// A store opened on the scene's settings file (made empty when missing). A file that cannot be read (a
+    /// pipe, a device, a folder, a link to nothing) gives a store of defaults whose writes are not kept, and
+    /// whatever is there is left alone; <paramref name="warn"/> hears why. The one reader at the start
+    /// passes it, so the log says so once, not at every open of the timer's panel.
+    /// </summary>
+    public static IniStore Open(Engine.Scene.Scene scene, Action<string>? warn = null)
     {
         var store = new IniStore();
-        store.OpenFile(scene.Services.Get<PersistentFolder>().Combine(FileName));
+        try
+        {
+            store.OpenFile(scene.Services.Get<PersistentFolder>().Combine(FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn?.Invoke($"{FileName} cannot be read; the timer takes its defaults and keeps nothing: {e.Message}");
+            store.OpenText(null);
+        }
         return store;
     }
 }

@@ -72,7 +72,7 @@ public sealed class Clock : Behaviour, ISleepTimer
 
     protected override void Start()
     {
-        var store = TimerSettings.Open(Scene);
+        var store = TimerSettings.Open(Scene, Scene.Services.Get<DebugLog>().Warning);
         try
         {
             targetTime = DataNumbers.Int(store.Read(TimerSettings.Section, TimerSettings.Value, TimerSettings.DefaultValue));

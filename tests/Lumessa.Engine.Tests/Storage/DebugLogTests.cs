@@ -123,6 +123,38 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Theory]
+    [InlineData("pipe")]
+    [InlineData("socket")]
+    [InlineData("/dev/null")]
+    [InlineData("dangling link")]
+    public void A_log_path_that_is_not_a_regular_file_is_left_alone_and_the_console_says_so_once(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = _folder.File("lumessa.log");
+        using var socket = kind == "socket" ? SpecialFiles.Socket(path) : null;
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.Fifo(path); break;
+            case "dangling link": File.CreateSymbolicLink(path, _folder.File("nowhere/else.log")); break;
+            case "/dev/null": File.CreateSymbolicLink(path, kind); break;
+        }
+        var console = new StringWriter();
+
+        SpecialFiles.Promptly(() =>
+        {
+            using var log = new DebugLog(path, console, () => Noon);
+            log.Log("still here");
+            log.Warning("and here");
+            return 0;
+        });
+
+        var lines = console.ToString().ReplaceLineEndings("\n").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("not a regular file"));
+        Assert.Equal(["info: still here", "warning: and here"], lines.Skip(1).Select(l => l[24..]));
+        Assert.False(Directory.Exists(_folder.File("nowhere")));
+    }
+
+    [Theory]
     [InlineData(null, "data/lumessa.log")]
     [InlineData("logs/run.log", "logs/run.log")]
     public void The_host_picks_the_log_file(string? logFile, string expected)

@@ -77,5 +77,32 @@ public sealed class CommandLineTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(started.Path));
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("folder")]
+    public void A_script_that_is_not_a_regular_file_is_refused_at_once_before_any_folder_is_made(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var script = temp.File("run.script");
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.Fifo(script); break;
+            case "folder": Directory.CreateDirectory(script); break;
+            default: File.CreateSymbolicLink(script, kind); break;
+        }
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = SpecialFiles.Promptly(() => Program.Run(["--headless", "--script", script, "--data-dir", temp.File("data"), "--cache-dir", temp.File("cache")], output, errors));
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("cannot read the script: ", errors.ToString());
+        Assert.Single(errors.ToString().TrimEnd().Split('\n'));
+        Assert.Equal("", output.ToString());
+        Assert.False(Directory.Exists(temp.File("data")));
+    }
+
     private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }

@@ -11,7 +11,8 @@ namespace Lumessa.Tests.Timer;
 /// <summary>A room with the localization texts the timer shows, and a record of quit requests.</summary>
 internal sealed class TimerRoom : IDisposable
 {
-    public TimerRoom(bool firstStart = false, string? folder = null, string systemLanguage = "English", Action<FixtureResources>? resources = null)
+    /// <param name="console">Where the room's log echoes its warnings; by default nowhere.</param>
+    public TimerRoom(bool firstStart = false, string? folder = null, string systemLanguage = "English", Action<FixtureResources>? resources = null, TextWriter? console = null)
     {
         var fixture = new FixtureResources()
             .Text("Localization/English", "[strings]\nMenu.ToRun=Start\nMenu.StopWatch=Stop\nMenu.welcom=Welcome\nMenu.MainScreen=Main screen\nMenu.SetSound=Sound settings\nMenu.Clock=Sleep timer\nRoom.Reverb=Reverb\n")
@@ -20,7 +21,7 @@ internal sealed class TimerRoom : IDisposable
         resources?.Invoke(fixture);
         Device = new FixedDeviceServices { SystemLanguage = systemLanguage };
         Device.QuitRequested += () => Quits++;
-        Room = new RoomFixture(fixture, services: s => s.Set<IDeviceServices>(Device).Set(new Engine.Localization.LocalizationTable()), folder: folder, firstStart: firstStart);
+        Room = new RoomFixture(fixture, services: s => s.Set<IDeviceServices>(Device).Set(new Engine.Localization.LocalizationTable()).Set(new Engine.Diagnostics.DebugLog(null, console ?? TextWriter.Null)), folder: folder, firstStart: firstStart);
         Room.Frame();
     }
 
