@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Lumessa.Engine.Storage;
 
 namespace Lumessa.Engine.Bundles;
 
@@ -36,7 +37,9 @@ public sealed class BundleWriter(string name)
     public BundleWriter AddFile(string path)
     {
         var kind = KindOf(path) ?? throw new ArgumentException($"'{Path.GetFileName(path)}' has no asset kind (use .wav, .ogg, .png, .txt or .json)", nameof(path));
-        return Add(Path.GetFileNameWithoutExtension(path), kind, File.ReadAllBytes(path));
+        // Read as every file is: a pipe or a device among the inputs is refused, not waited on, and no asset
+        // can be larger than the bundle the cache would take.
+        return Add(Path.GetFileNameWithoutExtension(path), kind, BoundedFile.ReadAllBytes(path, (int)Math.Min(int.MaxValue, BundleCache.DefaultMaxBundleBytes)));
     }
 
     public void WriteTo(Stream output)

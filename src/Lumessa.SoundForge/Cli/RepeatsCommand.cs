@@ -1,3 +1,4 @@
+using Lumessa.Engine.Storage;
 using Lumessa.SoundForge.Catalogue;
 using Lumessa.SoundForge.Library;
 using Lumessa.SoundForge.Mastering;
@@ -38,11 +39,16 @@ public static class RepeatsCommand
         IReadOnlyList<BurstSettings> emitters;
         try
         {
-            emitters = BurstSettings.FromComposition(File.ReadAllText(room));
+            emitters = BurstSettings.FromComposition(BoundedFile.ReadAllText(room));
         }
         catch (FormatException e)
         {
             error.WriteLine($"repeats: {room} holds a setting that is not a number: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"repeats: cannot read {room}: {e.Message}");
             return 1;
         }
         foreach (var (name, report) in Measure(emitters, minutes * 60, seed))
