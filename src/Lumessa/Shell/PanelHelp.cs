@@ -136,7 +136,7 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
         if (img == null) return;
         img.Picture = index < sprits.Length ? sprits[index] : null;
         if (native) img.SetNativeSize();
-        Enlarged?.Follow();
+        Enlarged?.Follow(index);
     }
 
     private void Align(TextAnchor alignment)

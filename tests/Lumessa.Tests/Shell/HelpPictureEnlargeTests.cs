@@ -11,12 +11,14 @@ namespace Lumessa.Tests.Shell;
 /// <summary>A help page's picture enlarged over the card by a click or a key, and closed again.</summary>
 public sealed class HelpPictureEnlargeTests
 {
-    // Pages 0 to 3 have a picture of the help's own size; page 4 has none, to show what a page without one does.
+    // Pages 0 to 3 have a picture of the card's size, and pages 0 to 2 the window-sized shot it was scaled down from;
+    // page 4 has none, to show what a page without one does.
     private static TimerRoom Room(int width = 1280, int height = 800)
     {
         var t = new TimerRoom(resources: r =>
         {
             for (var page = 0; page < 4; page++) r.Picture(HelpTemplate.PicturePath(page), 400, 250);
+            for (var page = 0; page < 3; page++) r.Picture(EnlargedPicture.LargePath(page), 1280, 800);
             r.Text("Text/hlp/textEnRuGe", "[textEnRuGe]\n");
         });
         t.Room.Scene.Ui.ScreenSize = new Vector2(width, height);
@@ -67,14 +69,14 @@ public sealed class HelpPictureEnlargeTests
         t.Room.Frame();
 
         Assert.True(zoom.IsOpen);
-        Assert.Same(help.sprits[2], zoom.Shown!.Picture);
+        Assert.Equal((1280, 800), (zoom.Shown!.Picture!.Width, zoom.Shown.Picture.Height));
         var card = Drawn(help.img);
         var large = Drawn(zoom.Shown);
         Assert.True(large.Width > 1.5f * card.Width, $"enlarged {large.Size} against the card's {card.Size}");
         Assert.True(large.X >= 0 && large.Y >= 0 && large.Right <= width + 0.01f && large.Bottom <= height + 0.01f, $"{large} in {width}×{height}");
         // Keeping the aspect, it fills the window in one direction.
         Assert.True(large.Width > 0.9f * width || large.Height > 0.9f * height, $"{large.Size} in {width}×{height}");
-        Assert.Equal(400f / 250f, large.Width / large.Height, 2);
+        Assert.Equal(1280f / 800f, large.Width / large.Height, 2);
     }
 
     [Theory]
@@ -122,6 +124,7 @@ public sealed class HelpPictureEnlargeTests
         }
 
         Assert.False(help.Enlarged.IsOpen);
+        Assert.Null(help.Enlarged.Shown!.Picture); // the large picture is let go until the next enlargement
         Assert.False(help.SceneObject.IsDestroyed);
         Assert.False(t.Room.Hub.MoovIcoSound);
         // The click that closed it went no further: the card's own controls under it did not answer.
@@ -145,13 +148,13 @@ public sealed class HelpPictureEnlargeTests
         Assert.False(help.SceneObject.IsDestroyed);
     }
 
-    // A page shown while enlarged (the menu's help entries, a panel's page controls) brings its own picture; a page
-    // without one closes the enlarged view instead of keeping the last page's picture over the new page.
+    // A page shown while enlarged (the menu's help entries, a panel's page controls) brings its own picture: its large
+    // shot, else its card picture; a page without one closes the enlarged view rather than keep the last page's picture.
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(3, true)]
-    [InlineData(4, false)]
-    public void Another_page_while_enlarged_shows_its_picture_or_closes(int page, bool open)
+    [InlineData(0, true, true)]
+    [InlineData(3, true, false)]
+    [InlineData(4, false, false)]
+    public void Another_page_while_enlarged_shows_its_picture_or_closes(int page, bool open, bool large)
     {
         using var t = Room();
         var help = Open(t, 2);
@@ -160,8 +163,10 @@ public sealed class HelpPictureEnlargeTests
         help.ShowHelp(page);
         t.Room.Frame();
 
-        Assert.Equal(open, help.Enlarged!.IsOpen);
-        if (open) Assert.Same(help.sprits[page], help.Enlarged.Shown!.Picture);
+        var zoom = help.Enlarged!;
+        Assert.Equal(open, zoom.IsOpen);
+        var expected = !open ? null : large ? t.Room.Resources.LoadPicture(EnlargedPicture.LargePath(page)) : help.sprits[page];
+        Assert.Same(expected, zoom.Shown!.Picture);
     }
 
     [Fact]
