@@ -43,6 +43,8 @@ public static class HelpTemplate
 
         var picture = UiBuilder.Node(c, nameof(PanelHelp.img)).AddBehaviour(new Image { PreserveAspect = true, Color = Color32.White });
         picture.RectTransform.Place(Anchors.TopLeft, new Vector2(24, 64), new Vector2(400, 250));
+        var enlarge = picture.SceneObject.AddBehaviour<Button>();
+        picture.SceneObject.AddBehaviour(new Tooltip { Key = "Tip.HelpEnlarge" });
 
         var top = UiBuilder.Label(c, nameof(PanelHelp.TextHelTop), "", 17, UiTheme.TextPrimary, TextAnchor.MiddleLeft, bold: true, wrap: true);
         top.RectTransform.Top(96, at: 60, left: 448, right: 24);
@@ -86,7 +88,25 @@ public static class HelpTemplate
                 if (view.VerticalScrollbar != null) view.VerticalScrollbar.Value = 1;
             });
         }
+        help.Enlarged = BuildEnlarged(obj, picture);
+        enlarge.OnClick.AddListener(help.Enlarged.Open);
         return obj;
+    }
+
+    /// <summary>The enlarged picture, built last so that it covers the card, tabs and close corner.</summary>
+    private static EnlargedPicture BuildEnlarged(SceneObject panel, Image source)
+    {
+        var backdrop = UiBuilder.Panel(panel, "Enlarged", new Color32(5, 6, 9, 215), 0);
+        backdrop.RectTransform.Fill();
+        var obj = backdrop.SceneObject;
+        var shown = UiBuilder.Node(obj, "Picture").AddBehaviour(new Image { PreserveAspect = true, Color = Color32.White });
+        shown.RectTransform.Inset(24);
+        var zoom = obj.AddBehaviour(new EnlargedPicture { Source = source, Shown = shown });
+        // The whole backdrop is the close control: a click anywhere, the picture too, takes it away.
+        obj.AddBehaviour<Button>().OnClick.AddListener(zoom.Close);
+        obj.AddBehaviour(new EscapeCloses { Close = zoom.Close });
+        obj.SetActive(false);
+        return zoom;
     }
 
     private static string[] TopTexts(IResourceStore resources)

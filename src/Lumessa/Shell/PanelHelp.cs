@@ -26,6 +26,9 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
     /// <summary>The top texts of pages 2 and 3, each in Russian, English, German — in that order.</summary>
     public string[] textEnRuGe = new string[6];
 
+    /// <summary>The page's picture enlarged over the card (our addition: the card's picture is too small to read).</summary>
+    public EnlargedPicture? Enlarged;
+
     private AllObject? _AllObject;
 
     /// <summary>The page tabs' captions by page; the current page's tab is marked.</summary>
@@ -133,6 +136,7 @@ public sealed class PanelHelp : Behaviour, IHelpPanel
         if (img == null) return;
         img.Picture = index < sprits.Length ? sprits[index] : null;
         if (native) img.SetNativeSize();
+        Enlarged?.Follow(index);
     }
 
     private void Align(TextAnchor alignment)

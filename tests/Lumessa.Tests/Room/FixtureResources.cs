@@ -3,11 +3,12 @@ using Lumessa.Engine.Resources;
 
 namespace Lumessa.Tests.Room;
 
-/// <summary>Resources for room tests: texts, short silent clips of chosen lengths, and a count of releases.</summary>
+/// <summary>Resources for room tests: texts, short silent clips of chosen lengths, plain pictures, and a count of releases.</summary>
 internal sealed class FixtureResources : IResourceStore
 {
     private readonly Dictionary<string, string> _texts = [];
     private readonly Dictionary<string, AudioClip> _clips = [];
+    private readonly Dictionary<string, Picture> _pictures = [];
 
     public int Releases { get; private set; }
 
@@ -26,13 +27,20 @@ internal sealed class FixtureResources : IResourceStore
         return this;
     }
 
+    /// <summary>A plain grey picture of the given pixel size under <paramref name="path"/>.</summary>
+    public FixtureResources Picture(string path, int width, int height)
+    {
+        _pictures[path] = new Picture(path, width, height, Enumerable.Repeat((byte)128, width * height * 4).ToArray());
+        return this;
+    }
+
     public static PcmClip Silence(string name, double seconds) => new(name, 1, 48000, new short[(int)(seconds * 48000)]);
 
     public string? LoadText(string path) => _texts.GetValueOrDefault(path);
 
     public AudioClip? LoadClip(string path) => _clips.GetValueOrDefault(path);
 
-    public Picture? LoadPicture(string path) => null;
+    public Picture? LoadPicture(string path) => _pictures.GetValueOrDefault(path);
 
     public FontAsset? LoadFont(string path) => null;
 
