@@ -6,8 +6,9 @@ namespace Lumessa.Engine.Audio.Import;
 /// <summary>
 /// A recording the user brings (WAV, Ogg Vorbis or MP3), read as interleaved float samples from start to
 /// end, a chunk at a time, so an import never holds a whole decoded file. The format is told by the first
-/// bytes, not the name. Opening refuses, with a reason a user can read, files over the size cap, files
-/// whose header announces more than the duration cap, and headers that no recording has.
+/// bytes, not the name. Opening refuses files over the size cap, files whose header announces more than the
+/// duration cap, and headers that no recording has, each with an <see cref="AudioRefusal"/> kind the app
+/// tells the user in their language.
 /// </summary>
 public abstract class AudioFile : IDisposable
 {
