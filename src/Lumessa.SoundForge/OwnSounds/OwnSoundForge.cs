@@ -1,3 +1,4 @@
+using Lumessa.Engine.Audio.Decoding;
 using Lumessa.Engine.Audio.Import;
 using Lumessa.SoundForge.Dsp;
 using Lumessa.SoundForge.Mastering;
@@ -37,7 +38,7 @@ public static class OwnSoundForge
         var wanted = (int)Math.Min(file.Frames, (long)((BedLoopSeconds + BedCrossfadeSeconds + BedAlignSeconds) * file.SampleRate));
         var raw = ReadSpan(file, wanted, keepStereo: true, progress, 0.5, cancel);
         if (raw.Seconds < BedMinSeconds)
-            throw new InvalidDataException($"it lasts {raw.Seconds:0.0} s; a background sound needs at least {BedMinSeconds:0} s");
+            throw AudioRefusals.Create(AudioRefusal.TooShortForBackground, $"it lasts {raw.Seconds:0.0} s; a background sound needs at least {BedMinSeconds:0} s", BedMinSeconds);
         var signal = ToRate(raw, request.SampleRate);
         DcRemover.HighPass(signal);
         var overhang = signal.FramesOf(Math.Min(BedCrossfadeSeconds, signal.Seconds / 5));
@@ -55,7 +56,7 @@ public static class OwnSoundForge
     {
         var (power, hop) = Envelope(open, progress, cancel);
         var cuts = Spread(EventCutter.Cut(power), 2 * MaxClipsPerSeries);
-        if (cuts.Count == 0) throw new InvalidDataException("it is silent, or shorter than a second");
+        if (cuts.Count == 0) throw AudioRefusals.Create(AudioRefusal.Silent, "it is silent, or shorter than a second");
 
         // The longest quarter are the big clips the emitter plays now and then; the rest are its everyday small ones.
         var bigCount = cuts.Count >= 4 ? Math.Min(MaxClipsPerSeries, Math.Max((cuts.Count + 3) / 4, cuts.Count - MaxClipsPerSeries)) : 0;

@@ -131,12 +131,12 @@ public sealed class OwnSoundImporter : Behaviour
             var refusal = library.Holds(choice.Name) ? "OwnSound.Refused.Taken" : OwnSoundName.Refusal(choice.Name, resources, library.ListedNames(resources));
             if (refusal != null)
             {
-                Refuse(choice, Text(refusal, choice.Name));
+                Refuse(choice, new OwnSoundRefusal(refusal, choice.Name), null);
                 continue;
             }
             if (Scene.Services.TryGet<IOwnSoundForge>() is not { } forge)
             {
-                Refuse(choice, Text("OwnSound.Refused.NoForge"));
+                Refuse(choice, new OwnSoundRefusal("OwnSound.Refused.NoForge"), null);
                 continue;
             }
             Progress = 0;
@@ -157,7 +157,7 @@ public sealed class OwnSoundImporter : Behaviour
         if (!outcome.Succeeded)
         {
             // An empty failure is a cancel, which the user asked for and needs no notice.
-            if (outcome.Failure is { Length: > 0 } failure) Refuse(choice, failure);
+            if (outcome.Failure is { Length: > 0 } failure) Refuse(choice, outcome.Refusal ?? new OwnSoundRefusal(OwnSoundRefusal.FilesKey), failure);
             return;
         }
         LastSound = choice.Name;
@@ -167,11 +167,13 @@ public sealed class OwnSoundImporter : Behaviour
         Scene.Services.TryGet<IFileNotices>()?.Show(Text(outcome.Listed ? "OwnSound.Added" : "OwnSound.AddedUnlisted", choice.Name));
     }
 
-    private void Refuse(OwnSoundChoice choice, string reason)
+    /// <param name="detail">the English reason for the log; null where the user's text is all there is</param>
+    private void Refuse(OwnSoundChoice choice, OwnSoundRefusal refusal, string? detail)
     {
-        LastRefusal = $"{Path.GetFileName(choice.Source)}: {reason}";
-        Scene.Services.Get<DebugLog>().Warning($"the recording {choice.Source} was not added: {reason}");
-        Scene.Services.TryGet<IFileNotices>()?.Show(Text("OwnSound.Refused", LastRefusal));
+        var texts = Scene.Services.TryGet<LocalizationTable>();
+        LastRefusal = refusal.Named(texts, choice.Source);
+        Scene.Services.Get<DebugLog>().Warning($"the recording {choice.Source} was not added: {detail ?? refusal.Reason(texts)}");
+        Scene.Services.TryGet<IFileNotices>()?.Show(refusal.Notice(texts, choice.Source));
     }
 
     private void ShowProgress() => Card?.Show(Progress);

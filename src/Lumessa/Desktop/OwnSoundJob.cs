@@ -1,8 +1,10 @@
 namespace Lumessa.Desktop;
 
-/// <summary>How an import ended: the sound's folder, or why nothing was added.</summary>
+/// <summary>How an import ended: the sound's folder, or why nothing was added (in English for the log, and as a text for the user).</summary>
 public sealed record OwnSoundOutcome(string? Folder, bool Listed, string? Failure)
 {
+    public OwnSoundRefusal? Refusal { get; init; }
+
     public bool Succeeded => Folder != null;
 }
 
@@ -51,7 +53,7 @@ public sealed class OwnSoundJob : IProgress<double>
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or OperationCanceledException)
         {
             if (staging != null && Directory.Exists(staging)) TryDelete(staging);
-            return new OwnSoundOutcome(null, false, e is OperationCanceledException ? "" : e.Message);
+            return e is OperationCanceledException ? new OwnSoundOutcome(null, false, "") : new OwnSoundOutcome(null, false, e.Message) { Refusal = OwnSoundRefusal.Of(e) };
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Lumessa.Engine.Audio.Decoding;
 using Lumessa.Engine.Audio.Import;
 using Lumessa.TestSupport;
 
@@ -84,25 +85,30 @@ public sealed class AudioFileTests : IDisposable
         Assert.Equal(1000, ReadAll(file).Length);
     }
 
-    public static TheoryData<string, byte[], string> Refused() => new()
+    public static TheoryData<string, byte[], string, AudioRefusal, object?> Refused() => new()
     {
-        { "zero-rate header", new WavBuilder().Format(Pcm, 1, 0, 16).Data(new byte[100]).Build(), "0 Hz" },
-        { "huge channel count", new WavBuilder().Format(Pcm, 65_535, 44_100, 16).Data(new byte[100]).Build(), "65535 channels" },
-        { "text file named .wav", "just some words, not a recording\n"u8.ToArray(), "not a WAV, Ogg Vorbis or MP3" },
-        { "8-bit wav", new WavBuilder().Format(Pcm, 1, 8000, 8).Data(new byte[100]).Build(), "unsupported WAV encoding" },
-        { "empty file", [], "not a WAV, Ogg Vorbis or MP3" },
-        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray(), "no format chunk" },
+        { "zero-rate header", new WavBuilder().Format(Pcm, 1, 0, 16).Data(new byte[100]).Build(), "0 Hz", AudioRefusal.SampleRate, 0L },
+        { "million-hertz header", new WavBuilder().Format(Pcm, 1, 1_000_000, 16).Data(new byte[100]).Build(), "1000000 Hz", AudioRefusal.SampleRate, 1_000_000L },
+        { "huge channel count", new WavBuilder().Format(Pcm, 65_535, 44_100, 16).Data(new byte[100]).Build(), "65535 channels", AudioRefusal.Channels, 65_535 },
+        { "text file named .wav", "just some words, not a recording\n"u8.ToArray(), "not a WAV, Ogg Vorbis or MP3", AudioRefusal.NotAudio, null },
+        { "8-bit wav", new WavBuilder().Format(Pcm, 1, 8000, 8).Data(new byte[100]).Build(), "unsupported WAV encoding", AudioRefusal.Encoding, null },
+        { "empty file", [], "not a WAV, Ogg Vorbis or MP3", AudioRefusal.NotAudio, null },
+        { "riff header only", "RIFF\0\0\0\0WAVE"u8.ToArray(), "no format chunk", AudioRefusal.BrokenHeader, null },
+        { "format chunk without data", new WavBuilder().Format(Pcm, 1, 8000, 16).Build(), "no data chunk", AudioRefusal.BrokenHeader, null },
+        { "frame sync with nothing after it", [0xFF, 0xFB, 0x90, 0x64, .. new byte[64]], "MP3", AudioRefusal.Damaged, null },
+        { "ogg page of garbage", [.. "OggS"u8, .. new byte[200]], "Ogg Vorbis", AudioRefusal.Damaged, null },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void Hostile_or_foreign_files_are_refused_with_the_reason(string _, byte[] bytes, string reason)
+    public void Hostile_or_foreign_files_are_refused_with_the_reason(string _, byte[] bytes, string reason, AudioRefusal kind, object? figure)
     {
         var path = Write("x.wav", bytes);
 
         var e = Assert.Throws<InvalidDataException>(() => AudioFile.Open(path, AudioFileLimits.OwnSounds));
 
         Assert.Contains(reason, e.Message);
+        Assert.Equal((kind, figure), (AudioRefusals.KindOf(e), AudioRefusals.FigureOf(e)));
     }
 
     [Fact]
@@ -115,6 +121,8 @@ public sealed class AudioFileTests : IDisposable
 
         Assert.Contains("at most 1 MB", tooBig.Message);
         Assert.Contains("at most 2 seconds", tooLong.Message);
+        Assert.Equal((AudioRefusal.TooLarge, 1L), (AudioRefusals.KindOf(tooBig), AudioRefusals.FigureOf(tooBig)));
+        Assert.Equal((AudioRefusal.TooLong, 0.03), (AudioRefusals.KindOf(tooLong), AudioRefusals.FigureOf(tooLong)));
     }
 
     [Fact]

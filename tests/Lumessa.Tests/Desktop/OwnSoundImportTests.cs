@@ -1,5 +1,9 @@
+using Lumessa.Compositions;
 using Lumessa.Desktop;
+using Lumessa.Engine.Audio.Decoding;
+using Lumessa.Engine.Diagnostics;
 using Lumessa.Engine.Ini;
+using Lumessa.Engine.Localization;
 using Lumessa.Engine.Resources;
 using Lumessa.Engine.Storage;
 using Lumessa.Scene;
@@ -159,6 +163,79 @@ public sealed class OwnSoundImportTests : IDisposable
         Assert.Equal(["Rain on my balcony", "Rain on my balcony", "Rain on my balcony", "1"],
             [description.Read("info", "English", ""), description.Read("info", "Russian", ""), description.Read("info", "German", ""), description.Read("info", "wavSmall", "")]);
         Assert.Equal(2, Directory.GetFiles(_library.FolderOf("Balcony rain"), "*.wav").Length);
+    }
+
+    public static TheoryData<string, string, byte[]?, bool, string, string> RefusedInTheUsersLanguage() => new()
+    {
+        { "German", "notes.wav", "not a recording at all"u8.ToArray(), false, "das ist keine WAV-, Ogg-Vorbis- oder MP3-Aufnahme", "it is not a WAV, Ogg Vorbis or MP3 recording" },
+        { "Russian", "notes.wav", "not a recording at all"u8.ToArray(), false, "это не запись WAV, Ogg Vorbis или MP3", "it is not a WAV, Ogg Vorbis or MP3 recording" },
+        { "German", "silent rate.wav", ZeroRateWav(), false, "eine Abtastrate von 0 Hz", "has a sample rate of 0 Hz" },
+        { "Russian", "silent rate.wav", ZeroRateWav(), false, "указана частота 0 Гц", "has a sample rate of 0 Hz" },
+        { "German", "tone-mono.ogg", null, true, "mindestens 8 Sekunden", "a background sound needs at least 8 s" },
+        { "Russian", "tone-mono.ogg", null, true, "не меньше 8 с", "a background sound needs at least 8 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedInTheUsersLanguage))]
+    public void A_refused_recording_is_told_in_the_ui_language_with_its_file_name_and_logged_in_english(string language, string file, byte[]? bytes, bool bed, string reason, string logged)
+    {
+        var source = bytes is null ? Path.Combine(RepositoryFolder.Root, "tests", "Lumessa.Engine.Tests", "Decoding", "Fixtures", file) : _temp.Write(file, bytes);
+        var texts = new LocalizationTable();
+        texts.Load(_resources);
+        texts.SetLanguage(language);
+        var log = new StringWriter();
+        var notices = new Notices();
+        var scene = new Engine.Scene.Scene(new Engine.Hosting.EngineServices().Set(new DebugLog(null, log)).Set(texts).Set(_folder)
+            .Set<IResourceStore>(_resources).Set<IOwnSoundForge>(new OwnSoundForging()).Set<IFileNotices>(notices), 1);
+        var importer = scene.Create("Importer").AddBehaviour(new OwnSoundImporter());
+
+        importer.Import(OwnSoundChoice.For(source) with { Bed = bed });
+        var patience = DateTime.UtcNow.AddSeconds(30);
+        while (importer.Importing && DateTime.UtcNow < patience) scene.Step(0.02);
+
+        var notice = Assert.Single(notices.Shown);
+        Assert.StartsWith(texts.Format("OwnSound.Refused", ""), notice);
+        Assert.Contains($"{file}: ", notice);
+        Assert.Contains(reason, notice);
+        Assert.Equal(language == "Russian", notice.Any(c => c is >= 'а' and <= 'я'));
+        Assert.Contains($"{source} was not added: ", log.ToString());
+        Assert.Contains(logged, log.ToString());
+        Assert.DoesNotContain(logged, notice);
+        Assert.Empty(Directory.GetFileSystemEntries(_library.Root));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void Every_kind_of_refusal_has_a_text_in_each_language(string language)
+    {
+        var texts = new LocalizationTable();
+        texts.Load(_resources);
+        texts.SetLanguage(language);
+        var english = new LocalizationTable();
+        english.Load(_resources);
+
+        foreach (var key in Enum.GetValues<AudioRefusal>().Select(OwnSoundRefusal.KeyOf).Append(OwnSoundRefusal.FilesKey))
+        {
+            Assert.NotEqual(key, texts.Get(key));
+            Assert.Equal(language != "English", texts.Get(key) != english.Get(key));
+        }
+    }
+
+    /// <summary>A 16-bit mono WAV whose header gives a sample rate of 0 Hz.</summary>
+    private static byte[] ZeroRateWav()
+    {
+        var wav = Lumessa.SoundForge.Mastering.WavFile.Encode(new short[100], 1, 48_000);
+        wav.AsSpan(24, 8).Clear(); // the rate and the byte rate of the format chunk
+        return wav;
+    }
+
+    private sealed class Notices : IFileNotices
+    {
+        public List<string> Shown { get; } = [];
+
+        public void Show(string message) => Shown.Add(message);
     }
 
     private OwnSoundOutcome Run(OwnSoundChoice choice, IOwnSoundForge forge)

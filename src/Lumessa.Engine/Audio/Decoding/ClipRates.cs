@@ -13,6 +13,6 @@ internal static class ClipRates
     public static void Check(long sampleRate, string what)
     {
         if (sampleRate is < Min or > Max)
-            throw new InvalidDataException($"{what} has a sample rate of {sampleRate} Hz; clips may have {Min} to {Max} Hz");
+            throw AudioRefusals.Create(AudioRefusal.SampleRate, $"{what} has a sample rate of {sampleRate} Hz; clips may have {Min} to {Max} Hz", sampleRate);
     }
 }

@@ -27,7 +27,7 @@ internal static class WavParser
         Span<byte> header = stackalloc byte[12];
         stream.Position = 0;
         if (stream.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12 || !LooksLikeWav(header))
-            throw new InvalidDataException("not a RIFF/WAVE file");
+            throw AudioRefusals.Create(AudioRefusal.NotAudio, "not a RIFF/WAVE file");
 
         (int Channels, int SampleRate, WavEncoding Encoding)? format = null;
         (long Offset, long Length)? data = null;
@@ -46,15 +46,15 @@ internal static class WavParser
             position = body + size + (size & 1);
         }
 
-        if (format is null) throw new InvalidDataException("WAV file has no format chunk");
-        if (data is null) throw new InvalidDataException("WAV file has no data chunk");
+        if (format is null) throw AudioRefusals.Create(AudioRefusal.BrokenHeader, "WAV file has no format chunk");
+        if (data is null) throw AudioRefusals.Create(AudioRefusal.BrokenHeader, "WAV file has no data chunk");
         var (channels, sampleRate, encoding) = format.Value;
         return new WavLayout(channels, sampleRate, encoding, data.Value.Offset, data.Value.Length);
     }
 
     private static (int, int, WavEncoding) ReadFormat(Stream stream, int size)
     {
-        if (size < 16) throw new InvalidDataException("WAV format chunk is too short");
+        if (size < 16) throw AudioRefusals.Create(AudioRefusal.BrokenHeader, "WAV format chunk is too short");
         var fmt = new byte[size];
         stream.ReadExactly(fmt);
         var tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
@@ -65,7 +65,7 @@ internal static class WavParser
         if (tag == FormatExtensible)
         {
             if (size < 40 || !fmt.AsSpan(26, 14).SequenceEqual(SubFormatTail))
-                throw new InvalidDataException("WAV extensible format with an unknown sub-format");
+                throw AudioRefusals.Create(AudioRefusal.Encoding, "WAV extensible format with an unknown sub-format");
             tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(24));
         }
 
@@ -75,9 +75,9 @@ internal static class WavParser
             (FormatPcm, 24) => WavEncoding.Pcm24,
             (FormatPcm, 32) => WavEncoding.Pcm32,
             (FormatFloat, 32) => WavEncoding.Float32,
-            _ => throw new InvalidDataException($"unsupported WAV encoding: format {tag}, {bits} bits"),
+            _ => throw AudioRefusals.Create(AudioRefusal.Encoding, $"unsupported WAV encoding: format {tag}, {bits} bits"),
         };
-        if (channels is not (1 or 2)) throw new InvalidDataException($"WAV file has {channels} channels; mono or stereo only");
+        if (channels is not (1 or 2)) throw AudioRefusals.Create(AudioRefusal.Channels, $"WAV file has {channels} channels; mono or stereo only", channels);
         ClipRates.Check(sampleRate, "WAV file");
         return (channels, (int)sampleRate, encoding);
     }

@@ -6,8 +6,9 @@ namespace Lumessa.Engine.Audio.Import;
 /// <summary>
 /// A recording the user brings (WAV, Ogg Vorbis or MP3), read as interleaved float samples from start to
 /// end, a chunk at a time, so an import never holds a whole decoded file. The format is told by the first
-/// bytes, not the name. Opening refuses, with a reason a user can read, files over the size cap, files
-/// whose header announces more than the duration cap, and headers that no recording has.
+/// bytes, not the name. Opening refuses files over the size cap, files whose header announces more than the
+/// duration cap, and headers that no recording has, each with an <see cref="AudioRefusal"/> kind the app
+/// tells the user in their language.
 /// </summary>
 public abstract class AudioFile : IDisposable
 {
@@ -35,7 +36,7 @@ public abstract class AudioFile : IDisposable
     /// <exception cref="InvalidDataException">The file breaks off in a way the decoder cannot pass.</exception>
     public abstract int Read(Span<float> interleaved);
 
-    /// <exception cref="InvalidDataException">The file is not a recording the app takes; the message says why.</exception>
+    /// <exception cref="InvalidDataException">The file is not a recording the app takes; the kind says why.</exception>
     /// <exception cref="IOException">The file is missing, not a regular file, or cannot be read.</exception>
     public static AudioFile Open(string path, AudioFileLimits limits)
     {
@@ -43,12 +44,13 @@ public abstract class AudioFile : IDisposable
         try
         {
             if (stream.Length > limits.MaxBytes)
-                throw new InvalidDataException($"it is {Megabytes(stream.Length)} MB; a recording may have at most {Megabytes(limits.MaxBytes)} MB");
+                throw AudioRefusals.Create(AudioRefusal.TooLarge, $"it is {Megabytes(stream.Length)} MB; a recording may have at most {Megabytes(limits.MaxBytes)} MB", Megabytes(limits.MaxBytes));
             var file = OpenKind(stream);
             if (file.Duration > limits.MaxDuration)
             {
                 file.Dispose();
-                throw new InvalidDataException($"it lasts {Minutes(file.Duration)}; a recording may last at most {Minutes(limits.MaxDuration)}");
+                throw AudioRefusals.Create(AudioRefusal.TooLong, $"it lasts {Minutes(file.Duration)}; a recording may last at most {Minutes(limits.MaxDuration)}",
+                    Math.Round(limits.MaxDuration.TotalMinutes, 2));
             }
             return file;
         }
@@ -67,14 +69,14 @@ public abstract class AudioFile : IDisposable
         if (WavParser.LooksLikeWav(head)) return new WavFloatFile(stream);
         if (head.StartsWith("OggS"u8)) return new VorbisFloatFile(stream);
         if (Mp3FloatFile.LooksLikeMp3(stream)) return new Mp3FloatFile(stream);
-        throw new InvalidDataException("it is not a WAV, Ogg Vorbis or MP3 recording");
+        throw AudioRefusals.Create(AudioRefusal.NotAudio, "it is not a WAV, Ogg Vorbis or MP3 recording");
     }
 
     /// <summary>The header's channel count and rate, checked as every clip's are.</summary>
     /// <exception cref="InvalidDataException">Neither mono nor stereo, or a rate no recording has.</exception>
     protected static void CheckShape(int channels, long sampleRate)
     {
-        if (channels is not (1 or 2)) throw new InvalidDataException($"it has {channels} channels; mono or stereo only");
+        if (channels is not (1 or 2)) throw AudioRefusals.Create(AudioRefusal.Channels, $"it has {channels} channels; mono or stereo only", channels);
         ClipRates.Check(sampleRate, "it");
     }
 

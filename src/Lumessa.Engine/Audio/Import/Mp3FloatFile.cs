@@ -1,3 +1,4 @@
+using Lumessa.Engine.Audio.Decoding;
 using NLayer;
 
 namespace Lumessa.Engine.Audio.Import;
@@ -54,7 +55,7 @@ internal sealed class Mp3FloatFile : AudioFile
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"the MP3 stream is damaged ({e.Message})", e);
+            throw AudioRefusals.Create(AudioRefusal.Damaged, $"the MP3 stream is damaged ({e.Message})", inner: e);
         }
         got = got / Channels * Channels;
         _chunk.AsSpan(0, got).CopyTo(interleaved);
@@ -76,10 +77,10 @@ internal sealed class Mp3FloatFile : AudioFile
             mpeg = new MpegFile(stream);
             CheckShape(mpeg.Channels, mpeg.SampleRate);
             frames = (long)Math.Round(mpeg.Duration.TotalSeconds * mpeg.SampleRate);
-            if (frames <= 0) throw new InvalidDataException("it holds no MP3 frames");
+            if (frames <= 0) throw AudioRefusals.Create(AudioRefusal.Damaged, "it holds no MP3 frames");
             return mpeg;
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e) when (AudioRefusals.KindOf(e) != null)
         {
             mpeg?.Dispose();
             throw;
@@ -87,7 +88,7 @@ internal sealed class Mp3FloatFile : AudioFile
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             mpeg?.Dispose();
-            throw new InvalidDataException($"it is not a readable MP3 stream ({e.Message})", e);
+            throw AudioRefusals.Create(AudioRefusal.Damaged, $"it is not a readable MP3 stream ({e.Message})", inner: e);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Lumessa.Engine.Audio.Decoding;
 using NVorbis;
 
 namespace Lumessa.Engine.Audio.Import;
@@ -33,7 +34,7 @@ internal sealed class VorbisFloatFile : AudioFile
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The decoder reports a corrupt packet with assorted exception types; all mean the file is damaged.
-            throw new InvalidDataException($"the Ogg Vorbis stream is damaged after {(Frames * Channels - _remaining) / Channels / (double)SampleRate:0.0} s", e);
+            throw AudioRefusals.Create(AudioRefusal.Damaged, $"the Ogg Vorbis stream is damaged after {(Frames * Channels - _remaining) / Channels / (double)SampleRate:0.0} s", inner: e);
         }
         got = got / Channels * Channels;
         _remaining = got == 0 ? 0 : _remaining - got;
@@ -56,7 +57,7 @@ internal sealed class VorbisFloatFile : AudioFile
             _ = vorbis.TotalSamples;
             return vorbis;
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e) when (AudioRefusals.KindOf(e) != null)
         {
             vorbis?.Dispose();
             throw;
@@ -64,7 +65,7 @@ internal sealed class VorbisFloatFile : AudioFile
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             vorbis?.Dispose();
-            throw new InvalidDataException($"it is not a readable Ogg Vorbis stream ({e.Message})", e);
+            throw AudioRefusals.Create(AudioRefusal.Damaged, $"it is not a readable Ogg Vorbis stream ({e.Message})", inner: e);
         }
     }
 }
