@@ -50,22 +50,5 @@ public sealed class HighRateLoopTests
         for (var t = 0.05; t < 0.95; t += 0.1) Assert.InRange(Signal.Rms(mix, 0, t, t + 0.1), rms * 0.97, rms * 1.03);
     }
 
-    private static byte[] StereoWav(int rate, byte[] data)
-    {
-        var wav = new byte[44 + data.Length];
-        "RIFF"u8.CopyTo(wav);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), 36 + data.Length);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 2);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), rate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 4);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
-        "data"u8.CopyTo(wav.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), data.Length);
-        data.CopyTo(wav.AsSpan(44));
-        return wav;
-    }
+    private static byte[] StereoWav(int rate, byte[] data) => new WavBuilder().Format(1, 2, rate, 16).Data(data).Build();
 }

@@ -196,20 +196,6 @@ public sealed class OwnSoundScenarioTests(SharedLibrary library) : IDisposable
             for (var c = 0; c < 2; c++)
                 BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan((f * 2 + c) * 2), (short)((random.NextDouble() * 2 - 1) * (gain + 0.0002) * 32767));
         }
-        var wav = new byte[44 + data.Length];
-        "RIFF"u8.CopyTo(wav);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), 36 + data.Length);
-        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 2);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), rate * 4);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 4);
-        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
-        "data"u8.CopyTo(wav.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), data.Length);
-        data.CopyTo(wav, 44);
-        return wav;
+        return new WavBuilder().Format(1, 2, rate, 16).Data(data).Build();
     }
 }

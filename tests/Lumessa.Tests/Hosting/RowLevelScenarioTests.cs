@@ -20,7 +20,7 @@ public sealed class RowLevelScenarioTests(SharedLibrary library) : IDisposable
         File.WriteAllLines(script,
         [
             "until tag:SoundRound#0 active true",
-            "wait 1.5",
+            "until tag:SoundRound#0 IsPlaying true",
             "tap ButtonSoundList",
             "until _PanelSoundItem active true",
             $"record 2 \"{_folder}/full.wav\"",
@@ -28,6 +28,7 @@ public sealed class RowLevelScenarioTests(SharedLibrary library) : IDisposable
             "tap SliderLevel",
             $"record 2 \"{_folder}/half.wav\"",
             "tap ButtonMute",
+            // The mute glides down over a few frames rather than clicking off.
             "wait 0.5",
             $"record 2 \"{_folder}/muted.wav\"",
         ]);

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Lumessa.Engine.Tests.Decoding;
+namespace Lumessa.TestSupport;
 
 /// <summary>Writes WAV files chunk by chunk, so tests can put chunks in odd orders, pad them or lie about sizes.</summary>
-internal sealed class WavBuilder
+public sealed class WavBuilder
 {
     private readonly List<byte[]> _chunks = [];
 
